@@ -1,0 +1,5 @@
+namespace Dropkin.Engine;
+
+public abstract class Collider2D : Component
+{
+}

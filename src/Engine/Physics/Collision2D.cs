@@ -1,0 +1,5 @@
+namespace Dropkin.Engine;
+
+public sealed class Collision2D
+{
+}

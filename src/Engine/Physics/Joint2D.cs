@@ -1,0 +1,5 @@
+namespace Dropkin.Engine;
+
+public abstract class Joint2D : Component
+{
+}
