@@ -45,6 +45,7 @@ public sealed class GameHost : IDisposable
     public Input Input { get; }
     public Physics2D Physics { get; }
     public Graphics Graphics { get; }
+    public UiSystem UI { get; }
     public AudioSystem Audio { get; }
     public PlayerPrefs Prefs { get; }
     public Resources Resources { get; }
@@ -60,6 +61,7 @@ public sealed class GameHost : IDisposable
         Input = new Input(this, Options.Input);
         Physics = new Physics2D(this);
         Graphics = new Graphics(this, Options.Render);
+        UI = new UiSystem(this);
         Audio = new AudioSystem(this, Options.Audio);
         Prefs = new PlayerPrefs(this, Options.DataDirectory);
         Resources = new Resources(this, Options.ContentDirectory);
@@ -105,6 +107,7 @@ public sealed class GameHost : IDisposable
         }
 
         RunPendingStarts();
+        UI.ProcessPointer();
         Walk(updaters, Hook.Update);
         Coroutines.RunFrame();
         Walk(lateUpdaters, Hook.LateUpdate);
