@@ -9,6 +9,7 @@ public sealed class Coroutine
     internal Behaviour owner = null!;
     internal object? waiting;
     internal double resumeAt;
+    internal int yieldFrame;
     internal bool finished;
 
     public bool IsFinished => finished;
@@ -118,6 +119,8 @@ public sealed class CoroutineScheduler
     private bool IsReady(Coroutine co, Phase phase)
     {
         var t = host.Time;
+        // Frame waits yielded during this frame resume in the next one, never in the same pass.
+        if (phase == Phase.Frame && co.yieldFrame == t.FrameCount) return false;
         switch (co.waiting)
         {
             case WaitForFixedUpdate:
@@ -167,6 +170,7 @@ public sealed class CoroutineScheduler
             }
             co.waiting = y;
             var t = host.Time;
+            co.yieldFrame = t.FrameCount;
             co.resumeAt = y switch
             {
                 WaitForSeconds w => t.gameSeconds + w.Seconds,
