@@ -1,6 +1,161 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Dropkin.Engine;
+using Dropkin.Game;
+
 namespace Dropkin.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length >= 0 ? 0 : 1;
+    public const int ExitUsage = 2;
+    public const int ExitFailure = 1;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var root = BuildCommandLine(stdout, stderr);
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            stderr.WriteLine("error: " + parsed.Errors[0].Message);
+            return ExitUsage;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    private static RootCommand BuildCommandLine(TextWriter stdout, TextWriter stderr)
+    {
+        var map = new Option<int>("--map") { Description = "Map number to play (0 is the first map).", DefaultValueFactory = _ => 0 };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for saved progress and logs (default: $DROPKIN_DATA_DIR, else the per-user data folder).",
+        };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit." };
+        var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot.", DefaultValueFactory = _ => 120 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        NotNegative(map);
+        AtLeast(frames, 1);
+
+        var root = new RootCommand("Dropkin: launch a ragdoll down stairs and ramps, score every hard hit. Without a verb, opens the game window.");
+        root.Options.Add(map);
+        root.Options.Add(dataDir);
+        root.Options.Add(seed);
+        root.Options.Add(screenshot);
+        root.Options.Add(frames);
+        root.Options.Add(fullscreen);
+        root.SetAction(p => Guarded(stderr, () => WindowRunner.Run(new WindowSettings
+        {
+            Map = p.GetValue(map),
+            DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
+            Seed = p.GetValue(seed),
+            ScreenshotPath = p.GetValue(screenshot),
+            Frames = p.GetValue(frames),
+            Fullscreen = p.GetValue(fullscreen),
+        }, stderr)));
+
+        var sim = new Command("sim", "Play runs headless and print one JSON object per run on standard output.");
+        var simMap = new Option<int>("--map") { Description = "Map number.", DefaultValueFactory = _ => 0 };
+        var pose = new Option<int>("--pose") { Description = "Standing pose number.", DefaultValueFactory = _ => 0 };
+        var hold = new Option<float?>("--hold") { Description = "Hold the play button this many seconds of game time, then release (default 1)." };
+        var ratio = new Option<float?>("--ratio") { Description = "Hold until the power bar first reaches this fill (0 to 1) on its rise." };
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
+        var simDataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default as for the window)." };
+        var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up a run after this many seconds of game time.", DefaultValueFactory = _ => 120f };
+        var runs = new Option<int>("--runs") { Description = "Runs in a row in the same scene.", DefaultValueFactory = _ => 1 };
+        NotNegative(simMap);
+        NotNegative(pose);
+        hold.Validators.Add(r =>
+        {
+            if (r.GetValue(hold) is { } h && (!float.IsFinite(h) || h < 0)) r.AddError("--hold must be a time of 0 seconds or more.");
+        });
+        ratio.Validators.Add(r =>
+        {
+            if (r.GetValue(ratio) is { } x && (!float.IsFinite(x) || x < 0 || x > 1)) r.AddError("--ratio must be between 0 and 1.");
+        });
+        maxSeconds.Validators.Add(r =>
+        {
+            var v = r.GetValue(maxSeconds);
+            if (!float.IsFinite(v) || v <= 0) r.AddError("--max-seconds must be a positive time.");
+        });
+        AtLeast(runs, 1);
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs }) sim.Options.Add(o);
+        sim.Validators.Add(r =>
+        {
+            if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
+        });
+        sim.SetAction(p => Guarded(stderr, () => RunSim(new SimSettings
+        {
+            Map = p.GetValue(simMap),
+            Pose = p.GetValue(pose),
+            Hold = p.GetValue(hold) ?? 1f,
+            Ratio = p.GetValue(ratio),
+            Seed = p.GetValue(simSeed),
+            MaxSeconds = p.GetValue(maxSeconds),
+            Runs = p.GetValue(runs),
+        }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
+        root.Subcommands.Add(sim);
+        return root;
+    }
+
+    private static void NotNegative(Option<int> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValue(option) < 0) r.AddError($"{option.Name} must be 0 or more.");
+    });
+
+    private static void AtLeast(Option<int> option, int min) => option.Validators.Add(r =>
+    {
+        if (r.GetValue(option) < min) r.AddError($"{option.Name} must be {min} or more.");
+    });
+
+    /// <summary>Turns start-up failures into one line on standard error and an exit code.</summary>
+    private static int Guarded(TextWriter stderr, Func<int> action)
+    {
+        try
+        {
+            return action();
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return ExitUsage;
+        }
+        catch (GameStartException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            return ExitFailure;
+        }
+    }
+
+    public static int RunSim(SimSettings settings, string dataDirectory, TextWriter stdout, TextWriter stderr)
+    {
+        using var gameLog = new GameLog(dataDirectory, echoWarningsToStderr: true);
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var catalog = GameLauncher.LoadMaps(content, gameLog.Log);
+        if (settings.Map >= catalog.Maps.Count)
+            throw new UsageException($"map {settings.Map} does not exist (maps 0 to {catalog.Maps.Count - 1}).");
+        if (settings.Pose >= MainScene.PoseSetups.Length)
+            throw new UsageException($"pose {settings.Pose} does not exist (poses 0 to {MainScene.PoseSetups.Length - 1}).");
+
+        using var host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = dataDirectory,
+            Map = settings.Map,
+            Seed = settings.Seed,
+            ContentDirectory = content,
+        }, gameLog.Log, catalog);
+        foreach (var result in new SimRunner(host, settings).Run())
+        {
+            stdout.WriteLine(result.ToJson());
+            stdout.Flush();
+        }
+        return 0;
+    }
+
+    internal static string Invariant(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
+
+/// <summary>The command line asked for something that does not exist.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,54 @@
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Desktop;
+
+/// <summary>What a launch of the game needs: where data lives, which map, the backends.</summary>
+public sealed class LaunchSettings
+{
+    public required string DataDirectory { get; init; }
+    public int Map { get; init; }
+    public int Seed { get; init; } = 1;
+    public IRenderBackend? Render { get; init; }
+    public IInputBackend? Input { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public bool RethrowCallbackErrors { get; init; }
+}
+
+/// <summary>Builds a running game: the host, the content, the game scene on the chosen map.</summary>
+public static class GameLauncher
+{
+    /// <summary>Creates the host and opens "Main"; the caller disposes the host.</summary>
+    public static GameHost Start(LaunchSettings settings, Log log, MapCatalog catalog)
+    {
+        var host = new GameHost(new HostOptions
+        {
+            DataDirectory = settings.DataDirectory,
+            ContentDirectory = settings.ContentDirectory,
+            Seed = settings.Seed,
+            Render = settings.Render,
+            Input = settings.Input,
+            Audio = settings.Audio,
+            Log = log,
+            RethrowCallbackErrors = settings.RethrowCallbackErrors,
+        });
+        GameContext.Attach(host);
+        BadLogic.nameMap = settings.Map;
+        MainScene.Register(host, catalog.Maps);
+        host.SceneManager.LoadSceneNow(MainScene.Name);
+        return host;
+    }
+
+    /// <summary>Loads the maps, logging every broken file; fails only when no map loads at all.</summary>
+    public static MapCatalog LoadMaps(string contentDirectory, Log log)
+    {
+        var catalog = MapCatalog.Load(Path.Combine(contentDirectory, "maps"), log);
+        if (catalog.Maps.Count == 0)
+            throw new GameStartException("no map could be loaded" + (catalog.Errors.Count > 0 ? ": " + string.Join("; ", catalog.Errors) : ""));
+        return catalog;
+    }
+}
+
+/// <summary>The game cannot start; the message says why.</summary>
+public sealed class GameStartException(string message) : Exception(message);

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Desktop;
+
+/// <summary>What one `sim` invocation asks for.</summary>
+public sealed class SimSettings
+{
+    public int Map { get; init; }
+    public int Pose { get; init; }
+    /// <summary>Hold the play button this many seconds of game time; used when <see cref="Ratio"/> is null.</summary>
+    public float Hold { get; init; } = 1f;
+    /// <summary>Hold until the bar's fill first reaches this value on its rise.</summary>
+    public float? Ratio { get; init; }
+    public int Seed { get; init; } = 1;
+    public float MaxSeconds { get; init; } = 120f;
+    public int Runs { get; init; } = 1;
+}
+
+/// <summary>One finished run, as `sim` prints it.</summary>
+public sealed class SimResult
+{
+    public int Map { get; init; }
+    public int Pose { get; init; }
+    public string? Vehicle { get; init; }
+    public int Seed { get; init; }
+    public float DurationClick { get; init; }
+    public float Ratio { get; init; }
+    public string Ended { get; init; } = "";
+    public int CurScore { get; init; }
+    public int TotalScore { get; init; }
+    public int CoinEarned { get; init; }
+    public float TimeAir { get; init; }
+    public int BoneBreaks { get; init; }
+    public float Flips { get; init; }
+    public float VehicleBreaks { get; init; }
+    public string[]? Lines { get; init; }
+    public int BestScore { get; init; }
+    public float SimSeconds { get; init; }
+    public int Frames { get; init; }
+    public double WallSeconds { get; init; }
+
+    /// <summary>One JSON object on one line, fields in a fixed order.</summary>
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("map", Map);
+            w.WriteNumber("pose", Pose);
+            if (Vehicle is null) w.WriteNull("vehicle");
+            else w.WriteString("vehicle", Vehicle);
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("durationClick", DurationClick);
+            w.WriteNumber("ratio", Ratio);
+            w.WriteString("ended", Ended);
+            w.WriteNumber("curScore", CurScore);
+            w.WriteNumber("totalScore", TotalScore);
+            w.WriteNumber("coinEarned", CoinEarned);
+            w.WriteNumber("timeAir", TimeAir);
+            w.WriteNumber("boneBreaks", BoneBreaks);
+            w.WriteNumber("flips", Flips);
+            w.WriteNumber("vehicleBreaks", VehicleBreaks);
+            if (Lines is null)
+            {
+                w.WriteNull("lines");
+            }
+            else
+            {
+                w.WriteStartArray("lines");
+                foreach (var l in Lines) w.WriteStringValue(l);
+                w.WriteEndArray();
+            }
+            w.WriteNumber("bestScore", BestScore);
+            w.WriteNumber("simSeconds", SimSeconds);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+}
+
+/// <summary>Plays runs headless at a fixed 1/60 s frame, pressing the play button as a player would.</summary>
+public sealed class SimRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly GameHost host;
+    private readonly SimSettings settings;
+
+    public SimRunner(GameHost host, SimSettings settings)
+    {
+        this.host = host;
+        this.settings = settings;
+    }
+
+    public IEnumerable<SimResult> Run()
+    {
+        host.Tick(FrameSeconds);
+        var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        for (int i = 0; i < settings.Pose; i++) control.NextPose();
+        host.Tick(FrameSeconds);
+
+        for (int run = 0; run < settings.Runs; run++)
+        {
+            var result = PlayOne(control);
+            yield return result;
+            if (run + 1 < settings.Runs && result.Ended != "reset")
+            {
+                if (result.Ended == "results") GUIManager.Instance?.ClickAgain();
+                else control.click_Reset(true);
+                host.Tick(FrameSeconds);
+            }
+        }
+    }
+
+    private SimResult PlayOne(PlayerControlManager control)
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        float simSeconds = 0;
+
+        void Step()
+        {
+            host.Tick(FrameSeconds);
+            frames++;
+            simSeconds += host.Time.DeltaTime;
+        }
+
+        control.OnStartPress();
+        if (settings.Ratio is { } wanted)
+        {
+            while (!(control.isUp && control.progressBar.FillAmount >= wanted) && simSeconds < settings.MaxSeconds) Step();
+        }
+        else
+        {
+            float held = 0;
+            while (held + 1e-6f < settings.Hold)
+            {
+                Step();
+                held += FrameSeconds;
+            }
+        }
+        float ratio = Mathf.Clamp01(control.progressBar.FillAmount);
+        control.OnFinishPress();
+        var figure = control.playerMovement;
+
+        string ended = "timeout";
+        while (simSeconds < settings.MaxSeconds)
+        {
+            Step();
+            if (BadLogic.pause)
+            {
+                ended = "results";
+                break;
+            }
+            if (control.playerMovement != figure)
+            {
+                ended = "reset";
+                break;
+            }
+        }
+
+        var score = ScoreManager.Instance;
+        return new SimResult
+        {
+            Map = BadLogic.nameMap,
+            Pose = control.currentIndexPose,
+            Vehicle = null,
+            Seed = settings.Seed,
+            DurationClick = control.durationClick,
+            Ratio = ratio,
+            Ended = ended,
+            CurScore = score?.curScore ?? 0,
+            TotalScore = score?.totalScore ?? 0,
+            CoinEarned = score?.coinEarned ?? 0,
+            TimeAir = figure?.timerAir ?? 0,
+            BoneBreaks = figure?.countTimeBone ?? 0,
+            Flips = figure?.angleMove ?? 0,
+            VehicleBreaks = 0,
+            Lines = null,
+            BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
+            SimSeconds = simSeconds,
+            Frames = frames,
+            WallSeconds = clock.Elapsed.TotalSeconds,
+        };
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The game scene's interface, laid out at 1920x1080: pre-launch panel, play button and power bar, countdown.</summary>
+public sealed class GameSceneUi
+{
+    public required GUIManager Gui { get; init; }
+    public required Button Play { get; init; }
+    public required Image PowerFill { get; init; }
+    public required Button Reset { get; init; }
+    public required Button Overview { get; init; }
+    public required Button Done { get; init; }
+    public required Button PrevPose { get; init; }
+    public required Button NextPose { get; init; }
+    public required Text PoseName { get; init; }
+    public required PropBtnControl PropButtons { get; init; }
+    public required GameKeys Keys { get; init; }
+
+    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    M: map    R: reset    F11: full screen";
+
+    private static readonly Vector2 BottomRight = new(1, 0);
+    private static readonly Vector2 BottomLeft = new(0, 0);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomCentre = new(0.5f, 0);
+
+    public static GameSceneUi Build(GameHost host, string mapName)
+    {
+        var canvas = UiFactory.Canvas(host, "Canvas");
+        var t = canvas.Transform;
+        var gui = canvas.AddComponent<GUIManager>();
+
+        // Always-on: map name, hint line.
+        UiFactory.Label(host, "MapName", t, mapName.ToUpperInvariant(), 52, TopLeft, new(48, -40), new(900, 70), TextAnchor.UpperLeft);
+        UiFactory.Label(host, "Hint", t, HintText, 26, BottomLeft, new(40, 28), new(1500, 40), TextAnchor.LowerLeft,
+            new Color(255, 255, 255, 220));
+
+        // Pre-launch panel: pose controls.
+        var panel = UiFactory.Stretched(host, "PanelUIGPL", t);
+        var prev = UiFactory.IconButton(host, "PrevPose", panel.Transform, BottomLeft, new(60, 110), 120,
+            UiFactory.TriangleLeft, Color.White, MyColor.ink);
+        var next = UiFactory.IconButton(host, "NextPose", panel.Transform, BottomLeft, new(380, 110), 120,
+            UiFactory.TriangleRight, Color.White, MyColor.ink);
+        var poseName = UiFactory.Label(host, "PoseName", panel.Transform, "", 38, BottomLeft, new(190, 140), new(180, 60));
+        UiFactory.Label(host, "PoseCaption", panel.Transform, "POSE", 26, BottomLeft, new(190, 205), new(180, 40),
+            TextAnchor.MiddleCenter, new Color(255, 255, 255, 200));
+        gui.panelUIGPL = panel;
+
+        // Play button and its power bar.
+        var play = UiFactory.IconButton(host, "BtnPlay", t, BottomRight, new(-60, 90), 230,
+            UiFactory.TriangleRight, MyColor.violet, Color.White);
+        var bar = UiFactory.Node(host, "PowerBar", t, BottomRight, new(-330, 150), new(520, 56), new Vector2(1, 0.5f));
+        var fill = UiFactory.AddImage(bar, MyColor.violet, 16);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var frame = UiFactory.Stretched(host, "Frame", bar.Transform);
+        var frameImg = UiFactory.AddImage(frame, Color.Clear, 16);
+        frameImg.OutlineColor = Color.White;
+        frameImg.OutlineWidth = 5;
+        UiFactory.Label(host, "PowerCaption", bar.Transform, "POWER", 26, new(0, 1), new(0, 8), new(200, 36),
+            TextAnchor.LowerLeft, Color.White);
+
+        var reset = UiFactory.TextButton(host, "BtnReset", t, "RESET", TopRight, new(-48, -40), new(230, 96), 40);
+        var overview = UiFactory.TextButton(host, "BtnMap", t, "MAP", TopRight, new(-48, -40), new(200, 96), 40);
+        var done = UiFactory.TextButton(host, "BtnDone", t, "DONE", BottomCentre, new(0, 90), new(260, 100), 44,
+            MyColor.violet, Color.White);
+        var eject = UiFactory.TextButton(host, "BtnEject", t, "EJECT", BottomRight, new(-60, 90), new(230, 110), 44,
+            new Color(220, 70, 60), Color.White);
+        gui.goBtnEject = eject.GameObject;
+
+        var countdown = UiFactory.Label(host, "Countdown", t, "3", 260, Centre, new(0, 80), new(400, 300));
+        gui.txtCountdown = countdown;
+
+        // Prop position markers for the overview (the shop fills them).
+        var props = UiFactory.Stretched(host, "PropButtons", t);
+        var propControl = props.AddComponent<PropBtnControl>();
+        var propBtns = new Button[MainScene.PropButtonCount];
+        for (int i = 0; i < propBtns.Length; i++)
+        {
+            var b = UiFactory.TextButton(host, i.ToString(System.Globalization.CultureInfo.InvariantCulture), props.Transform, "+",
+                BottomLeft, Vector2.Zero, new(96, 96), 56, new Color(255, 255, 255, 210));
+            b.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
+            b.GameObject.SetActive(false);
+            propBtns[i] = b;
+        }
+        propControl.propBtns = propBtns;
+
+        var notice = UiFactory.Label(host, "Notice", t, "", 30, new(0.5f, 1), new(0, -140), new(1500, 50),
+            TextAnchor.MiddleCenter, new Color(255, 230, 150));
+        var keys = canvas.AddComponent<GameKeys>();
+        keys.notice = notice;
+
+        return new GameSceneUi
+        {
+            Gui = gui, Play = play, PowerFill = fill, Reset = reset, Overview = overview, Done = done,
+            PrevPose = prev, NextPose = next, PoseName = poseName, PropButtons = propControl, Keys = keys,
+        };
+    }
+
+    /// <summary>Binds the controls to the run controller and the overview.</summary>
+    public void Wire(PlayerControlManager control, CameraEffectBeforeGame overview, PoseType[] poses)
+    {
+        Play.OnPointerDown += control.OnStartPress;
+        Play.OnPointerUp += control.OnFinishPress;
+        Reset.OnClick += () => control.click_Reset(false);
+        PrevPose.OnClick += control.PrevPose;
+        NextPose.OnClick += control.NextPose;
+        Gui.goBtnEject!.GetComponent<Button>()!.OnClick += control.__OnClickEject;
+        Keys.control = control;
+        Keys.overview = overview;
+        Keys.poseName = PoseName;
+        Keys.poseNames = poses.Select(p => p.playerPref.Name.Replace("Player ", "", StringComparison.Ordinal).ToUpperInvariant()).ToArray();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>A map ready to play: its name, its template and its sky.</summary>
+public sealed record MapEntry(string Name, Prefab Prefab, Color SkyTop, Color SkyBottom);
+
+/// <summary>Builds the game scene "Main": camera, map, figure, managers and the game-scene interface.</summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>The launch platform's top surface; every map has its start there.</summary>
+    public static readonly Vector2 StartPoint = new(0, 25);
+    public const float CameraSize = 7f;
+    public const float CameraDepth = -10f;
+    /// <summary>Overview glide: the fraction of the way covered per second of frame time.</summary>
+    public const float OverviewGlideSpeed = 6f;
+    public const float PowerBarSeconds = 1.0f;
+    public const int PropButtonCount = 5;
+
+    /// <summary>The standing poses: a bent figure, where the push acts (relative to the pelvis), its direction and power.</summary>
+    public sealed record PoseSetup(int Figure, Vector2 PushPoint, Vector2 Direction, float Power);
+
+    public static readonly PoseSetup[] PoseSetups =
+    [
+        new(0, new(-0.12f, 0.35f), new(1f, 0.35f), 9000),
+        new(1, new(-0.10f, -0.05f), new(1f, 0.55f), 9000),
+        new(2, new(0.10f, -0.75f), new(0.55f, 1f), 9000),
+        new(3, new(-0.12f, 0.10f), new(1f, 0.8f), 9000),
+    ];
+
+    public static void Register(GameHost host, IReadOnlyList<MapEntry> maps) =>
+        host.SceneManager.Register(Name, (h, _) => Build(h, maps));
+
+    public static void Build(GameHost host, IReadOnlyList<MapEntry> maps)
+    {
+        host.Physics.DefineLayer("Player");
+        host.Physics.DefineLayer("VEHICLES");
+        host.Physics.DefineLayer("GROUND");
+        int player = host.Physics.NameToLayer("Player");
+        host.Physics.IgnoreLayerCollision(player, player, true);
+
+        int mapIndex = Math.Clamp(BadLogic.nameMap, 0, Math.Max(0, maps.Count - 1));
+        var entry = maps[mapIndex];
+
+        // Camera
+        var camObj = new GameObject(host, "Main Camera");
+        camObj.Transform.Position = new Vector3(StartPoint.X + 3, StartPoint.Y + 1, CameraDepth);
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = CameraSize;
+        cam.BackgroundColor = entry.SkyTop;
+        cam.BackgroundBottom = entry.SkyBottom;
+        host.Graphics.MainCamera = cam;
+        var follow = camObj.AddComponent<FollowCamera>();
+        var overview = camObj.AddComponent<CameraEffectBeforeGame>();
+        overview.cameraMain = cam;
+        overview.procam = follow;
+        overview.speedZoom = OverviewGlideSpeed;
+
+        // Launch markers
+        var poses = new GameObject(host, "Poses");
+        var poseTypes = new PoseType[PoseSetups.Length];
+        var pelvis = StartPoint + new Vector2(0, FigurePrefabs.PelvisHeight + 0.02f);
+        for (int i = 0; i < PoseSetups.Length; i++)
+        {
+            var setup = PoseSetups[i];
+            var marker = new GameObject(host, "Pose" + i, poses.Transform);
+            marker.Transform.Position2D = pelvis + setup.PushPoint;
+            var end = new GameObject(host, "posEnd", marker.Transform);
+            end.Transform.Position2D = marker.Transform.Position2D + Vector2.Normalize(setup.Direction) * 2f;
+            var start = new GameObject(host, "PosStart", marker.Transform);
+            start.Transform.Position2D = pelvis;
+            var d = marker.AddComponent<DirectionAddForce>();
+            d.posEnd = end.Transform;
+            d.PosStart = start.Transform;
+            d.power = setup.Power;
+            AddLaunchArrow(marker, Vector2.Normalize(setup.Direction));
+            poseTypes[i] = new PoseType { directionAddForce = d, playerPref = FigurePrefabs.ForPose(setup.Figure) };
+        }
+        var transPlay = new GameObject(host, "transPlay");
+        transPlay.Transform.Position2D = pelvis;
+
+        // Interface
+        var ui = GameSceneUi.Build(host, entry.Name);
+
+        // Managers
+        var managers = new GameObject(host, "GameManager");
+        var score = managers.AddComponent<ScoreManager>();
+        _ = score;
+        var vehicles = managers.AddComponent<VehiclesManager>();
+        var mapManager = managers.AddComponent<MapManager>();
+        mapManager.Maps = maps.Select(m => m.Prefab).ToArray();
+        mapManager.cameraEffect = overview;
+
+        var control = managers.AddComponent<PlayerControlManager>();
+        control.progressBar = ui.PowerFill;
+        control.durationClick = PowerBarSeconds;
+        control.btnPlay = ui.Play.GameObject;
+        control.btnReset = ui.Reset.GameObject;
+        control.btnView = ui.Overview.GameObject;
+        control.transPlay = transPlay.Transform;
+        control.followCamera = follow;
+        control.POSE = poseTypes;
+        control.vehiclesManager = vehicles;
+
+        ui.Gui.ControlManager = control;
+        overview.btnZoomOut = ui.Overview;
+        overview.btnDone = ui.Done;
+        ui.Wire(control, overview, poseTypes);
+    }
+
+    /// <summary>A translucent arrow showing where the current pose will be pushed.</summary>
+    private static void AddLaunchArrow(GameObject marker, Vector2 dir)
+    {
+        var arrow = new GameObject(marker.Host, "arrow", marker.Transform);
+        arrow.Transform.Rotation = MathF.Atan2(dir.Y, dir.X) * Mathf.Rad2Deg;
+        var color = MyColor.violet.WithAlpha(200);
+        var shaft = arrow.AddComponent<SpriteRenderer>();
+        shaft.Shape = new VectorShape { Kind = ShapeKind.Rectangle, Size = new(0.8f, 0.1f), Offset = new(0.55f, 0) };
+        shaft.Color = color;
+        shaft.SortingOrder = 60;
+        var headObj = new GameObject(marker.Host, "head", arrow.Transform);
+        var head = headObj.AddComponent<SpriteRenderer>();
+        head.Shape = VectorShape.Polygon(new(0.95f, -0.16f), new(1.3f, 0f), new(0.95f, 0.16f));
+        head.Color = color;
+        head.SortingOrder = 60;
+    }
+}

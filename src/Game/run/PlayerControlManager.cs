@@ -1,0 +1,286 @@
+using System.Globalization;
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The game scene's run controller: places the figure (standing in a pose, or seated on a vehicle), runs the
+/// power bar while the play button is held, launches on release, and rebuilds everything for a new attempt.
+/// </summary>
+public sealed class PlayerControlManager : Behaviour
+{
+    public static PlayerControlManager? Instance;
+
+    public Image progressBar = null!;
+    /// <summary>Seconds for the bar to swing from empty to full.</summary>
+    public float durationClick = 1;
+    public bool pressing;
+    public float timer;
+    public bool isUp;
+    public bool isDown;
+    public PlayerMovement? playerMovement;
+    public VehiclesMovement? vehiclesMovement;
+    public GameObject btnPlay = null!;
+    public GameObject btnReset = null!;
+    public GameObject? btnView;
+    public Prefab? curPlayerPref;
+    public Transform transPlay = null!;
+    public FollowCamera followCamera = null!;
+    public int currentIndexPose;
+    public int maxIndexPose;
+    public DirectionAddForce? curDirection;
+    public PoseType[] POSE = [];
+    public bool isVehicles;
+    public bool isTryout;
+    public VehiclesManager? vehiclesManager;
+    public float value;
+    public bool lastTryout;
+
+    /// <summary>The bar rests this far past full (and past empty) before it turns.</summary>
+    public const float BarOvershoot = 0.15f;
+
+    /// <summary>Transition time of the camera onto a rebuilt figure.</summary>
+    public const float ResetCameraTransition = 0.5f;
+
+    static PlayerControlManager() => GameContext.Reset += () => Instance = null;
+
+    protected override void Awake()
+    {
+        Physics.IgnoreLayerCollision(0, 0, false);
+        if (!Instance.Exists()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        currentIndexPose = 0;
+        maxIndexPose = POSE.Length;
+        if (isVehicles) createWithVehicles(0);
+        else createNewPlayer(POSE[0], 0);
+        EventDispatcher.TriggerEvent(EventDef.EVENT_GAME_START_FOR_ADS);
+    }
+
+    protected override void Update()
+    {
+        if (pressing)
+        {
+            timer += Time.DeltaTime;
+            float d = durationClick;
+            if (isUp) value = timer / d;
+            if (isDown) value = (d - timer) / d;
+            if (value > 1 + BarOvershoot)
+            {
+                timer = 0;
+                isUp = false;
+                isDown = true;
+            }
+            if (value < -BarOvershoot)
+            {
+                timer = 0;
+                isUp = true;
+                isDown = false;
+            }
+            progressBar.FillAmount = value;
+        }
+
+        if (Input.GetKeyDown(Key.R)) click_Reset(false);
+    }
+
+    /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>
+    public void OnStartPress()
+    {
+        GUIManager.Instance?._PanelUIGPLStatus(false);
+        if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
+        timer = 0;
+        isDown = false;
+        isUp = true;
+        pressing = true;
+    }
+
+    /// <summary>Pointer released on the play button: the launch.</summary>
+    public void OnFinishPress()
+    {
+        if (!pressing) return;
+        pressing = false;
+        float r = Mathf.Clamp01(progressBar.FillAmount);
+        BadLogic.playing = true;
+        btnPlay.SetActive(false);
+        btnReset.SetActive(true);
+        Log.Info("ratio = " + r.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        if (isVehicles)
+        {
+            vehiclesMovement?._MoveVehicles(r);
+        }
+        else if (playerMovement is not null)
+        {
+            playerMovement.ratio = r;
+            playerMovement._AddForceAtPosition();
+        }
+    }
+
+    public void createNewPlayer(PoseType pose, float duration)
+    {
+        curPlayerPref = pose.playerPref;
+        curDirection = pose.directionAddForce;
+        pressing = false;
+        progressBar.FillAmount = 0;
+        var clone = Instantiate(curPlayerPref);
+        clone.Transform.Position = transPlay.Position;
+        playerMovement = clone.GetComponent<PlayerMovement>()!;
+        playerMovement._Start();
+        playerMovement.directionI = curDirection;
+        playerMovement.Transform.Position = curDirection.PosStart.Position;
+        playerMovement.power = curDirection.power;
+        followCamera.AddCameraTarget(clone.Transform, 1, 1, duration, Vector2.Zero);
+        GUIManager.Instance?._PanelUIGPLStatus(true);
+        offDirection();
+    }
+
+    public void createWithVehicles(float duration)
+    {
+        pressing = false;
+        progressBar.FillAmount = 0;
+        if (vehiclesManager is null) return;
+        vehiclesMovement = vehiclesManager.create_vehiclesMovement();
+        vehiclesMovement._Start();
+        if (vehiclesMovement.playerMovenent is { } rider)
+            followCamera.AddCameraTarget(rider.Transform, 1, 1, duration, Vector2.Zero);
+        GUIManager.Instance?._PanelUIGPLStatus(true);
+        offDirection();
+    }
+
+    /// <summary>Shows the launch marker of the current pose only, and none on a vehicle.</summary>
+    public void offDirection()
+    {
+        for (int i = 0; i < POSE.Length; i++)
+            POSE[i].directionAddForce.GameObject.SetActive(i == currentIndexPose && !isVehicles);
+    }
+
+    /// <summary>A new attempt: tears down figure, vehicle, map and hazards and builds them again.</summary>
+    public void click_Reset(bool triggerAds)
+    {
+        if (lastTryout)
+        {
+            isVehicles = false;
+            lastTryout = false;
+        }
+        if (isTryout)
+        {
+            isTryout = false;
+            lastTryout = true;
+        }
+
+        StatusCam(true);
+        progressBar.GameObject.SetActive(true);
+
+        if (MeteorScript.Instance.Exists())
+        {
+            MeteorScript.Instance!.RemoveMetes();
+            MeteorScript.Instance._Start();
+        }
+        if (ArrowManager.Instance.Exists()) ArrowManager.Instance!.RessetArrow();
+
+        GUIManager.Instance?.disable_txtCountdown();
+        ScoreManager.Instance?._resetScore();
+
+        followCamera.RemoveAllCameraTargets();
+
+        if (vehiclesMovement.Exists()) vehiclesMovement!.RemoveOb();
+        if (playerMovement.Exists()) Destroy(playerMovement!.GameObject);
+
+        MapManager.Instance?.GenerateMap();
+
+        if (isVehicles) createWithVehicles(ResetCameraTransition);
+        else createNewPlayer(POSE[currentIndexPose], ResetCameraTransition);
+
+        btnPlay.SetActive(true);
+        btnReset.SetActive(false);
+        GUIManager.Instance?.hideButtonEject();
+
+        CompanySDKHelper.StatisticsFor103("dropkin_game_reset", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+
+        if (triggerAds)
+        {
+            EventDispatcher.TriggerEvent(EventDef.EVENT_SHOW_INTERSTITIAL_TIME);
+            EventDispatcher.TriggerEvent(EventDef.EVENT_GAME_START_FOR_ADS);
+        }
+    }
+
+    public void PrevPose()
+    {
+        if (isVehicles)
+        {
+            vehiclesMovement?.PrevPose();
+            return;
+        }
+        currentIndexPose = (currentIndexPose > 0 ? currentIndexPose : maxIndexPose) - 1;
+        _choosePose();
+    }
+
+    public void NextPose()
+    {
+        if (isVehicles)
+        {
+            vehiclesMovement?.NextPose();
+            return;
+        }
+        currentIndexPose = currentIndexPose >= maxIndexPose - 1 ? 0 : currentIndexPose + 1;
+        _choosePose();
+    }
+
+    public void _choosePose()
+    {
+        followCamera.RemoveAllCameraTargets();
+        if (isVehicles)
+        {
+            vehiclesMovement?.RemoveOb();
+            createWithVehicles(ResetCameraTransition);
+        }
+        else
+        {
+            if (playerMovement.Exists()) Destroy(playerMovement!.GameObject);
+            createNewPlayer(POSE[currentIndexPose], 0);
+        }
+    }
+
+    public void __OnClickEject()
+    {
+        vehiclesMovement?._Eject();
+        GUIManager.Instance?.hideButtonEject();
+    }
+
+    public void OutVehicle() => vehiclesMovement?.OutVehicle();
+
+    /// <summary>The results opened: the reset button and the bar go away.</summary>
+    public void _OnEndGame()
+    {
+        btnReset.SetActive(false);
+        progressBar.GameObject.SetActive(false);
+    }
+
+    public void StatusCam(bool status) => followCamera.Enabled = status;
+
+    public void addTargetToCamera(Transform target)
+    {
+        followCamera.RemoveAllCameraTargets();
+        followCamera.AddCameraTarget(target, 1, 1, 0, Vector2.Zero);
+    }
+
+    public void ModeReivew(bool status) => btnPlay.SetActive(status);
+
+    /// <summary>The live counts of the run for the live score.</summary>
+    public void GetScoreParam(out float timeAir, out float timeBone, out float timeFlip, out float timeVehicle)
+    {
+        var figure = isVehicles ? vehiclesMovement?.playerMovenent : playerMovement;
+        timeAir = figure?.timerAir ?? 0;
+        timeBone = figure?.countTimeBone ?? 0;
+        timeFlip = figure?.angleMove ?? 0;
+        timeVehicle = isVehicles && vehiclesMovement is not null ? vehiclesMovement.CountBreakVehicles() : 0;
+    }
+}

@@ -1,0 +1,271 @@
+using System.Collections;
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// Sits on the figure's root. Holds the ragdoll kinematic until the launch, throws it, switches bone inertia
+/// and joint limits as the flight develops, counts air time and flips, and ends the run once the root has
+/// been nearly still for long enough.
+/// </summary>
+public sealed class PlayerMovement : Behaviour
+{
+    public Rigidbody2D rg2d = null!;
+    public float power;
+    public DirectionAddForce? directionI;
+    public Rigidbody2D[] rg2dchils = [];
+    public float ratio;
+    public bool checking;
+    public bool changeLimit;
+    public Transform pointStart = null!;
+    public bool setOnSidedown;
+    public bool jump;
+    public bool withVehicles;
+    public bool contactRg;
+    public CollisionControl?[] collisionControl = [];
+    public bool localEject;
+    public float powerLocalEject;
+    public float powerEject;
+    public bool dame;
+    public bool intro;
+    public float angleMove;
+    public bool addFlipTime;
+    public const float screamVelocity = -25f;
+    public float timerAir;
+    public bool isAir;
+    public bool screamFlag;
+    public float timer = 3;
+    public bool isShowBoneall;
+    public int countTimeBone;
+
+    /// <summary>Root speed under which the figure counts as still.</summary>
+    public const float RestSpeed = 1f;
+
+    /// <summary>Root speed above which a figure on foot is in fast flight.</summary>
+    public const float FlightSpeed = 10f;
+
+    public const float PlacedInertia = 0.34f;
+    public const float FlightInertia = 0.05f;
+
+    protected override void Awake()
+    {
+        collisionControl = new CollisionControl?[rg2dchils.Length];
+        for (int i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>();
+        powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
+        changeLimit = false;
+    }
+
+    /// <summary>Places the figure for an attempt: at its start point, kinematic, ready to score.</summary>
+    public void _Start()
+    {
+        if (pointStart is not null) Transform.Position = pointStart.Position;
+        rg2d.IsKinematic = true;
+        rg2d.Velocity = Vector2.Zero;
+        rg2d.AngularVelocity = 0;
+        _KinematicOfRg2dChils(true);
+        setInertia(PlacedInertia);
+        dame = true;
+        checking = false;
+        changeLimit = false;
+        setOnSidedown = false;
+        jump = false;
+        screamFlag = false;
+        angleMove = 0;
+        intro = !GUIManager.Instance.Exists();
+    }
+
+    /// <summary>The launch on foot: the figure goes dynamic and, at the end of this frame, gets one push.</summary>
+    public void _AddForceAtPosition()
+    {
+        checking = true;
+        if (rg2d.IsKinematic) rg2d.IsKinematic = false;
+        _KinematicOfRg2dChils(false);
+        StartCoroutine(PushAtEndOfFrame());
+        jump = true;
+        timerAir = 0;
+        setOnSidedown = false;
+    }
+
+    public void _ADDFORCE(float ratioTemp)
+    {
+        ratio = ratioTemp;
+        _AddForceAtPosition();
+    }
+
+    private IEnumerator PushAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (directionI is null) yield break;
+        var d = directionI.Direction;
+        var force = new Vector2(d.X, d.Y) * (power * ratio);
+        rg2d.AddForceAtPosition(force, directionI.Transform.Position2D, ForceMode2D.Force);
+    }
+
+    /// <summary>The rider's start when its vehicle is launched.</summary>
+    public void StartWithVehicles()
+    {
+        checking = true;
+        changeLimit = false;
+        rg2d.IsKinematic = false;
+        _KinematicOfRg2dChils(false);
+        setInertia(PlacedInertia);
+    }
+
+    public void _Eject(Vector2 direction)
+    {
+        setAllRgToJump();
+        rg2d.AddForce(direction * powerEject, ForceMode2D.Force);
+    }
+
+    /// <summary>Every bone's rotational inertia (the root is left alone).</summary>
+    public void setInertia(float value)
+    {
+        foreach (var rb in rg2dchils) rb.Inertia = value;
+    }
+
+    public void setAllRgToJump()
+    {
+        foreach (var c in collisionControl) c?._setAngleOnJump();
+        changeLimit = false;
+    }
+
+    public void setAllToNormal()
+    {
+        foreach (var c in collisionControl) c?._setAngleNormal();
+    }
+
+    public void _KinematicOfRg2dChils(bool status)
+    {
+        foreach (var rb in rg2dchils)
+        {
+            rb.IsKinematic = status;
+            if (status)
+            {
+                rb.Velocity = Vector2.Zero;
+                rb.AngularVelocity = 0;
+            }
+        }
+    }
+
+    public void showBoneALL()
+    {
+        if (isShowBoneall) return;
+        isShowBoneall = true;
+        foreach (var c in collisionControl) c?.showBoneAll();
+    }
+
+    public void _takeDameALL()
+    {
+        foreach (var c in collisionControl) c?._TakeDame();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+
+        float dt = Time.DeltaTime;
+        float s = rg2d.Velocity.Length();
+        if (checking)
+        {
+            if (SoundScript.Instance.Exists() && !screamFlag && rg2d.Velocity.Y < screamVelocity)
+            {
+                screamFlag = true;
+                SoundScript.Instance!._PlayClipScream();
+            }
+            UpdateRest(s, dt);
+        }
+
+        if (!withVehicles && jump && !setOnSidedown && s > FlightSpeed)
+        {
+            setOnSidedown = true;
+            setInertia(FlightInertia);
+            setAllRgToJump();
+        }
+
+        float z = Mathf.Repeat360(Transform.Rotation);
+        if (z > 358f && !addFlipTime)
+        {
+            addFlipTime = true;
+            angleMove += 1;
+        }
+        else if (z > 50f && z < 300f)
+        {
+            addFlipTime = false;
+        }
+
+        if (isAir) timerAir += dt;
+    }
+
+    private void UpdateRest(float speed, float dt)
+    {
+        if (speed < RestSpeed)
+        {
+            timer -= dt;
+            if (timer < 2.5f)
+            {
+                if (!intro)
+                {
+                    GUIManager.Instance?._Countdown(Mathf.RoundToInt(timer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    PlayerControlManager.Instance?.StatusCam(false);
+                }
+                dame = false;
+            }
+            if (timer < -0.4f) EndRun();
+        }
+        else
+        {
+            timer = 3;
+            dame = true;
+            if (!intro)
+            {
+                GUIManager.Instance?.disable_txtCountdown();
+                PlayerControlManager.Instance?.StatusCam(true);
+            }
+        }
+    }
+
+    private void EndRun()
+    {
+        if (!intro)
+        {
+            // The run is over whichever way it ends: hazards stop before the results or the silent reset.
+            BadLogic.playing = false;
+            var score = ScoreManager.Instance;
+            var gui = GUIManager.Instance;
+            if (score is not null && score.curScore >= 1)
+            {
+                float vehicleBreaks = withVehicles && PlayerControlManager.Instance?.vehiclesMovement is { } vm
+                    ? vm.CountBreakVehicles()
+                    : 0;
+                score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+                gui?.OnEndGame();
+                gui?.disable_txtCountdown();
+            }
+            else
+            {
+                gui?._reset();
+            }
+        }
+        dame = false;
+        checking = false;
+    }
+
+    protected override void OnTriggerStay2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("PLATFORM"))
+        {
+            isAir = false;
+        }
+        else if (other.GameObject.CompareTag("CheckEnd") && !changeLimit)
+        {
+            setAllToNormal();
+            changeLimit = true;
+        }
+    }
+
+    protected override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("PLATFORM")) isAir = true;
+    }
+}

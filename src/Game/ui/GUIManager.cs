@@ -1,0 +1,101 @@
+using System.Globalization;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The game scene's interface controller: the pre-launch panel, the rest countdown, the eject button, the
+/// background effects and the end-of-run actions. Other parts of the run call into it.
+/// </summary>
+public sealed class GUIManager : Behaviour
+{
+    public static GUIManager? Instance;
+
+    public GameObject? panelUIGPL;
+    public Text? txtCountdown;
+    public PlayerControlManager ControlManager = null!;
+    public GameObject? goBtnEject;
+    /// <summary>Background weather effects; one is chosen per scene load.</summary>
+    public GameObject[] bgEffects = [];
+    /// <summary>Parts of the weather effects hidden during the map overview.</summary>
+    public GameObject[] bgHideEffects = [];
+    public int bgEffectIndex;
+    /// <summary>A summary panel shown when a run ends with points.</summary>
+    public GameObject? scoreEndGame;
+
+    static GUIManager() => GameContext.Reset += () => Instance = null;
+
+    protected override void Awake()
+    {
+        BadLogic.playing = false;
+        BadLogic.pause = false;
+        bgEffectIndex = bgEffects.Length > 0 ? Host.Rng.Range(0, bgEffects.Length) : 0;
+        InitShowBGEffect();
+        // Figures decide at placement whether they are in the intro scene (no interface): be there first.
+        Instance = this;
+    }
+
+    protected override void Start()
+    {
+        Instance = this;
+        _PanelUIGPLStatus(true);
+        disable_txtCountdown();
+        hideButtonEject();
+        scoreEndGame?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void _PanelUIGPLStatus(bool status)
+    {
+        panelUIGPL?.SetActive(status);
+    }
+
+    public void _Countdown(string text)
+    {
+        if (txtCountdown is null) return;
+        if (!txtCountdown.GameObject.ActiveSelf) txtCountdown.GameObject.SetActive(true);
+        txtCountdown.Value = text;
+    }
+
+    public void disable_txtCountdown()
+    {
+        if (txtCountdown is not null && txtCountdown.GameObject.ActiveSelf) txtCountdown.GameObject.SetActive(false);
+    }
+
+    public void showButtonEject() => goBtnEject?.SetActive(true);
+    public void hideButtonEject() => goBtnEject?.SetActive(false);
+
+    /// <summary>The run has ended with a score.</summary>
+    public void OnEndGame()
+    {
+        CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        BadLogic.pause = true;
+        scoreEndGame?.SetActive(true);
+        ControlManager._OnEndGame();
+    }
+
+    /// <summary>The run ended without points: a new attempt replaces it.</summary>
+    public void _reset() => ControlManager.click_Reset(true);
+
+    /// <summary>Play again from the end of a run.</summary>
+    public void ClickAgain()
+    {
+        ControlManager.click_Reset(true);
+        scoreEndGame?.SetActive(false);
+        Time.TimeScale = 1;
+        BadLogic.pause = false;
+    }
+
+    public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);
+    public void ShowBGEffect() => ShowBGEffect(bgEffectIndex, bgHideEffects);
+    public void InitShowBGEffect() => ShowBGEffect(bgEffectIndex, bgEffects);
+
+    public static void ShowBGEffect(int index, GameObject[] effects)
+    {
+        for (int i = 0; i < effects.Length; i++) effects[i].SetActive(i == index);
+    }
+}

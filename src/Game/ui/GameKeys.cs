@@ -1,0 +1,72 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// Keyboard play in the game scene: Enter charges and launches like the play button, the arrows step the
+/// poses, M opens and closes the map overview. Also keeps the pose name and the one-time notice up to date.
+/// </summary>
+public sealed class GameKeys : Behaviour
+{
+    public PlayerControlManager? control;
+    public CameraEffectBeforeGame? overview;
+    public Text? poseName;
+    public string[] poseNames = [];
+    public Text? notice;
+    private float noticeLeft;
+    private bool enterCharging;
+
+    /// <summary>Seconds a notice stays on screen.</summary>
+    public const float NoticeSeconds = 8f;
+
+    protected override void Start()
+    {
+        var warning = Host.Prefs.LoadWarning;
+        if (notice is null) return;
+        if (warning is null)
+        {
+            notice.GameObject.SetActive(false);
+            return;
+        }
+        notice.Value = warning;
+        noticeLeft = NoticeSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (notice is not null && noticeLeft > 0)
+        {
+            noticeLeft -= Time.UnscaledDeltaTime;
+            if (noticeLeft <= 0) notice.GameObject.SetActive(false);
+        }
+        if (control is null) return;
+
+        bool armed = control.btnPlay.ActiveInHierarchy && !(overview?.zoomOut ?? false) && !(overview?.zoomIn ?? false);
+        if (Input.GetKeyDown(Key.Enter) && armed && !control.pressing)
+        {
+            enterCharging = true;
+            control.OnStartPress();
+        }
+        if (Input.GetKeyUp(Key.Enter) && enterCharging)
+        {
+            enterCharging = false;
+            control.OnFinishPress();
+        }
+
+        bool panelShown = GUIManager.Instance?.panelUIGPL?.ActiveInHierarchy ?? false;
+        if (panelShown && !control.pressing)
+        {
+            if (Input.GetKeyDown(Key.Left)) control.PrevPose();
+            if (Input.GetKeyDown(Key.Right)) control.NextPose();
+        }
+
+        if (Input.GetKeyDown(Key.M) && overview is not null)
+        {
+            if (overview.btnDone is { } done && done.GameObject.ActiveInHierarchy) overview.StartZoomIn();
+            else if (overview.btnZoomOut is { } open && open.GameObject.ActiveInHierarchy && panelShown) overview.StartZoomOut();
+        }
+
+        if (poseName is not null && control.currentIndexPose < poseNames.Length)
+            poseName.Value = poseNames[control.currentIndexPose];
+    }
+}

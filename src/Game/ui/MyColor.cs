@@ -1,0 +1,19 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The game's shared colours.</summary>
+public static class MyColor
+{
+    /// <summary>The damage tint of a bone.</summary>
+    public static readonly Color playerRed = new(124, 1, 0);
+
+    /// <summary>The accent of buttons and highlights.</summary>
+    public static readonly Color violet = new(136, 84, 208);
+
+    public static readonly Color ground = Color.FromHex("#2E3440");
+    public static readonly Color groundEdge = Color.FromHex("#4C566A");
+    public static readonly Color ink = Color.FromHex("#2E3440");
+    public static readonly Color panel = new(255, 255, 255, 245);
+    public static readonly Color backdrop = new(20, 24, 32, 150);
+}
