@@ -64,6 +64,7 @@ public sealed class GameSceneUi
             TextAnchor.LowerLeft, Color.White);
 
         var reset = UiFactory.TextButton(host, "BtnReset", t, "RESET", TopRight, new(-48, -40), new(230, 96), 40);
+        reset.GameObject.SetActive(false);
         var overview = UiFactory.TextButton(host, "BtnMap", t, "MAP", TopRight, new(-48, -40), new(200, 96), 40);
         var done = UiFactory.TextButton(host, "BtnDone", t, "DONE", BottomCentre, new(0, 90), new(260, 100), 44,
             MyColor.violet, Color.White);

@@ -3,7 +3,11 @@ namespace Dropkin.Game;
 // Stand-in until the dispatcher lands.
 public static class EventDispatcher
 {
-    public static void TriggerEvent(string eventName) { _ = eventName; }
+    public delegate void Func();
+    private static readonly Dictionary<string, Func?> eventDic = new();
+    public static void AddEventListener(string eventName, Func func) => eventDic[eventName] = eventDic.GetValueOrDefault(eventName) + func;
+    public static void RemoveEventListener(string eventName, Func func) => eventDic[eventName] = eventDic.GetValueOrDefault(eventName) - func;
+    public static void TriggerEvent(string eventName) => eventDic.GetValueOrDefault(eventName)?.Invoke();
 }
 
 public static class EventDef

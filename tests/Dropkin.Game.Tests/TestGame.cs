@@ -1,0 +1,87 @@
+using System.Numerics;
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Game.Tests;
+
+/// <summary>A headless game on the game scene, driven frame by frame as the sim command drives it.</summary>
+internal sealed class TestGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameHost Host { get; }
+    public List<string> LogLines { get; } = new();
+
+    private TestGame(GameHost host) => Host = host;
+
+    public PlayerControlManager Control => PlayerControlManager.Instance!;
+    public PlayerMovement Figure => Control.playerMovement!;
+
+    public static TestGame Start(IReadOnlyList<MapEntry>? maps = null, int map = 0, string? dataDir = null, IInputBackend? input = null)
+    {
+        var log = new Log { MinimumLevel = LogLevel.Debug };
+        var host = new GameHost(new HostOptions { RethrowCallbackErrors = true, DataDirectory = dataDir, Log = log, Input = input });
+        var game = new TestGame(host);
+        log.AddSink((_, m) => game.LogLines.Add(m));
+        GameContext.Attach(host);
+        BadLogic.nameMap = map;
+        MainScene.Register(host, maps ?? [TestMaps.Flat()]);
+        host.SceneManager.LoadSceneNow(MainScene.Name);
+        host.Tick(Frame);
+        return game;
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.Tick(Frame);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
+
+    /// <summary>Holds the play button for a number of frames and releases it; returns the launch ratio.</summary>
+    public float Launch(int holdFrames)
+    {
+        Control.OnStartPress();
+        Frames(holdFrames);
+        float r = Mathf.Clamp01(Control.progressBar.FillAmount);
+        Control.OnFinishPress();
+        return r;
+    }
+
+    public void Dispose()
+    {
+        GameContext.Detach();
+        Host.Dispose();
+    }
+}
+
+/// <summary>Hand-made maps for tests: a long flat floor at the start height.</summary>
+internal static class TestMaps
+{
+    public static MapEntry Flat(int propPositions = 2, string name = "Test Flat") =>
+        new(name, new Prefab(name, host => BuildFlat(host, name, propPositions)), new Color(150, 200, 250), new Color(230, 240, 250));
+
+    private static GameObject BuildFlat(GameHost host, string name, int propPositions)
+    {
+        int ground = host.Physics.DefineLayer("GROUND");
+        var root = new GameObject(host, name);
+        var config = root.AddComponent<MapConfigScript>();
+        var centre = new GameObject(host, "_Center", root.Transform);
+        centre.Transform.Position2D = new Vector2(30, 15);
+        config._Center = centre.Transform;
+        config.sizeCam = 25;
+        var props = new Transform[propPositions];
+        for (int i = 0; i < propPositions; i++)
+        {
+            var p = new GameObject(host, "prop" + i, root.Transform);
+            p.Transform.Position2D = new Vector2(10 + 10 * i, 25);
+            props[i] = p.Transform;
+        }
+        config.propsPos = props;
+
+        var floor = new GameObject(host, "floor", root.Transform) { Tag = "PLATFORM", Layer = ground };
+        floor.Transform.Position2D = new Vector2(40, 24);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(120, 2);
+        return root;
+    }
+}
