@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using System.Globalization;
 using Dropkin.Engine;
 using Dropkin.Game;
 
@@ -67,19 +66,9 @@ public static class Program
         var runs = new Option<int>("--runs") { Description = "Runs in a row in the same scene.", DefaultValueFactory = _ => 1 };
         NotNegative(simMap);
         NotNegative(pose);
-        hold.Validators.Add(r =>
-        {
-            if (r.GetValue(hold) is { } h && (!float.IsFinite(h) || h < 0)) r.AddError("--hold must be a time of 0 seconds or more.");
-        });
-        ratio.Validators.Add(r =>
-        {
-            if (r.GetValue(ratio) is { } x && (!float.IsFinite(x) || x < 0 || x > 1)) r.AddError("--ratio must be between 0 and 1.");
-        });
-        maxSeconds.Validators.Add(r =>
-        {
-            var v = r.GetValue(maxSeconds);
-            if (!float.IsFinite(v) || v <= 0) r.AddError("--max-seconds must be a positive time.");
-        });
+        Check(hold, h => h is not { } v || (float.IsFinite(v) && v >= 0), "--hold must be a time of 0 seconds or more.");
+        Check(ratio, x => x is not { } v || (float.IsFinite(v) && v >= 0 && v <= 1), "--ratio must be between 0 and 1.");
+        Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
         foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs }) sim.Options.Add(o);
         sim.Validators.Add(r =>
@@ -100,14 +89,23 @@ public static class Program
         return root;
     }
 
-    private static void NotNegative(Option<int> option) => option.Validators.Add(r =>
-    {
-        if (r.GetValue(option) < 0) r.AddError($"{option.Name} must be 0 or more.");
-    });
+    private static void NotNegative(Option<int> option) => Check(option, v => v >= 0, $"{option.Name} must be 0 or more.");
 
-    private static void AtLeast(Option<int> option, int min) => option.Validators.Add(r =>
+    private static void AtLeast(Option<int> option, int min) => Check(option, v => v >= min, $"{option.Name} must be {min} or more.");
+
+    /// <summary>Adds a range check; a value that did not parse is left to the parser's own error.</summary>
+    private static void Check<T>(Option<T> option, Func<T, bool> valid, string message) => option.Validators.Add(r =>
     {
-        if (r.GetValue(option) < min) r.AddError($"{option.Name} must be {min} or more.");
+        T value;
+        try
+        {
+            value = r.GetValueOrDefault<T>();
+        }
+        catch (InvalidOperationException)
+        {
+            return;
+        }
+        if (!valid(value)) r.AddError(message);
     });
 
     /// <summary>Turns start-up failures into one line on standard error and an exit code.</summary>
@@ -153,8 +151,6 @@ public static class Program
         }
         return 0;
     }
-
-    internal static string Invariant(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>The command line asked for something that does not exist.</summary>
