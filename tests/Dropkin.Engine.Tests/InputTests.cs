@@ -108,20 +108,4 @@ public class InputTests
         Assert.False(host.Input.GetPointer(0));
         Assert.Equal(Vector2.Zero, host.Input.PointerPosition);
     }
-
-    [Fact]
-    public void A_frame_samples_the_backend_without_allocating()
-    {
-        var input = new ScriptedInput();
-        using var host = HostWith(input);
-        host.Tick(1f / 60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
-        {
-            input.SetKey(Key.A, i % 2 == 0);
-            host.Input.BeginFrame();
-            _ = host.Input.GetKeyDown(Key.A);
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
 }

@@ -7,6 +7,7 @@ namespace Dropkin.Engine;
 /// <see cref="StateEnded"/> once. The current scale and offset apply to the object's rectangle (about its pivot),
 /// the alpha to every graphic of its subtree.
 /// </summary>
+/// <remarks>The clock runs in Update, so an inactive or disabled animator holds its last values.</remarks>
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, TweenState> states = new();
