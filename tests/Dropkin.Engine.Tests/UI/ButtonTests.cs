@@ -19,7 +19,7 @@ public class ButtonTests
         public void OnPointerExit(PointerEventData e) => Events.Add("exit");
     }
 
-    private static (Button Button, Image Image, List<string> Events) MakeButton(UiHarness ui, GameObject parent, string name = "button",
+    private static (Button Button, Image Image, List<string> Events) MakeButton(GameObject parent, string name = "button",
         float x = 100, float y = 100)
     {
         var image = UiHarness.Panel(parent, name, x, y, 100, 100);
@@ -28,7 +28,6 @@ public class ButtonTests
         button.OnPointerDown += () => recorder.Events.Add("Down");
         button.OnPointerUp += () => recorder.Events.Add("Up");
         button.OnClick += () => recorder.Events.Add("Click");
-        _ = ui;
         return (button, image, recorder.Events);
     }
 
@@ -41,7 +40,7 @@ public class ButtonTests
     public void Press_and_release_send_down_up_and_click_only_over_the_same_object(bool interactable, bool pressOn, bool releaseOn, string expected)
     {
         using var ui = new UiHarness();
-        var (button, _, events) = MakeButton(ui, ui.Canvas());
+        var (button, _, events) = MakeButton(ui.Canvas());
         button.Interactable = interactable;
         ui.Move(Off);
         ui.Press(pressOn ? On : Off);
@@ -55,8 +54,8 @@ public class ButtonTests
     {
         using var ui = new UiHarness();
         var canvas = ui.Canvas();
-        var (_, _, first) = MakeButton(ui, canvas, "first");
-        var (_, _, second) = MakeButton(ui, canvas, "second", 300, 100);
+        var (_, _, first) = MakeButton(canvas, "first");
+        var (_, _, second) = MakeButton(canvas, "second", 300, 100);
         ui.Press(On);
         ui.Move(UiHarness.At(350, 150));
         ui.Release(UiHarness.At(350, 150));
@@ -70,7 +69,7 @@ public class ButtonTests
         using var ui = new UiHarness();
         var canvas = ui.Canvas();
         var outer = canvas.AddComponent<Recorder>();
-        var (_, image, events) = MakeButton(ui, canvas);
+        var (_, image, events) = MakeButton(canvas);
         var label = new GameObject(ui.Host, "label", image.Transform).AddComponent<Text>();
         label.Value = "Play";
         ui.Press(On);
@@ -84,7 +83,7 @@ public class ButtonTests
     public void Enter_and_exit_follow_the_hover()
     {
         using var ui = new UiHarness();
-        var (button, _, events) = MakeButton(ui, ui.Canvas());
+        var (button, _, events) = MakeButton(ui.Canvas());
         ui.Move(Off);
         ui.Move(On);
         Assert.True(button.IsHovered);
@@ -104,7 +103,7 @@ public class ButtonTests
     public void The_state_tints_the_graphic_and_a_press_shrinks_it(Look look, int channel, int alpha, float scale)
     {
         using var ui = new UiHarness();
-        var (button, image, _) = MakeButton(ui, ui.Canvas());
+        var (button, image, _) = MakeButton(ui.Canvas());
         image.Color = new Color(255, 255, 255);
         ui.Move(look == Look.Normal ? Off : On);
         if (look == Look.Pressed) ui.Press(On);
@@ -122,7 +121,7 @@ public class ButtonTests
     public void Click_from_code_obeys_interactable_and_active()
     {
         using var ui = new UiHarness();
-        var (button, _, events) = MakeButton(ui, ui.Canvas());
+        var (button, _, events) = MakeButton(ui.Canvas());
         button.Click();
         button.Interactable = false;
         button.Click();
@@ -136,7 +135,7 @@ public class ButtonTests
     public void A_press_target_that_goes_away_gets_nothing_more()
     {
         using var ui = new UiHarness();
-        var (button, _, events) = MakeButton(ui, ui.Canvas());
+        var (button, _, events) = MakeButton(ui.Canvas());
         ui.Press(On);
         button.GameObject.SetActive(false);
         ui.Release(On);
@@ -151,7 +150,7 @@ public class ButtonTests
     public void A_failing_handler_is_logged_and_the_rest_of_the_click_still_runs()
     {
         using var ui = new UiHarness(rethrow: false);
-        var (button, _, events) = MakeButton(ui, ui.Canvas());
+        var (button, _, events) = MakeButton(ui.Canvas());
         button.OnPointerUp += () => throw new InvalidOperationException("boom");
         ui.Press(On);
         ui.Release(On);
@@ -163,7 +162,7 @@ public class ButtonTests
     public void Under_the_test_policy_a_failing_handler_fails_the_frame()
     {
         using var ui = new UiHarness(rethrow: true);
-        var (button, _, _) = MakeButton(ui, ui.Canvas());
+        var (button, _, _) = MakeButton(ui.Canvas());
         button.OnClick += () => throw new InvalidOperationException("boom");
         ui.Press(On);
         Assert.Throws<InvalidOperationException>(() => ui.Release(On));
