@@ -21,44 +21,115 @@ public interface IInputBackend
 }
 
 /// <summary>Keyboard and pointer state of the current frame, with pressed/released edges.</summary>
+/// <remarks>
+/// The backend is sampled once, at the start of the frame, so every reader in a frame sees the same state and an
+/// edge lasts exactly one frame. Without a backend the game runs headless and nothing is ever pressed.
+/// </remarks>
 public sealed class Input
 {
-    private readonly GameHost host;
+    /// <summary>Pointer buttons tracked: left, right, middle.</summary>
+    public const int PointerButtonCount = 3;
+
+    private static readonly int KeyCount = MaxKey() + 1;
+
     private readonly IInputBackend? backend;
+    private readonly bool[] keys = new bool[KeyCount];
+    private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] buttons = new bool[PointerButtonCount];
+    private readonly bool[] previousButtons = new bool[PointerButtonCount];
+    private Vector2 pointerPosition;
+    private Vector2 previousPointerPosition;
+    private bool hasPointerSample;
 
     internal Input(GameHost host, IInputBackend? backend)
     {
-        this.host = host;
+        _ = host;
         this.backend = backend;
     }
 
-    public bool GetKey(Key key) { _ = key; return false; }
-    public bool GetKeyDown(Key key) { _ = key; return false; }
-    public bool GetKeyUp(Key key) { _ = key; return false; }
-    public Vector2 PointerPosition => Vector2.Zero;
-    public bool GetPointer(int button = 0) { _ = button; return false; }
-    public bool GetPointerDown(int button = 0) { _ = button; return false; }
-    public bool GetPointerUp(int button = 0) { _ = button; return false; }
-    public float WheelDelta => 0;
+    public bool IsHeadless => backend is null;
 
-    internal void BeginFrame() { _ = host; _ = backend; }
+    public bool GetKey(Key key) => InRange(key) && keys[(int)key];
+    public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>Pointer position in screen pixels (y down).</summary>
+    public Vector2 PointerPosition => pointerPosition;
+    /// <summary>How far the pointer moved since the previous frame, in pixels.</summary>
+    public Vector2 PointerDelta => pointerPosition - previousPointerPosition;
+    public bool GetPointer(int button = 0) => button is >= 0 and < PointerButtonCount && buttons[button];
+    public bool GetPointerDown(int button = 0) =>
+        button is >= 0 and < PointerButtonCount && buttons[button] && !previousButtons[button];
+    public bool GetPointerUp(int button = 0) =>
+        button is >= 0 and < PointerButtonCount && !buttons[button] && previousButtons[button];
+    /// <summary>Wheel movement this frame; positive is away from the player.</summary>
+    public float WheelDelta { get; private set; }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, KeyCount);
+        Array.Copy(buttons, previousButtons, PointerButtonCount);
+        previousPointerPosition = pointerPosition;
+        if (backend is null) return;
+
+        for (int k = 1; k < KeyCount; k++) keys[k] = backend.IsKeyDown((Key)k);
+        for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);
+        var p = backend.PointerPosition;
+        pointerPosition = float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : pointerPosition;
+        // The first sample must not read as a jump from the origin.
+        if (!hasPointerSample) previousPointerPosition = pointerPosition;
+        hasPointerSample = true;
+        float wheel = backend.WheelDelta;
+        WheelDelta = float.IsFinite(wheel) ? wheel : 0;
+    }
+
+    /// <summary>The state stays readable between frames, so tests can look at the edges of the frame just run.</summary>
     internal void EndFrame() { }
+
+    private static bool InRange(Key key) => (uint)key < (uint)KeyCount;
+
+    private static int MaxKey()
+    {
+        int max = 0;
+        foreach (var k in Enum.GetValues<Key>()) max = Math.Max(max, (int)k);
+        return max;
+    }
 }
 
 /// <summary>Input set by code: tests and the sim command press keys and move the pointer.</summary>
+/// <remarks>State holds until changed: a wheel delta set here is reported every frame until it is set back to 0.</remarks>
 public sealed class ScriptedInput : IInputBackend
 {
-    private readonly HashSet<Key> down = new();
-    private readonly bool[] pointer = new bool[3];
+    private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length + 1];
+    private readonly bool[] pointer = new bool[Input.PointerButtonCount];
 
     public Vector2 PointerPosition { get; set; }
     public float WheelDelta { get; set; }
-    public bool IsKeyDown(Key key) => down.Contains(key);
-    public bool IsPointerDown(int button) => button is >= 0 and < 3 && pointer[button];
+    public bool IsKeyDown(Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
+    public bool IsPointerDown(int button) => button is >= 0 and < Input.PointerButtonCount && pointer[button];
+
     public void SetKey(Key key, bool isDown)
     {
-        if (isDown) down.Add(key);
-        else down.Remove(key);
+        if ((uint)key < (uint)keys.Length && key != Key.None) keys[(int)key] = isDown;
     }
-    public void SetPointer(int button, bool isDown) => pointer[button] = isDown;
+
+    public void SetPointer(int button, bool isDown)
+    {
+        if (button is >= 0 and < Input.PointerButtonCount) pointer[button] = isDown;
+    }
+
+    /// <summary>Moves the pointer and sets the left button in one call.</summary>
+    public void SetPointer(Vector2 position, bool leftDown)
+    {
+        PointerPosition = position;
+        pointer[0] = leftDown;
+    }
+
+    /// <summary>Lets go of every key and button and stops the wheel.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keys);
+        Array.Clear(pointer);
+        WheelDelta = 0;
+    }
 }
