@@ -2,13 +2,16 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 
 namespace Dropkin.Engine;
 
 /// <summary>
 /// Draws through raylib into the window opened by <see cref="RaylibWindow"/>. EndFrame flushes the batch but leaves
 /// the buffer swap to <see cref="Present"/> (the window loop calls it after the frame's end-of-frame work), so that a
-/// screenshot taken at the end of a frame reads the frame just drawn.
+/// screenshot taken at the end of a frame reads the frame just drawn. With supersampling the frame is drawn into an
+/// off-screen target of twice the size (through a scale on the matrix, so callers keep window pixels) and scaled down
+/// onto the window at EndFrame.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend
 {
@@ -30,12 +33,19 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private readonly RectF[] clips = new RectF[MaxClipDepth];
     private int clipDepth;
     private int clipOverflow;
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private bool drawingToTarget;
 
-    internal RaylibRenderBackend(Log? log)
+    internal RaylibRenderBackend(Log? log, bool supersample)
     {
         this.log = log;
+        Supersampling = supersample ? 2 : 1;
         LoadFonts();
     }
+
+    /// <summary>1, or 2 when each window pixel is the average of a 2x2 block drawn off screen.</summary>
+    public int Supersampling { get; }
 
     /// <summary>The TrueType file in use for regular text, or null when raylib's own font is the fallback.</summary>
     public string? RegularFontPath { get; private set; }
@@ -48,10 +58,21 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (presentPending) Present();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Rl(clear));
         inFrame = true;
         clipDepth = 0;
         clipOverflow = 0;
+        drawingToTarget = Supersampling > 1 && EnsureTarget();
+        if (drawingToTarget)
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Rl(clear));
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(Supersampling, Supersampling, 1);
+        }
+        else
+        {
+            Raylib.ClearBackground(Rl(clear));
+        }
     }
 
     public void EndFrame()
@@ -60,6 +81,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (clipDepth > 0) Raylib.EndScissorMode();
         clipDepth = 0;
         clipOverflow = 0;
+        if (drawingToTarget) ResolveTarget();
         Rlgl.DrawRenderBatchActive();
         inFrame = false;
         presentPending = true;
@@ -99,7 +121,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             DrawRectangle(rect, color);
             return;
         }
-        Raylib.DrawRectangleRounded(Rect(rect), Roundness(radius, shorter), ArcSegments(radius), Rl(color));
+        Raylib.DrawRectangleRounded(Rect(rect), Roundness(radius, shorter), ArcSegments(radius * Supersampling), Rl(color));
     }
 
     public void DrawRoundedRectangleLines(RectF rect, float radius, float thickness, Engine.Color color)
@@ -114,19 +136,19 @@ public sealed class RaylibRenderBackend : IRenderBackend
             Raylib.DrawRectangleLinesEx(Rect(rect), thickness, Rl(color));
             return;
         }
-        Raylib.DrawRectangleRoundedLinesEx(Rect(inner), Roundness(innerRadius, shorter), ArcSegments(radius), thickness, Rl(color));
+        Raylib.DrawRectangleRoundedLinesEx(Rect(inner), Roundness(innerRadius, shorter), ArcSegments(radius * Supersampling), thickness, Rl(color));
     }
 
     public void DrawCircle(Vector2 center, float radius, Engine.Color color)
     {
         if (radius <= 0) return;
-        Raylib.DrawCircleSector(center, radius, 0, 360, CircleSegments(radius), Rl(color));
+        Raylib.DrawCircleSector(center, radius, 0, 360, CircleSegments(radius * Supersampling), Rl(color));
     }
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Engine.Color color)
     {
         if (outerRadius <= 0) return;
-        Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startAngle, endAngle, CircleSegments(outerRadius), Rl(color));
+        Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startAngle, endAngle, CircleSegments(outerRadius * Supersampling), Rl(color));
     }
 
     public unsafe void DrawConvexPolygon(ReadOnlySpan<Vector2> points, Engine.Color color)
@@ -154,8 +176,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         var font = bold ? this.bold : regular;
         Encode(text);
-        // Whole pixels keep the filtered glyphs sharp.
-        var at = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        // Whole pixels of the surface drawn on keep the filtered glyphs sharp.
+        float k = Supersampling;
+        var at = new Vector2(MathF.Round(topLeft.X * k) / k, MathF.Round(topLeft.Y * k) / k);
         fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, size, Spacing(font, size), Rl(color));
     }
 
@@ -199,8 +222,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (inFrame) Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            Rlgl.DrawRenderBatchActive();
+            var image = drawingToTarget ? TargetImage() : Raylib.LoadImageFromScreen();
             try
             {
                 bool ok = Raylib.ExportImage(image, path);
@@ -224,9 +247,55 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (disposed) return;
         disposed = true;
         if (!Raylib.IsWindowReady()) return;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
         if (ownsBold) Raylib.UnloadFont(bold);
         if (ownsRegular) Raylib.UnloadFont(regular);
         ownsBold = ownsRegular = false;
+    }
+
+    /// <summary>(Re)makes the off-screen target for the current window size; false while the window has no area.</summary>
+    private bool EnsureTarget()
+    {
+        int w = Raylib.GetScreenWidth() * Supersampling, h = Raylib.GetScreenHeight() * Supersampling;
+        if (w <= 0 || h <= 0) return false;
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return true;
+        if (hasTarget) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        hasTarget = Raylib.IsRenderTextureValid(target);
+        if (!hasTarget)
+        {
+            log?.Warn($"Could not make a {w}x{h} supersampling target; drawing straight to the window.");
+            return false;
+        }
+        // A 2:1 bilinear read at each window pixel's centre lands between four texels: their exact average.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    /// <summary>The off-screen frame so far, upright and at window size (for a screenshot taken mid-frame).</summary>
+    private RlImage TargetImage()
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageResize(ref image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return image;
+    }
+
+    private void ResolveTarget()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        drawingToTarget = false;
+        var tex = target.Texture;
+        // Copy, not blend: the target's alpha is not meaningful after translucent shapes were blended into it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // NOTE: render textures are stored bottom-up; a negative source height flips them upright.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void LoadFonts()
@@ -286,8 +355,10 @@ public sealed class RaylibRenderBackend : IRenderBackend
         // TrueType advances already space the glyphs; the pixel font wants a gap of a tenth of its size.
         font.BaseSize == FontBaseSize ? 0 : size / 10f;
 
-    private static void Scissor(RectF r)
+    private void Scissor(RectF r)
     {
+        // NOTE: the scissor box is in framebuffer pixels; the matrix scale does not reach it.
+        if (drawingToTarget) r = new RectF(r.X * Supersampling, r.Y * Supersampling, r.Width * Supersampling, r.Height * Supersampling);
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
         Raylib.BeginScissorMode(x, y, w, h);

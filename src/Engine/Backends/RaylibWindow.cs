@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Dropkin.Engine;
 
@@ -21,7 +23,7 @@ public sealed class RaylibWindow : IDisposable
         // raylib prints every texture and shader it makes at Info; warnings and errors are the useful part.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (o.Antialiasing is Antialiasing.Auto or Antialiasing.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, o.Width), Math.Max(1, o.Height), o.Title);
@@ -32,12 +34,20 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
         if (o.TargetFps > 0) Raylib.SetTargetFPS(o.TargetFps);
-        render = new RaylibRenderBackend(o.Log);
+        Antialiasing = o.Antialiasing switch
+        {
+            // Software GL under a virtual display, among others, quietly grants no samples.
+            Antialiasing.Auto => EdgesComeOutSmooth() ? Antialiasing.Multisample : Antialiasing.Supersample,
+            var chosen => chosen,
+        };
+        render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
         InputBackend = new RaylibInputBackend();
         if (o.Fullscreen) ToggleFullscreen();
     }
 
     public IRenderBackend RenderBackend => render;
+    /// <summary>The smoothing in use: with Auto asked for, Multisample or Supersample as the probe found.</summary>
+    public Antialiasing Antialiasing { get; }
     public IInputBackend InputBackend { get; }
     public string? FontPath => render.BoldFontPath ?? render.RegularFontPath;
 
@@ -81,6 +91,31 @@ public sealed class RaylibWindow : IDisposable
         }
         host.SendApplicationQuit();
         return saved;
+    }
+
+    /// <summary>Draws a circle off the books and looks for blended pixels on its rim, then clears the frame.</summary>
+    private static bool EdgesComeOutSmooth()
+    {
+        const int Box = 48;
+        if (Raylib.GetScreenWidth() < Box || Raylib.GetScreenHeight() < Box) return true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.DrawCircleSector(new Vector2(Box / 2f + 0.3f, Box / 2f + 0.2f), Box / 3f, 0, 360, 64, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int blended = 0;
+        for (int y = 0; y < Box; y++)
+        {
+            for (int x = 0; x < Box; x++)
+            {
+                byte r = Raylib.GetImageColor(image, x, y).R;
+                if (r is > 24 and < 231) blended++;
+            }
+        }
+        Raylib.UnloadImage(image);
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
+        return blended >= 8;
     }
 
     public void Dispose()

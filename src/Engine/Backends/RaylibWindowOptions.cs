@@ -9,8 +9,8 @@ public sealed class RaylibWindowOptions
     /// <summary>Starts in fullscreen (borderless, at the monitor's size).</summary>
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
-    /// <summary>4x multisampling: smooth edges on every vector shape.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>Smooth edges on every vector shape; see <see cref="Engine.Antialiasing"/>.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
     /// <summary>Frames per second to hold to when vsync is off or unavailable; 0 runs free.</summary>
     public int TargetFps { get; init; }
     public int MinWidth { get; init; } = 640;

@@ -97,6 +97,13 @@ public sealed class FollowCamera : Behaviour
         AdvanceWeights(dt);
         DropDeadTargets();
         var pos = Transform.Position;
+        if (targets.Count == 0)
+        {
+            // Nothing to follow: stop here rather than coast on the spring's speed.
+            velocity = Vector2.Zero;
+            FollowedPoint = new Vector2(pos.X, pos.Y);
+            return;
+        }
         var goal = GoalFrom(new Vector2(pos.X, pos.Y));
         FollowedPoint = goal;
         float x = SmoothDamp(pos.X, goal.X, ref velocity.X, SmoothTime, dt);
