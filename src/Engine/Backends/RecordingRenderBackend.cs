@@ -64,8 +64,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
         calls.Add(new DrawCall
         {
-            Kind = DrawCallKind.Ring, A = center, InnerRadius = innerRadius, Radius = outerRadius,
-            StartAngle = startAngle, EndAngle = endAngle, Color = color,
+            Kind = DrawCallKind.Ring,
+            A = center,
+            InnerRadius = innerRadius,
+            Radius = outerRadius,
+            StartAngle = startAngle,
+            EndAngle = endAngle,
+            Color = color,
         });
 
     public void DrawConvexPolygon(ReadOnlySpan<Vector2> pts, Color color)

@@ -46,8 +46,17 @@ public sealed class VectorShape
     /// <summary>A copy with an outline, for the "light fill, dark rim" look.</summary>
     public VectorShape WithOutline(Color color, float width) => new()
     {
-        Kind = Kind, Size = Size, Offset = Offset, CornerRadius = CornerRadius, Points = Points, LineWidth = LineWidth,
-        OutlineColor = color, OutlineWidth = width, Text = Text, Bold = Bold, BottomColor = BottomColor,
+        Kind = Kind,
+        Size = Size,
+        Offset = Offset,
+        CornerRadius = CornerRadius,
+        Points = Points,
+        LineWidth = LineWidth,
+        OutlineColor = color,
+        OutlineWidth = width,
+        Text = Text,
+        Bold = Bold,
+        BottomColor = BottomColor,
     };
 
     /// <summary>The local box around the picture, outline not included (x, y of its bottom-left corner).</summary>
