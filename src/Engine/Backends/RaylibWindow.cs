@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Dropkin.Engine;
+
+/// <summary>
+/// The native window: opens it through raylib (resizable, 4x MSAA, vsync), loads the text font, and runs the frame
+/// loop for a <see cref="GameHost"/> built on its <see cref="RenderBackend"/> and <see cref="InputBackend"/>.
+/// raylib holds one window per process, so only one of these may be open at a time.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly RaylibRenderBackend render;
+    private bool disposed;
+
+    /// <exception cref="InvalidOperationException">A window is already open, or none could be opened (no display).</exception>
+    public RaylibWindow(RaylibWindowOptions? options = null)
+    {
+        var o = options ?? new RaylibWindowOptions();
+        if (Raylib.IsWindowReady()) throw new InvalidOperationException("A raylib window is already open in this process.");
+
+        // raylib prints every texture and shader it makes at Info; warnings and errors are the useful part.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Antialiasing is Antialiasing.Auto or Antialiasing.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (o.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, o.Width), Math.Max(1, o.Height), o.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException($"Could not open a {o.Width}x{o.Height} window (is there a display?).");
+
+        // Escape belongs to the game (back buttons), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
+        if (o.TargetFps > 0) Raylib.SetTargetFPS(o.TargetFps);
+        Antialiasing = o.Antialiasing switch
+        {
+            // Software GL under a virtual display, among others, quietly grants no samples.
+            Antialiasing.Auto => EdgesComeOutSmooth() ? Antialiasing.Multisample : Antialiasing.Supersample,
+            var chosen => chosen,
+        };
+        render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
+        InputBackend = new RaylibInputBackend();
+        if (o.Fullscreen) ToggleFullscreen();
+    }
+
+    public IRenderBackend RenderBackend => render;
+    /// <summary>The smoothing in use: with Auto asked for, Multisample or Supersample as the probe found.</summary>
+    public Antialiasing Antialiasing { get; }
+    public IInputBackend InputBackend { get; }
+    public string? FontPath => render.BoldFontPath ?? render.RegularFontPath;
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Borderless fullscreen at the monitor's size, and back to the window as it was.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>
+    /// Runs frames until the window is closed or the game asks to quit, then tells the game it is quitting. With
+    /// <paramref name="frames"/> it runs that many frames, saves the last one to <paramref name="screenshotPath"/>
+    /// (when given) and returns; without <paramref name="frames"/> the path is not used.
+    /// </summary>
+    /// <returns>False only when a screenshot was asked for and could not be written.</returns>
+    public bool Run(GameHost host, int? frames = null, string? screenshotPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        bool focused = host.Application.IsFocused;
+        bool saved = screenshotPath is null || frames is null;
+        int count = 0;
+        while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested)
+        {
+            if (frames is int limit && count >= limit) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.Application.SetFocus(focused);
+            }
+
+            // Real seconds, uncapped: the host caps the game clock itself.
+            host.Tick(Raylib.GetFrameTime());
+            count++;
+            if (frames is int last && count == last && screenshotPath is not null)
+            {
+                saved = render.SaveScreenshot(screenshotPath);
+                if (!saved) host.Log.Error($"Could not save the screenshot '{screenshotPath}'.");
+            }
+            render.Present();
+        }
+        host.SendApplicationQuit();
+        return saved;
+    }
+
+    /// <summary>Draws a circle off the books and looks for blended pixels on its rim, then clears the frame.</summary>
+    private static bool EdgesComeOutSmooth()
+    {
+        const int Box = 48;
+        if (Raylib.GetScreenWidth() < Box || Raylib.GetScreenHeight() < Box) return true;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.DrawCircleSector(new Vector2(Box / 2f + 0.3f, Box / 2f + 0.2f), Box / 3f, 0, 360, 64, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int blended = 0;
+        for (int y = 0; y < Box; y++)
+        {
+            for (int x = 0; x < Box; x++)
+            {
+                byte r = Raylib.GetImageColor(image, x, y).R;
+                if (r is > 24 and < 231) blended++;
+            }
+        }
+        Raylib.UnloadImage(image);
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
+        return blended >= 8;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        render.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}
