@@ -1,3 +1,5 @@
+using Dropkin.Engine;
+
 namespace Dropkin.Desktop;
 
 public sealed class WindowSettings
@@ -15,8 +17,44 @@ public static class WindowRunner
 {
     public static int Run(WindowSettings settings, TextWriter stderr)
     {
-        _ = settings;
-        stderr.WriteLine("error: the window is not available in this build.");
-        return 1;
+        using var gameLog = new GameLog(settings.DataDirectory, echoWarningsToStderr: true);
+        var log = gameLog.Log;
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var catalog = GameLauncher.LoadMaps(content, log);
+        int map = settings.Map;
+        if (map >= catalog.Maps.Count)
+            throw new UsageException($"map {map} does not exist (maps 0 to {catalog.Maps.Count - 1}).");
+
+        RaylibWindow window;
+        try
+        {
+            window = new RaylibWindow(new RaylibWindowOptions { Fullscreen = settings.Fullscreen, Log = log });
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            throw new GameStartException("cannot open the game window: " + e.Message);
+        }
+
+        using (window)
+        {
+            using var host = GameLauncher.Start(new LaunchSettings
+            {
+                DataDirectory = settings.DataDirectory,
+                Map = map,
+                Seed = settings.Seed,
+                Render = window.RenderBackend,
+                Input = window.InputBackend,
+                ContentDirectory = content,
+            }, log, catalog);
+            log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
+            bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);
+            if (!ok)
+            {
+                stderr.WriteLine($"error: could not save the screenshot to {settings.ScreenshotPath}");
+                return Program.ExitFailure;
+            }
+            if (settings.ScreenshotPath is not null) log.Info("Screenshot saved to " + settings.ScreenshotPath);
+        }
+        return 0;
     }
 }
