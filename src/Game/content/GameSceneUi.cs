@@ -60,8 +60,8 @@ public sealed class GameSceneUi
         var frameImg = UiFactory.AddImage(frame, Color.Clear, 16);
         frameImg.OutlineColor = Color.White;
         frameImg.OutlineWidth = 5;
-        UiFactory.Label(host, "PowerCaption", bar.Transform, "POWER", 26, new(0, 1), new(0, 8), new(200, 36),
-            TextAnchor.LowerLeft, Color.White);
+        UiFactory.Label(host, "PowerCaption", bar.Transform, "POWER", 26, new(0, 1), new(4, 12), new(200, 36),
+            TextAnchor.LowerLeft, Color.White).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0);
 
         var reset = UiFactory.TextButton(host, "BtnReset", t, "RESET", TopRight, new(-48, -40), new(230, 96), 40);
         reset.GameObject.SetActive(false);

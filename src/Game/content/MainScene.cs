@@ -13,7 +13,7 @@ public static class MainScene
 
     /// <summary>The launch platform's top surface; every map has its start there.</summary>
     public static readonly Vector2 StartPoint = new(0, 25);
-    public const float CameraSize = 7f;
+    public const float CameraSize = 5.5f;
     public const float CameraDepth = -10f;
     /// <summary>Overview glide: the fraction of the way covered per second of frame time.</summary>
     public const float OverviewGlideSpeed = 6f;

@@ -79,10 +79,7 @@ public static class UiFactory
         var img = AddImage(go, fill ?? ButtonFill, ButtonRadius, raycast: true);
         img.OutlineColor = new Color(0, 0, 0, 40);
         img.OutlineWidth = 3;
-        var btn = go.AddComponent<Button>();
-        btn.NormalColor = fill ?? ButtonFill;
-        btn.HoverColor = Color.Lerp(btn.NormalColor, MyColor.violet, 0.12f);
-        btn.PressedColor = Color.Lerp(btn.NormalColor, MyColor.violet, 0.3f);
+        AddTints(go.AddComponent<Button>(), out var btn);
         var t = Label(host, "Label", go.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size,
             TextAnchor.MiddleCenter, textColor ?? ButtonText, shadow: false);
         _ = t;
@@ -98,14 +95,20 @@ public static class UiFactory
         img.Sprite = VectorShape.Circle(1);
         img.OutlineColor = new Color(0, 0, 0, 50);
         img.OutlineWidth = 4;
-        var btn = go.AddComponent<Button>();
-        btn.NormalColor = fill;
-        btn.HoverColor = Color.Lerp(fill, Color.White, 0.15f);
-        btn.PressedColor = Color.Lerp(fill, Color.Black, 0.2f);
+        AddTints(go.AddComponent<Button>(), out var btn);
         var glyph = Node(host, "Icon", go.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter) * 0.5f);
         var gi = AddImage(glyph, iconColor);
         gi.Sprite = VectorShape.Polygon(icon);
         return btn;
+    }
+
+    /// <summary>The button tint multiplies the image's own colour: white leaves it, grey darkens it.</summary>
+    private static void AddTints(Button button, out Button btn)
+    {
+        button.NormalColor = Color.White;
+        button.HoverColor = new Color(238, 238, 246);
+        button.PressedColor = new Color(200, 200, 215);
+        btn = button;
     }
 
     /// <summary>Unit-box triangles (points in 0..1 of the icon's rectangle, y up).</summary>
