@@ -212,13 +212,13 @@ public sealed class Synth
         switch (wave)
         {
             case Waveform.Square:
-            {
-                float v = phase < duty ? 1f : -1f;
-                v += PolyBlep(phase, dt);
-                float fall = phase - duty;
-                if (fall < 0) fall += 1;
-                return v - PolyBlep(fall, dt);
-            }
+                {
+                    float v = phase < duty ? 1f : -1f;
+                    v += PolyBlep(phase, dt);
+                    float fall = phase - duty;
+                    if (fall < 0) fall += 1;
+                    return v - PolyBlep(fall, dt);
+                }
             case Waveform.Sawtooth:
                 return 2 * phase - 1 - PolyBlep(phase, dt);
             case Waveform.Triangle:

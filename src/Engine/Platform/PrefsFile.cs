@@ -63,6 +63,7 @@ internal static class PrefsFile
                 problem = $"the top level is {Describe(root.ValueKind)}, not an object";
                 return false;
             }
+            // Unknown sections (the version, or something a later build adds) are left alone.
             foreach (var section in root.EnumerateObject())
             {
                 switch (section.Name)
@@ -76,7 +77,6 @@ internal static class PrefsFile
                     case "strings":
                         if (!ReadSection(section, into, ReadString, out problem)) return false;
                         break;
-                    // Unknown sections (the version, or something a later build adds) are left alone.
                 }
             }
             return true;
