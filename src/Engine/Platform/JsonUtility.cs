@@ -45,7 +45,7 @@ public static class JsonUtility
         using (var w = new Utf8JsonWriter(buffer, prettyPrint ? IndentedOptions : CompactOptions))
         {
             if (value is null) w.WriteNullValue();
-            else WriteValue(w, value, value.GetType(), "", 0);
+            else WriteValue(w, value, value.GetType(), "", 0, new FieldCache());
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -110,7 +110,7 @@ public static class JsonUtility
 
     // ----- writing -----
 
-    private static void WriteValue(Utf8JsonWriter w, object? value, Type type, string path, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object? value, Type type, string path, int depth, FieldCache cache)
     {
         if (value is null)
         {
@@ -146,7 +146,7 @@ public static class JsonUtility
             int i = 0;
             foreach (var item in (IEnumerable)value)
             {
-                WriteValue(w, item, element, $"{path}[{i}]", depth + 1);
+                WriteValue(w, item, element, $"{path}[{i}]", depth + 1, cache);
                 i++;
             }
             w.WriteEndArray();
@@ -156,10 +156,10 @@ public static class JsonUtility
         if (!IsSkipped(type))
         {
             if (value is ISerializationCallbackReceiver receiver) receiver.OnBeforeSerialize();
-            foreach (var field in FieldsOf(type))
+            foreach (var field in cache.Of(type))
             {
                 w.WritePropertyName(field.Name);
-                WriteValue(w, field.GetValue(value), field.FieldType, Join(path, field.Name), depth + 1);
+                WriteValue(w, field.GetValue(value), field.FieldType, Join(path, field.Name), depth + 1, cache);
             }
         }
         w.WriteEndObject();
@@ -187,7 +187,19 @@ public static class JsonUtility
 
     // ----- reading -----
 
-    private sealed class ReadContext(Type root)
+    /// <summary>The fields of each type met during one call, so that a long table reflects over its row type once.</summary>
+    private class FieldCache
+    {
+        private readonly Dictionary<Type, List<FieldInfo>> fields = new();
+
+        public List<FieldInfo> Of(Type type)
+        {
+            if (!fields.TryGetValue(type, out var list)) fields[type] = list = FieldsOf(type);
+            return list;
+        }
+    }
+
+    private sealed class ReadContext(Type root) : FieldCache
     {
         public string RootName { get; } = FriendlyName(root);
 
@@ -266,7 +278,7 @@ public static class JsonUtility
 
     private static void Populate(JsonElement e, object target, Type type, string path, int depth, ReadContext cx)
     {
-        var fields = FieldsOf(type);
+        var fields = cx.Of(type);
         foreach (var member in e.EnumerateObject())
         {
             FieldInfo? field = null;
