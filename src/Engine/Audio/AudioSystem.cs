@@ -1,51 +1,107 @@
 namespace Dropkin.Engine;
 
-/// <summary>Plays clips through the audio backend; headless when there is no sound device.</summary>
+/// <summary>
+/// Plays clips through the audio backend, headless when there is no sound device, and keeps the clips made
+/// so far by name: a synthesised sound is made once and reused.
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
     private readonly GameHost host;
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private bool disposed;
 
     internal AudioSystem(GameHost host, IAudioBackend? backend)
     {
         this.host = host;
-        Backend = backend;
+        Backend = Open(backend, host.Log);
     }
 
-    public IAudioBackend? Backend { get; }
-    public bool IsHeadless => Backend is null;
+    public IAudioBackend Backend { get; }
+    public bool IsHeadless => Backend is HeadlessAudioBackend;
 
-    public void Dispose() { _ = host; Backend?.Dispose(); }
-}
-
-public interface IAudioBackend : IDisposable
-{
-}
-
-/// <summary>A mono sound made in code.</summary>
-public sealed class AudioClip
-{
-    public AudioClip(string name, float[] samples, int sampleRate = 22050)
+    private static IAudioBackend Open(IAudioBackend? backend, Log log)
     {
-        Name = name;
-        Samples = samples;
-        SampleRate = sampleRate;
+        if (backend is null) return new HeadlessAudioBackend();
+        bool ready;
+        try
+        {
+            ready = backend.Initialize(log);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
+        {
+            log.Warn($"Audio: the sound device could not be opened ({e.Message}); the game runs without sound.");
+            backend.Dispose();
+            return new HeadlessAudioBackend();
+        }
+        if (ready) return backend;
+        log.Warn("Audio: no sound device is ready; the game runs without sound.");
+        backend.Dispose();
+        return new HeadlessAudioBackend();
     }
 
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-}
+    /// <summary>
+    /// The clip of this name, made by <paramref name="build"/> the first time. The synthesiser handed to the
+    /// builder is seeded from the name, so a clip sounds the same whatever was made before it.
+    /// </summary>
+    public AudioClip GetClip(string name, Func<Synth, AudioClip> build)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (clips.TryGetValue(name, out var clip)) return clip;
+        clip = build(new Synth(Synth.DefaultSampleRate, StableSeed(name)))
+            ?? throw new InvalidOperationException($"The builder of clip '{name}' returned no clip.");
+        clips[name] = clip;
+        return clip;
+    }
 
-/// <summary>Plays one clip (looping or not) and one-shots over it.</summary>
-public sealed class AudioSource : Behaviour
-{
-    public AudioClip? Clip { get; set; }
-    public bool Loop { get; set; }
-    public bool Mute { get; set; }
-    public float Volume { get; set; } = 1;
-    public bool IsPlaying => false;
-    public void Play() { }
-    public void Stop() { }
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1) { _ = clip; _ = volumeScale; }
+    public bool TryGetClip(string name, out AudioClip clip) => clips.TryGetValue(name, out clip!);
+
+    /// <summary>Keeps a clip made elsewhere under its name, replacing any clip of that name.</summary>
+    public void AddClip(AudioClip clip) => clips[clip.Name] = clip;
+
+    /// <summary>Plays a clip on its own voice (for sounds with no source); returns the voice, 0 when nothing plays.</summary>
+    public int Play(AudioClip clip, float volume = 1, bool loop = false)
+    {
+        if (disposed) return 0;
+        return Backend.Play(clip, ClampVolume(volume), loop);
+    }
+
+    public void Stop(int voice)
+    {
+        if (voice != 0 && !disposed) Backend.Stop(voice);
+    }
+
+    public bool IsPlaying(int voice) => voice != 0 && !disposed && Backend.IsPlaying(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voice != 0 && !disposed) Backend.SetVolume(voice, ClampVolume(volume));
+    }
+
+    public void SetLooping(int voice, bool loop)
+    {
+        if (voice != 0 && !disposed) Backend.SetLooping(voice, loop);
+    }
+
+    internal void Update(float realSeconds)
+    {
+        if (!disposed) Backend.Update(realSeconds);
+    }
+
+    internal static float ClampVolume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    // string.GetHashCode differs between runs; the clip's noise must not.
+    private static int StableSeed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)h;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        _ = host;
+        Backend.Dispose();
+    }
 }

@@ -17,6 +17,8 @@ public sealed class HostOptions
     /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
     public bool RethrowCallbackErrors { get; init; }
     public Log? Log { get; init; }
+    /// <summary>The wall clock; null gives the tamper-resistant system clock kept in the preference store.</summary>
+    public IClock? Clock { get; init; }
 }
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class GameHost : IDisposable
     public PlayerPrefs Prefs { get; }
     public Resources Resources { get; }
     public Application Application { get; }
+    public IClock Clock { get; }
 
     public GameHost(HostOptions? options = null)
     {
@@ -64,6 +67,7 @@ public sealed class GameHost : IDisposable
         UI = new UiSystem(this);
         Audio = new AudioSystem(this, Options.Audio);
         Prefs = new PlayerPrefs(this, Options.DataDirectory);
+        Clock = Options.Clock ?? new SystemClock(TimeProvider.System, Prefs);
         Resources = new Resources(this, Options.ContentDirectory);
         Application = new Application(this);
     }
@@ -82,6 +86,8 @@ public sealed class GameHost : IDisposable
         t.DeltaTime = dt;
         t.gameSeconds += dt;
         t.accumulator += dt;
+        // Sound runs on real time: slow motion and pauses do not stretch a clip.
+        Audio.Update(realSeconds);
 
         int steps = 0;
         while (t.accumulator + 1e-9 >= t.FixedDeltaTime)
@@ -262,7 +268,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Tells every live behaviour that the application lost or regained focus.</summary>
     public void SendApplicationFocus(bool focused) => Broadcast(focused ? Hook.FocusGained : Hook.FocusLost);
     public void SendApplicationPause(bool paused) => Broadcast(paused ? Hook.Paused : Hook.Resumed);
-    public void SendApplicationQuit() => Broadcast(Hook.Quit);
+    /// <summary>Tells every behaviour the game is ending, then writes the store with what they saved.</summary>
+    public void SendApplicationQuit()
+    {
+        Broadcast(Hook.Quit);
+        Prefs.Save();
+    }
 
     private readonly List<Behaviour> broadcastList = new();
 

@@ -1,17 +1,65 @@
 namespace Dropkin.Game;
 
-// Stand-in until the dispatcher lands.
+/// <summary>
+/// Publish and subscribe by event name, for events that carry no data. The registry outlives scenes: a
+/// listener stays until its owner removes it (the dispatcher cannot tell that a receiver was destroyed).
+/// Main thread only. A listener is matched by receiver and method, so a newly made delegate of the same
+/// method removes the one added earlier.
+/// </summary>
 public static class EventDispatcher
 {
     public delegate void Func();
+
+    // An entry whose listeners were all removed stays, holding null: the empty listener.
     private static readonly Dictionary<string, Func?> eventDic = new();
-    public static void AddEventListener(string eventName, Func func) => eventDic[eventName] = eventDic.GetValueOrDefault(eventName) + func;
-    public static void RemoveEventListener(string eventName, Func func) => eventDic[eventName] = eventDic.GetValueOrDefault(eventName) - func;
-    public static void TriggerEvent(string eventName) => eventDic.GetValueOrDefault(eventName)?.Invoke();
+
+    static EventDispatcher() => GameContext.Reset += static () => eventDic.Clear();
+
+    /// <summary>Appends the listener; one added twice is called twice.</summary>
+    public static void AddEventListener(string eventName, Func func)
+    {
+        eventDic.TryGetValue(eventName, out var existing);
+        eventDic[eventName] = existing + func;
+    }
+
+    /// <summary>Takes out the last registration of the listener; nothing happens if it is not there.</summary>
+    public static void RemoveEventListener(string eventName, Func func)
+    {
+        if (eventDic.TryGetValue(eventName, out var existing)) eventDic[eventName] = existing - func;
+    }
+
+    /// <summary>
+    /// Calls the listeners in the order they were added. The list is taken when the call starts; a listener that
+    /// throws stops the rest and the error reaches the caller.
+    /// </summary>
+    public static void TriggerEvent(string eventName)
+    {
+        if (eventDic.TryGetValue(eventName, out var func)) func?.Invoke();
+    }
 }
 
-public static class EventDef
+/// <summary>The same dispatcher for events that carry one value; each T has its own registry.</summary>
+public static class EventDispatcher<T>
 {
-    public const string EVENT_GAME_START_FOR_ADS = "event_game_start_for_ads";
-    public const string EVENT_SHOW_INTERSTITIAL_TIME = "show_interstitial_time";
+    public delegate void Func(T arg);
+
+    private static readonly Dictionary<string, Func?> eventDic = new();
+
+    static EventDispatcher() => GameContext.Reset += static () => eventDic.Clear();
+
+    public static void AddEventListener(string eventName, Func func)
+    {
+        eventDic.TryGetValue(eventName, out var existing);
+        eventDic[eventName] = existing + func;
+    }
+
+    public static void RemoveEventListener(string eventName, Func func)
+    {
+        if (eventDic.TryGetValue(eventName, out var existing)) eventDic[eventName] = existing - func;
+    }
+
+    public static void TriggerEvent(string eventName, T arg)
+    {
+        if (eventDic.TryGetValue(eventName, out var func)) func?.Invoke(arg);
+    }
 }

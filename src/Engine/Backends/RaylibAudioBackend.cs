@@ -1,0 +1,200 @@
+using Raylib_cs;
+
+namespace Dropkin.Engine;
+
+/// <summary>
+/// Sound through raylib's audio device. Each clip becomes a raylib Sound once; overlapping plays of the same clip
+/// (hits come in bursts) use aliases of it, which share the samples. A looping voice is restarted when it ends.
+/// </summary>
+/// <remarks>
+/// NOTE: without a sound card InitAudioDevice fails softly (IsAudioDeviceReady is false) and every later call
+/// would fail too; <see cref="Initialize"/> then returns false and the audio system goes headless.
+/// </remarks>
+public sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    /// <summary>How many plays of one clip can sound at once; one more takes over the oldest.</summary>
+    public const int VoicesPerClip = 4;
+
+    private sealed class ClipSounds
+    {
+        public readonly Sound[] Slots = new Sound[VoicesPerClip];
+        public readonly int[] Owner = new int[VoicesPerClip];
+        public int Count;
+    }
+
+    private struct Voice
+    {
+        public int Id;
+        public ClipSounds Sounds;
+        public int Slot;
+        public bool Loop;
+    }
+
+    private readonly Dictionary<AudioClip, ClipSounds> loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> voices = new();
+    private bool ready;
+    private int lastId;
+
+    public bool IsReady => ready;
+
+    public bool Initialize(Log log)
+    {
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        return ready;
+    }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!ready || clip.Samples.Length == 0) return 0;
+        var sounds = Load(clip);
+        int slot = FreeSlot(sounds);
+        int id = ++lastId;
+        if (id <= 0) id = lastId = 1;
+        sounds.Owner[slot] = id;
+        var sound = sounds.Slots[slot];
+        Raylib.SetSoundVolume(sound, volume);
+        Raylib.PlaySound(sound);
+        voices.Add(new Voice { Id = id, Sounds = sounds, Slot = slot, Loop = loop });
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        int i = IndexOf(voice);
+        if (i < 0) return;
+        var v = voices[i];
+        Raylib.StopSound(v.Sounds.Slots[v.Slot]);
+        Release(i);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        int i = IndexOf(voice);
+        if (i < 0) return false;
+        var v = voices[i];
+        return v.Loop || Raylib.IsSoundPlaying(v.Sounds.Slots[v.Slot]);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        int i = IndexOf(voice);
+        if (i >= 0) Raylib.SetSoundVolume(voices[i].Sounds.Slots[voices[i].Slot], volume);
+    }
+
+    public void SetLooping(int voice, bool loop)
+    {
+        int i = IndexOf(voice);
+        if (i < 0) return;
+        var v = voices[i];
+        v.Loop = loop;
+        voices[i] = v;
+    }
+
+    public void Update(float realSeconds)
+    {
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            var sound = v.Sounds.Slots[v.Slot];
+            if (Raylib.IsSoundPlaying(sound)) continue;
+            if (v.Loop) Raylib.PlaySound(sound);
+            else Release(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!ready) return;
+        foreach (var sounds in loaded.Values)
+        {
+            for (int s = sounds.Count - 1; s >= 0; s--)
+            {
+                Raylib.StopSound(sounds.Slots[s]);
+                if (s > 0) Raylib.UnloadSoundAlias(sounds.Slots[s]);
+                else Raylib.UnloadSound(sounds.Slots[s]);
+            }
+        }
+        loaded.Clear();
+        voices.Clear();
+        Raylib.CloseAudioDevice();
+        ready = false;
+    }
+
+    private ClipSounds Load(AudioClip clip)
+    {
+        if (loaded.TryGetValue(clip, out var sounds)) return sounds;
+        var samples = clip.Samples;
+        var pcm = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            pcm[i] = (short)MathF.Round(s * short.MaxValue);
+        }
+        sounds = new ClipSounds();
+        fixed (short* data = pcm)
+        {
+            // raylib copies the samples into the sound's own buffer, so the array may go once this returns.
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            sounds.Slots[0] = Raylib.LoadSoundFromWave(wave);
+        }
+        sounds.Count = 1;
+        loaded[clip] = sounds;
+        return sounds;
+    }
+
+    private int FreeSlot(ClipSounds sounds)
+    {
+        for (int s = 0; s < sounds.Count; s++)
+        {
+            int owner = sounds.Owner[s];
+            if (owner == 0) return s;
+            // Ended since the last update but not yet retired.
+            int ended = IndexOf(owner);
+            if (ended >= 0 && !voices[ended].Loop && !Raylib.IsSoundPlaying(sounds.Slots[s]))
+            {
+                Release(ended);
+                return s;
+            }
+        }
+        if (sounds.Count < VoicesPerClip)
+        {
+            int s = sounds.Count++;
+            sounds.Slots[s] = Raylib.LoadSoundAlias(sounds.Slots[0]);
+            return s;
+        }
+        // All busy: the oldest voice of this clip gives way.
+        int oldest = 0;
+        for (int s = 1; s < sounds.Count; s++)
+            if (sounds.Owner[s] < sounds.Owner[oldest]) oldest = s;
+        int i = IndexOf(sounds.Owner[oldest]);
+        Raylib.StopSound(sounds.Slots[oldest]);
+        if (i >= 0) Release(i);
+        return oldest;
+    }
+
+    private int IndexOf(int voice)
+    {
+        if (voice == 0) return -1;
+        for (int i = 0; i < voices.Count; i++)
+            if (voices[i].Id == voice) return i;
+        return -1;
+    }
+
+    private void Release(int i)
+    {
+        var v = voices[i];
+        if (v.Sounds.Owner[v.Slot] == v.Id) v.Sounds.Owner[v.Slot] = 0;
+        int last = voices.Count - 1;
+        voices[i] = voices[last];
+        voices.RemoveAt(last);
+    }
+}

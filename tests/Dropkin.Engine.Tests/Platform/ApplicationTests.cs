@@ -1,0 +1,86 @@
+namespace Dropkin.Engine.Tests.Platform;
+
+public sealed class ApplicationTests : IDisposable
+{
+    private readonly GameHost host = new(new HostOptions { Clock = new FixedClock(default) });
+    private readonly List<string> opened = new();
+
+    public ApplicationTests() => host.Application.UrlOpener = url =>
+    {
+        opened.Add(url);
+        return true;
+    };
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData("https://example.com/privacy.html")]
+    [InlineData("http://example.com")]
+    [InlineData("HTTPS://EXAMPLE.COM/terms")]
+    [InlineData("market://details?id=com.dropkin.game")]
+    public void Web_and_store_addresses_are_handed_to_the_opener(string url)
+    {
+        Assert.True(host.Application.OpenURL(url));
+        Assert.Equal(new[] { url }, opened);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/x")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("steam://run/1")]
+    [InlineData("http://")]
+    [InlineData("https:///path-only")]
+    [InlineData("market:")]
+    [InlineData("example.com")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("https://example.com/a b")]
+    [InlineData("https://example.com/\n--flag")]
+    [InlineData("-https://example.com")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Anything_else_is_refused_without_reaching_the_opener(string? url)
+    {
+        Assert.False(host.Application.OpenURL(url));
+        Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void Without_an_opener_or_with_a_failing_one_the_answer_is_false()
+    {
+        host.Application.UrlOpener = null;
+        Assert.False(host.Application.OpenURL("https://example.com"));
+        host.Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        Assert.False(host.Application.OpenURL("https://example.com"));
+    }
+
+    [Fact]
+    public void A_store_address_becomes_the_store_web_page_on_the_desktop()
+    {
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.dropkin.game",
+            SystemUrlOpener.ToDesktopAddress("market://details?id=com.dropkin.game"));
+        Assert.Equal("https://example.com", SystemUrlOpener.ToDesktopAddress("https://example.com"));
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public readonly List<string> Heard = new();
+        protected internal override void OnApplicationFocus(bool focused) => Heard.Add(focused ? "focus" : "blur");
+        protected internal override void OnApplicationPause(bool paused) => Heard.Add(paused ? "pause" : "resume");
+    }
+
+    [Fact]
+    public void Focus_and_pause_changes_reach_behaviours_once_per_change()
+    {
+        var listener = new GameObject(host, "listener").AddComponent<Listener>();
+        host.Application.SetFocus(false);
+        host.Application.SetFocus(false);
+        host.Application.SetPaused(true);
+        host.Application.SetPaused(false);
+        host.Application.SetFocus(true);
+        Assert.Equal(new[] { "blur", "pause", "resume", "focus" }, listener.Heard);
+        Assert.True(host.Application.IsFocused);
+        Assert.False(host.Application.IsPaused);
+    }
+}
