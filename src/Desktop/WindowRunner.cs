@@ -44,8 +44,10 @@ public static class WindowRunner
                 Seed = settings.Seed,
                 Render = window.RenderBackend,
                 Input = window.InputBackend,
+                Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
             }, log, catalog);
+            host.Application.UrlOpener = SystemUrlOpener.Open;
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
             bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);
             if (!ok)

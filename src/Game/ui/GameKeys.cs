@@ -21,7 +21,7 @@ public sealed class GameKeys : Behaviour
 
     protected override void Start()
     {
-        var warning = Host.Prefs.LoadWarning;
+        var warning = Host.Prefs.TakeLoadWarning();
         if (notice is null) return;
         if (warning is null)
         {
