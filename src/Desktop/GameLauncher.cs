@@ -14,6 +14,8 @@ public sealed class LaunchSettings
     public IAudioBackend? Audio { get; init; }
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     public bool RethrowCallbackErrors { get; init; }
+    /// <summary>Shown once in the game scene (for example why another map was chosen).</summary>
+    public string? Notice { get; init; }
 }
 
 /// <summary>Builds a running game: the host, the content, the game scene on the chosen map.</summary>
@@ -35,16 +37,25 @@ public static class GameLauncher
         });
         GameContext.Attach(host);
         BadLogic.nameMap = settings.Map;
-        MainScene.Register(host, catalog.Maps);
+        MainScene.Register(host, catalog.Maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);
         return host;
+    }
+
+    /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>
+    public static int ChooseMap(MapCatalog catalog, int requested, Log log, out string? notice)
+    {
+        int map = catalog.Choose(requested, out notice);
+        if (map < 0) throw new UsageException($"map {requested} does not exist (maps 0 to {catalog.Maps.Count - 1}).");
+        if (notice is not null) log.Warn(notice);
+        return map;
     }
 
     /// <summary>Loads the maps, logging every broken file; fails only when no map loads at all.</summary>
     public static MapCatalog LoadMaps(string contentDirectory, Log log)
     {
         var catalog = MapCatalog.Load(Path.Combine(contentDirectory, "maps"), log);
-        if (catalog.Maps.Count == 0)
+        if (catalog.PlayableCount == 0)
             throw new GameStartException("no map could be loaded" + (catalog.Errors.Count > 0 ? ": " + string.Join("; ", catalog.Errors) : ""));
         return catalog;
     }

@@ -132,15 +132,14 @@ public static class Program
         using var gameLog = new GameLog(dataDirectory, echoWarningsToStderr: true);
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, gameLog.Log);
-        if (settings.Map >= catalog.Maps.Count)
-            throw new UsageException($"map {settings.Map} does not exist (maps 0 to {catalog.Maps.Count - 1}).");
+        int map = GameLauncher.ChooseMap(catalog, settings.Map, gameLog.Log, out _);
         if (settings.Pose >= MainScene.PoseSetups.Length)
             throw new UsageException($"pose {settings.Pose} does not exist (poses 0 to {MainScene.PoseSetups.Length - 1}).");
 
         using var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = dataDirectory,
-            Map = settings.Map,
+            Map = map,
             Seed = settings.Seed,
             ContentDirectory = content,
         }, gameLog.Log, catalog);

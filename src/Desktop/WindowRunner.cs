@@ -21,9 +21,7 @@ public static class WindowRunner
         var log = gameLog.Log;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, log);
-        int map = settings.Map;
-        if (map >= catalog.Maps.Count)
-            throw new UsageException($"map {map} does not exist (maps 0 to {catalog.Maps.Count - 1}).");
+        int map = GameLauncher.ChooseMap(catalog, settings.Map, log, out var notice);
 
         RaylibWindow window;
         try
@@ -46,6 +44,7 @@ public static class WindowRunner
                 Input = window.InputBackend,
                 Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
+                Notice = notice,
             }, log, catalog);
             host.Application.UrlOpener = SystemUrlOpener.Open;
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");

@@ -31,10 +31,10 @@ public static class MainScene
         new(3, new(-0.12f, 0.10f), new(1f, 0.8f), 9000),
     ];
 
-    public static void Register(GameHost host, IReadOnlyList<MapEntry> maps) =>
-        host.SceneManager.Register(Name, (h, _) => Build(h, maps));
+    public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null) =>
+        host.SceneManager.Register(Name, (h, _) => Build(h, maps, notice));
 
-    public static void Build(GameHost host, IReadOnlyList<MapEntry> maps)
+    public static void Build(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
     {
         host.Physics.DefineLayer("Player");
         host.Physics.DefineLayer("VEHICLES");
@@ -84,6 +84,7 @@ public static class MainScene
 
         // Interface
         var ui = GameSceneUi.Build(host, entry.Name);
+        ui.Keys.startNotice = notice;
 
         // Managers
         var managers = new GameObject(host, "GameManager");

@@ -46,6 +46,7 @@ public static class MapLoader
     public static MapLoadResult LoadAll(string mapsFolder, Log log)
     {
         var maps = new List<MapData>();
+        var slots = new List<MapSlot>();
         var errors = new List<MapError>();
         if (!Directory.Exists(mapsFolder))
         {
@@ -75,16 +76,18 @@ public static class MapLoader
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
                     errors.Add(new MapError(fileName, "(file)", "could not be read: " + e.Message));
+                    slots.Add(new MapSlot(fileName, null));
                     continue;
                 }
                 var result = Parse(fileName, json);
                 if (result.Map is not null) maps.Add(result.Map);
+                slots.Add(new MapSlot(fileName, result.Map));
                 errors.AddRange(result.Errors);
             }
         }
         foreach (var error in errors) log.Error("Map skipped: " + error.Message);
         log.Info($"Maps: {maps.Count} loaded from {mapsFolder}" + (errors.Count > 0 ? $", {errors.Count} errors" : ""));
-        return new MapLoadResult(maps, errors);
+        return new MapLoadResult(maps, errors) { Slots = slots };
     }
 
     /// <summary>Reads one map document; never throws on bad input.</summary>

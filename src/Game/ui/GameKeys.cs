@@ -13,6 +13,8 @@ public sealed class GameKeys : Behaviour
     public Text? poseName;
     public string[] poseNames = [];
     public Text? notice;
+    /// <summary>A start-up message for the player (shown with any warning of the preference store).</summary>
+    public string? startNotice;
     private float noticeLeft;
     private bool enterCharging;
 
@@ -23,12 +25,13 @@ public sealed class GameKeys : Behaviour
     {
         var warning = Host.Prefs.TakeLoadWarning();
         if (notice is null) return;
-        if (warning is null)
+        var text = string.Join("   ", new[] { warning, startNotice }.Where(t => !string.IsNullOrEmpty(t)));
+        if (text.Length == 0)
         {
             notice.GameObject.SetActive(false);
             return;
         }
-        notice.Value = warning;
+        notice.Value = text;
         noticeLeft = NoticeSeconds;
     }
 

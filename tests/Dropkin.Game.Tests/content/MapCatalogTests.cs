@@ -1,0 +1,48 @@
+using Dropkin.Desktop;
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Game.Tests.Content;
+
+public class MapCatalogTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("dropkin-maps-");
+
+    public void Dispose() => folder.Delete(true);
+
+    private void CopyShipped(int index, string asName)
+    {
+        var source = Directory.GetFiles(MapTestFiles.ShippedMapsFolder, "*.json").Order(StringComparer.Ordinal).ElementAt(index);
+        File.Copy(source, Path.Combine(folder.FullName, asName));
+    }
+
+    [Fact]
+    public void ABrokenFileKeepsItsNumberAndTheGameStartsOnAnotherMapWithTheReason()
+    {
+        CopyShipped(0, "00-a.json");
+        File.WriteAllText(Path.Combine(folder.FullName, "01-b.json"), """{ "name": "Broken", "sky": { "top": "#zzzzzz" } }""");
+        CopyShipped(2, "02-c.json");
+
+        var catalog = MapCatalog.Load(folder.FullName, new Log());
+
+        Assert.Equal(3, catalog.Maps.Count);
+        Assert.Equal(new[] { true, false, true }, catalog.Loaded);
+        Assert.Equal(2, catalog.Choose(2, out var none));
+        Assert.Null(none);
+        Assert.Equal(0, catalog.Choose(1, out var notice));
+        Assert.StartsWith("01-b.json: ", notice);
+        Assert.Contains("Playing " + catalog.Maps[0].Name, notice);
+        Assert.Equal(-1, catalog.Choose(3, out _));
+    }
+
+    [Fact]
+    public void WhenNoMapLoadsTheGameCannotStartAndSaysWhy()
+    {
+        var maps = folder.CreateSubdirectory("maps");
+        File.WriteAllText(Path.Combine(maps.FullName, "00-x.json"), "{ not json");
+
+        var e = Assert.Throws<GameStartException>(() => GameLauncher.LoadMaps(folder.FullName, new Log()));
+
+        Assert.Contains("no map could be loaded: 00-x.json: ", e.Message);
+    }
+}
