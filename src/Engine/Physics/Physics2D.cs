@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Dropkin.Engine;
@@ -369,7 +370,7 @@ public sealed class Physics2D
             j.ReadReaction(lastInvDt);
             bool breaks = j.ReactionForce.Length() > j.BreakForce || MathF.Abs(j.ReactionTorque) > j.BreakTorque;
             if (!breaks) continue;
-            world.Remove(j.aether!);
+            RemoveAetherJoint(j.aether!);
             j.aether = null;
             j.IsBroken = true;
             liveJoints.RemoveAt(i);
@@ -410,7 +411,7 @@ public sealed class Physics2D
         pendingJoints.Remove(j);
         if (j.aether is not null)
         {
-            world.Remove(j.aether);
+            RemoveAetherJoint(j.aether);
             j.aether = null;
             liveJoints.Remove(j);
         }
@@ -422,6 +423,28 @@ public sealed class Physics2D
     {
         UnregisterJoint(j);
         RegisterJoint(j);
+    }
+
+    private void RemoveAetherJoint(Joint joint)
+    {
+        world.Remove(joint);
+        if (joint.CollideConnected) return;
+        // Aether only pairs proxies that move; two bodies that rested against each other under the joint would
+        // not start colliding until one of them moved on its own.
+        TouchProxies(joint.BodyA);
+        TouchProxies(joint.BodyB);
+        FlushNewPairs();
+    }
+
+    /// <summary>Makes Aether look for new pairs around the body's fixtures (a filter change does that).</summary>
+    private static void TouchProxies(Body body)
+    {
+        foreach (var f in body.FixtureList)
+        {
+            var category = f.CollisionCategories;
+            f.CollisionCategories = category == Category.Cat1 ? Category.Cat2 : Category.Cat1;
+            f.CollisionCategories = category;
+        }
     }
 
     /// <summary>Aether drops the joints of a removed body: they wait to be made again.</summary>

@@ -45,15 +45,30 @@ public class ContactCallbackTests
         Assert.Equal(1, boxLog.Count("enter"));
     }
 
-    [Fact]
-    public void Enter_reports_the_approach_velocity_from_the_receivers_side_with_normals_and_impulses()
+    // The order of making (collider ids) and the shapes (Aether orders a pair's fixtures by shape type) both
+    // decide which side Aether calls A; every combination must read the same from each side.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Enter_reports_the_approach_velocity_from_the_receivers_side_with_normals_and_impulses(bool groundFirst, bool ball)
     {
         using var host = NewHost();
-        var groundLog = Ground(host).AddComponent<CallbackLog>();
+        CallbackLog groundLog = null!;
+        if (groundFirst) groundLog = Ground(host).AddComponent<CallbackLog>();
         var box = Box(host, new Vector2(0, 5.5f));
+        if (ball)
+        {
+            host.DestroyImmediate(box.GameObject);
+            var obj = new GameObject(host, "Ball");
+            obj.Transform.Position = new Vector3(0, 5.5f, 0);
+            box = obj.AddComponent<Rigidbody2D>();
+            obj.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        }
+        if (!groundFirst) groundLog = Ground(host).AddComponent<CallbackLog>();
         var boxLog = box.GameObject.AddComponent<CallbackLog>();
         float fastestFall = 0;
-        boxLog.OnEnter = (_, _) => { };
         Assert.True(RunUntil(host, () =>
         {
             fastestFall = MathF.Max(fastestFall, -box.Velocity.Y);
@@ -66,7 +81,7 @@ public class ContactCallbackTests
         Assert.InRange(fastestFall, 9, 11);
         Assert.Equal(-mine.RelativeVelocity.Y, groundLog.First("enter").RelativeVelocity.Y, 3);
 
-        Assert.InRange(mine.ContactCount, 1, 2);
+        Assert.InRange(mine.ContactCount, 1, ball ? 1 : 2);
         Assert.Equal(1, mine.FirstNormal.Y, 3);
         Assert.Equal(-1, groundLog.First("enter").FirstNormal.Y, 3);
         Assert.True(mine.NormalImpulse > 0, $"impulse {mine.NormalImpulse}");
