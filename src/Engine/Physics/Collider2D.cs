@@ -30,6 +30,7 @@ public abstract class Collider2D : Component
     internal readonly List<float> areas = new(1);
     internal readonly List<ContactPair> touching = new(2);
 
+    /// <summary>A trigger reports overlaps (OnTrigger callbacks) and pushes nothing; static triggers count too.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -136,9 +137,17 @@ public abstract class Collider2D : Component
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
-            f.IsSensor = isTrigger;
             f.Friction = friction;
             f.Restitution = bounciness;
+            // Aether skips the contacts of sleeping bodies, and a trigger's contacts are switched on or off only
+            // when Aether updates them (see Physics2D.OnPreSolve): wake everything this collider touches.
+            if (f.Body is not { } body) continue;
+            body.Awake = true;
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            {
+                var c = edge.Contact;
+                if (c.FixtureA == f || c.FixtureB == f) edge.Other.Awake = true;
+            }
         }
     }
 }

@@ -52,9 +52,11 @@ internal sealed class ContactTracker
         var head = world.ContactList;
         for (Contact c = head.Next; c != head; c = c.Next)
         {
-            if (!c.IsTouching || !c.Enabled) continue;
+            if (!c.IsTouching) continue;
             if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) continue;
-            bool trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
+            // Trigger contacts are the disabled ones (see Physics2D.OnPreSolve); others touch only when enabled.
+            bool trigger = ca.IsTrigger || cb.IsTrigger;
+            if (!trigger && !c.Enabled) continue;
             var pair = Find(ca, cb, trigger);
             if (pair.SeenStep != step)
             {

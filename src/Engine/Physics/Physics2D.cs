@@ -1,6 +1,8 @@
 using System.Numerics;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -67,6 +69,7 @@ public sealed class Physics2D
         contacts = new ContactTracker(host);
         shapes = new ShapeBuilder(host.Log);
         rayCallback = OnRayHit;
+        world.ContactManager.PreSolve = OnPreSolve;
         iterations = new SolverIterations
         {
             TOIVelocityIterations = Settings.TOIVelocityIterations,
@@ -173,7 +176,7 @@ public sealed class Physics2D
 
     private float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
-        if (fixture.IsSensor || fixture.Tag is not Collider2D c) return -1;
+        if (fixture.Tag is not Collider2D c || c.IsTrigger) return -1;
         int layer = CollisionLayers.Effective(c.GameObject.Layer);
         if ((castMask & (1 << layer)) == 0) return -1;
         if (fraction < castFraction)
@@ -187,6 +190,17 @@ public sealed class Physics2D
     }
 
     // ----- the step -----
+
+    // Triggers are not Aether sensors: Aether tests sensor overlap with a GJK query that allocates on every
+    // call, and trigger strips on the ground touch bones in nearly every step. A trigger's fixture collides like
+    // any other, and its contacts are switched off here, each time Aether has updated them and before the solver
+    // sees them: the contact keeps its touching state and points, and nothing pushes back.
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    internal static bool IsTrigger(Fixture f) => f.Tag is Collider2D c && c.IsTrigger;
 
     internal void Step(float dt)
     {
@@ -660,7 +674,6 @@ public sealed class Physics2D
         var collidesWith = (Category)layers.MaskFor(layer);
         foreach (var f in c.fixtures)
         {
-            f.IsSensor = c.IsTrigger;
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             f.CollisionCategories = category;
