@@ -143,7 +143,7 @@ internal sealed class ContactTracker
     private ContactPair Find(Collider2D x, Collider2D y, bool trigger)
     {
         var (a, b) = x.id < y.id ? (x, y) : (y, x);
-        // Ids stay below 2^30, so both fit beside the trigger bit; a pair that turns into a trigger is a new pair.
+        // Ids are positive ints, so both fit beside the trigger bit; a pair that turns into a trigger is a new pair.
         long key = ((long)a.id << 32) | ((long)b.id << 1) | (trigger ? 1L : 0L);
         if (byKey.TryGetValue(key, out var pair)) return pair;
 

@@ -200,7 +200,7 @@ public sealed class Physics2D
         if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
     }
 
-    internal static bool IsTrigger(Fixture f) => f.Tag is Collider2D c && c.IsTrigger;
+    private static bool IsTrigger(Fixture f) => f.Tag is Collider2D c && c.IsTrigger;
 
     internal void Step(float dt)
     {

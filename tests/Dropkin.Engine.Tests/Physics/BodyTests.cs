@@ -193,6 +193,52 @@ public class BodyTests
         Assert.Equal(new Vector2(1, 0), arm.Velocity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_continuous_body_is_stopped_by_a_thin_wall_at_high_speed(bool continuous)
+    {
+        using var host = NewHost();
+        host.Physics.Gravity = Vector2.Zero;
+        var wall = new GameObject(host, "Wall");
+        wall.Transform.Position = new Vector3(10, 0, 0);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.1f, 10);
+        var dart = Box(host, Vector2.Zero, "Dart", size: 0.1f);
+        dart.Continuous = continuous;
+        dart.Velocity = new Vector2(90, 0);
+
+        Run(host, 0.5f);
+
+        Assert.Equal(continuous, dart.Position.X < 10);
+    }
+
+    [Fact]
+    public void Loading_another_scene_takes_the_old_scenes_physics_down_with_it()
+    {
+        using var host = NewHost();
+        CallbackLog? log = null;
+        host.SceneManager.Register("Run", (h, _) =>
+        {
+            Ground(h);
+            var box = Box(h, new Vector2(0, 0.5f));
+            log = box.GameObject.AddComponent<CallbackLog>();
+            var hinge = box.GameObject.AddComponent<HingeJoint2D>();
+            hinge.Anchor = new Vector2(0, 0.5f);
+        });
+        host.SceneManager.Register("Empty", (_, _) => { });
+        host.SceneManager.LoadSceneNow("Run");
+        Run(host, 0.5f);
+        Assert.Equal(2, host.Physics.BodyCount);
+        Assert.True(log!.Count("stay") > 0);
+
+        host.SceneManager.LoadScene("Empty");
+        Run(host, 0.5f);
+
+        Assert.Equal(0, host.Physics.BodyCount);
+        Assert.Equal(0, host.Physics.TouchingPairCount);
+        Assert.Equal(0, log.Count("exit"));
+    }
+
     [Fact]
     public void Set_pose_moves_body_and_transform_at_once()
     {

@@ -34,6 +34,7 @@ public class ShapeAndMassTests
     [InlineData("circle", 0.7853982f)]
     [InlineData("capsule", 0.4463495f)]   // 0.5 x 1: a 0.5 x 0.5 box and a circle of radius 0.25
     [InlineData("polygon", 1.25f)]        // an L: 1 x 0.5 foot and 0.5 x 1.5 upright (concave)
+    [InlineData("24-gon", 3.1058285f)]    // convex but more points than one Aether polygon takes
     public void Auto_mass_comes_from_area_and_density(string shape, float area)
     {
         using var host = NewHost();
@@ -44,6 +45,8 @@ public class ShapeAndMassTests
             "box" => Make<BoxCollider2D>(obj, b => b.Size = new Vector2(2, 1)),
             "circle" => Make<CircleCollider2D>(obj, b => b.Radius = 0.5f),
             "capsule" => Make<CapsuleCollider2D>(obj, _ => { }),
+            "24-gon" => Make<PolygonCollider2D>(obj, p => p.Points = Enumerable.Range(0, 24)
+                .Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 24), MathF.Sin(i * MathF.Tau / 24))).ToArray()),
             _ => Make<PolygonCollider2D>(obj, p => p.Points = [new(0, 0), new(1, 0), new(1, 0.5f), new(0.5f, 0.5f), new(0.5f, 2), new(0, 2)]),
         };
         c.Density = 2;
