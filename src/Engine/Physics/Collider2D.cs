@@ -28,7 +28,8 @@ public abstract class Collider2D : Component
     // Per fixture: the share of the collider's density it carries (capsule caps overlap the middle) and its area.
     internal readonly List<float> densityWeights = new(1);
     internal readonly List<float> areas = new(1);
-    internal readonly List<ContactPair> touching = new(2);
+    // Sized for a bone on stairs among other bones and trigger strips, so that steady play does not grow it.
+    internal readonly List<ContactPair> touching = new(8);
 
     /// <summary>A trigger reports overlaps (OnTrigger callbacks) and pushes nothing; static triggers count too.</summary>
     public bool IsTrigger

@@ -9,7 +9,7 @@ namespace Dropkin.Engine;
 /// </summary>
 public sealed class Collision2D
 {
-    internal ContactPoint2D[] contacts = new ContactPoint2D[2];
+    internal ContactPoint2D[] contacts = [];
 
     public Collider2D Collider { get; internal set; } = null!;
     public Collider2D OtherCollider { get; internal set; } = null!;

@@ -17,14 +17,24 @@ internal sealed class ContactPair
     /// <summary>The step in which an Aether contact last reported the pair touching.</summary>
     public int SeenStep;
 
+    // A capsule against a box makes up to four points (two on the middle, one per cap); room for eight keeps
+    // pooled records from growing one by one as they meet richer pairs.
+    public const int TypicalMaxPoints = 8;
+
     // Points of this step, normal from A towards B.
-    public ContactPoint2D[] Points = new ContactPoint2D[2];
+    public ContactPoint2D[] Points = new ContactPoint2D[TypicalMaxPoints];
     public int PointCount;
     /// <summary>Velocity of B relative to A at the contact, from the velocities at the start of the step.</summary>
     public Vector2 RelativeVelocity;
 
     public readonly Collision2D ForA = new();
     public readonly Collision2D ForB = new();
+
+    public ContactPair()
+    {
+        ForA.EnsureCapacity(TypicalMaxPoints);
+        ForB.EnsureCapacity(TypicalMaxPoints);
+    }
 
     public Collider2D OtherOf(Collider2D c) => c == A ? B : A;
 
