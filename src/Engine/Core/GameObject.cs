@@ -6,10 +6,21 @@ public sealed class GameObject
     private readonly List<Component> components = new(4);
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private int layer;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    /// <summary>The physics layer (0-31) of this object's colliders; a change re-filters their contacts.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            Host.Physics.OnLayerChanged(this);
+        }
+    }
     public GameHost Host { get; }
     public Transform Transform { get; }
     public bool IsDestroyed { get; private set; }
