@@ -13,8 +13,8 @@ public static class FigurePrefabs
     public const float RootMass = 1.5f;
     public const float RootWidth = 0.30f;
     public const float RootHeight = 0.22f;
-    /// <summary>Radius of the root's ground sensor, a little wider than the pelvis.</summary>
-    public const float GroundSensorRadius = 0.55f;
+    /// <summary>Radius of the root's ground sensor: it reaches the feet, so a standing figure touches the ground with it.</summary>
+    public const float GroundSensorRadius = 1.05f;
     public const float BoneFriction = 0.5f;
     public const float BoneBounciness = 0.05f;
     public const float OutlineWidth = 0.035f;

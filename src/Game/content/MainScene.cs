@@ -20,15 +20,19 @@ public static class MainScene
     public const float PowerBarSeconds = 1.0f;
     public const int PropButtonCount = 5;
 
-    /// <summary>The standing poses: a bent figure, where the push acts (relative to the pelvis), its direction and power.</summary>
+    /// <summary>
+    /// The standing poses: a bent figure, where the push acts (relative to the pelvis), its direction and power.
+    /// The push lasts one physics step, so power x 0.02 s is the impulse: at full power the 10 kg figure leaves at
+    /// about 15 m/s and tumbles well down the map; at a fifth of it the figure only tips over.
+    /// </summary>
     public sealed record PoseSetup(int Figure, Vector2 PushPoint, Vector2 Direction, float Power);
 
     public static readonly PoseSetup[] PoseSetups =
     [
-        new(0, new(-0.12f, 0.35f), new(1f, 0.35f), 9000),
-        new(1, new(-0.10f, -0.05f), new(1f, 0.55f), 9000),
-        new(2, new(0.10f, -0.75f), new(0.55f, 1f), 9000),
-        new(3, new(-0.12f, 0.10f), new(1f, 0.8f), 9000),
+        new(0, new(-0.12f, 0.35f), new(1f, 0.35f), 7500),
+        new(1, new(-0.10f, -0.05f), new(1f, 0.55f), 7500),
+        new(2, new(0.10f, -0.75f), new(0.55f, 1f), 8500),
+        new(3, new(-0.12f, 0.10f), new(1f, 0.8f), 7500),
     ];
 
     public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null) =>
