@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Dropkin.Desktop;
+using Dropkin.Game;
+
+namespace Dropkin.Game.Tests.Run;
+
+/// <summary>Whole runs on the shipped maps, from the press of the play button to rest and the next attempt.</summary>
+public class FullRunTests : IDisposable
+{
+    private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("dropkin-run-");
+
+    public void Dispose() => data.Delete(true);
+
+    private List<JsonElement> Sim(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Program.Run(["sim", .. args, "--data-dir", data.FullName], stdout, stderr);
+        Assert.True(code == 0, stderr.ToString());
+        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    }
+
+    private static string WithoutWallClock(JsonElement run)
+    {
+        var fields = run.EnumerateObject().Where(p => p.Name != "wallSeconds").Select(p => p.Name + "=" + p.Value.GetRawText());
+        return string.Join(",", fields);
+    }
+
+    [Fact]
+    public void AFullPowerRunFliesTumblesComesToRestAndResetsTheSameWayEveryTime()
+    {
+        var first = Sim("--map", "0", "--ratio", "1", "--seed", "7");
+        var second = Sim("--map", "0", "--ratio", "1", "--seed", "7");
+
+        var run = Assert.Single(first);
+        Assert.Equal("reset", run.GetProperty("ended").GetString());
+        Assert.Equal(1f, run.GetProperty("ratio").GetSingle());
+        Assert.True(run.GetProperty("timeAir").GetSingle() > 0.5f);
+        Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 3.4f, 60f);
+        Assert.Equal(JsonValueKind.Null, run.GetProperty("vehicle").ValueKind);
+        Assert.Equal(JsonValueKind.Null, run.GetProperty("lines").ValueKind);
+        Assert.Equal(WithoutWallClock(run), WithoutWallClock(Assert.Single(second)));
+    }
+
+    [Fact]
+    public void RunsInARowEachStartFromAFreshAttempt()
+    {
+        var runs = Sim("--map", "1", "--pose", "2", "--hold", "0.5", "--runs", "3");
+
+        Assert.Equal(3, runs.Count);
+        Assert.All(runs, r => Assert.Equal("reset", r.GetProperty("ended").GetString()));
+        Assert.All(runs, r => Assert.Equal(2, r.GetProperty("pose").GetInt32()));
+        Assert.All(runs, r => Assert.InRange(r.GetProperty("ratio").GetSingle(), 0.49f, 0.51f));
+        Assert.All(runs, r => Assert.True(r.GetProperty("frames").GetInt32() > 200));
+    }
+
+    [Fact]
+    public void ARunThatNeverStopsIsCutAtTheGameTimeLimit()
+    {
+        var run = Assert.Single(Sim("--ratio", "1", "--max-seconds", "2"));
+
+        Assert.Equal("timeout", run.GetProperty("ended").GetString());
+        Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 2f, 2.05f);
+    }
+
+    [Fact]
+    public void WithNoPowerTheFigureStillGoesLimpAndFalls()
+    {
+        using var game = TestGame.Start();
+        float startY = game.Figure.Transform.Position.Y;
+
+        game.Launch(0);
+        var figure = game.Figure;
+        game.Seconds(4f);
+
+        Assert.Equal(0f, figure.ratio);
+        Assert.False(figure.rg2d.IsKinematic);
+        Assert.All(figure.rg2dchils, rb => Assert.False(rb.IsKinematic));
+        Assert.True(figure.Transform.Position.Y < startY - 0.3f, "the figure should have slumped");
+    }
+
+    [Fact]
+    public void FastFlightLoosensTheBones()
+    {
+        using var game = TestGame.Start();
+        game.Launch(66);
+        var figure = game.Figure;
+        game.Frames(10);
+
+        Assert.True(figure.setOnSidedown);
+        Assert.All(figure.rg2dchils, rb => Assert.Equal(PlayerMovement.FlightInertia, rb.Inertia, 3));
+        var spine = figure.collisionControl.Single(c => c!.GameObject.Name == "spine")!;
+        Assert.Equal(spine.angleOnJump[1], spine.hingeJoint2D!.Limits.Max);
+    }
+}
