@@ -29,6 +29,9 @@ public sealed class PlayerPrefs
     public string? FilePath => DataDirectory is null ? null : Path.Combine(DataDirectory, PrefsFile.FileName);
     /// <summary>Set when the stored file could not be read and was moved aside; shown once to the player.</summary>
     public string? LoadWarning { get; internal set; }
+
+    /// <summary>The same news in a line short enough for the window; null when the file loaded.</summary>
+    public string? LoadNotice { get; set; }
     /// <summary>How long a save waits for another game on the same folder to finish its own.</summary>
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
     /// <summary>True while there are changes that no save has written yet.</summary>
@@ -163,6 +166,9 @@ public sealed class PlayerPrefs
             LoadWarning = aside is not null
                 ? $"The saved preferences could not be read ({problem}); the file was moved to {aside} and the game starts from defaults."
                 : $"The saved preferences in {path} could not be read ({problem}) nor moved aside ({moveProblem}); the game starts from defaults.";
+            LoadNotice = aside is not null
+                ? $"Saved progress could not be read. It was kept as {Path.GetFileName(aside)} and the game starts fresh."
+                : "Saved progress could not be read. The game starts fresh.";
         }
         values.Clear();
         host.Log.Warn(LoadWarning);

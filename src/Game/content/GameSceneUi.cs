@@ -89,7 +89,7 @@ public sealed class GameSceneUi
         }
         propControl.propBtns = propBtns;
 
-        var notice = UiFactory.Label(host, "Notice", t, "", 30, new(0.5f, 1), new(0, -140), new(1500, 50),
+        var notice = UiFactory.Label(host, "Notice", t, "", 28, new(0.5f, 1), new(0, -150), new(1800, 50),
             TextAnchor.MiddleCenter, new Color(255, 230, 150));
         var keys = canvas.AddComponent<GameKeys>();
         keys.notice = notice;

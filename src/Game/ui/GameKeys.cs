@@ -23,7 +23,8 @@ public sealed class GameKeys : Behaviour
 
     protected override void Start()
     {
-        var warning = Host.Prefs.TakeLoadWarning();
+        var warning = Host.Prefs.LoadNotice;
+        Host.Prefs.LoadNotice = null;
         if (notice is null) return;
         var text = string.Join("   ", new[] { warning, startNotice }.Where(t => !string.IsNullOrEmpty(t)));
         if (text.Length == 0)
