@@ -95,8 +95,10 @@ public static class FigurePrefabs
         var pelvis = root.AddComponent<SpriteRenderer>();
         pelvis.Shape = new VectorShape
         {
-            Kind = ShapeKind.Capsule, Size = new(RootWidth + RootHeight, RootHeight),
-            OutlineColor = Outline, OutlineWidth = OutlineWidth,
+            Kind = ShapeKind.Capsule,
+            Size = new(RootWidth + RootHeight, RootHeight),
+            OutlineColor = Outline,
+            OutlineWidth = OutlineWidth,
         };
         pelvis.SortingOrder = SortingFor(1);
 
@@ -164,16 +166,22 @@ public static class FigurePrefabs
             c.Bounciness = BoneBounciness;
             sr.Shape = new VectorShape
             {
-                Kind = ShapeKind.Circle, Size = new(HeadRadius * 2, HeadRadius * 2), Offset = c.Offset,
-                OutlineColor = Outline, OutlineWidth = OutlineWidth,
+                Kind = ShapeKind.Circle,
+                Size = new(HeadRadius * 2, HeadRadius * 2),
+                Offset = c.Offset,
+                OutlineColor = Outline,
+                OutlineWidth = OutlineWidth,
             };
             // The neck is drawn by the head's child named "spine".
             var neck = new GameObject(go.Host, "spine", go.Transform) { Layer = go.Layer };
             var nsr = neck.AddComponent<SpriteRenderer>();
             nsr.Shape = new VectorShape
             {
-                Kind = ShapeKind.Capsule, Size = new(b.Width, b.Length - HeadRadius), Offset = new(0, -HeadRadius / 2),
-                OutlineColor = Outline, OutlineWidth = OutlineWidth,
+                Kind = ShapeKind.Capsule,
+                Size = new(b.Width, b.Length - HeadRadius),
+                Offset = new(0, -HeadRadius / 2),
+                OutlineColor = Outline,
+                OutlineWidth = OutlineWidth,
             };
             nsr.SortingOrder = sr.SortingOrder - 1;
             return;
@@ -184,7 +192,10 @@ public static class FigurePrefabs
         cap.Bounciness = BoneBounciness;
         sr.Shape = new VectorShape
         {
-            Kind = ShapeKind.Capsule, Size = cap.Size, OutlineColor = Outline, OutlineWidth = OutlineWidth,
+            Kind = ShapeKind.Capsule,
+            Size = cap.Size,
+            OutlineColor = Outline,
+            OutlineWidth = OutlineWidth,
         };
     }
 
@@ -209,7 +220,8 @@ public static class FigurePrefabs
         float y = b.Name == "head" ? b.Length / 2 - HeadRadius : 0;
         sr.Shape = new VectorShape
         {
-            Kind = ShapeKind.Line, LineWidth = 0.03f,
+            Kind = ShapeKind.Line,
+            LineWidth = 0.03f,
             Points = [new(-w * 0.6f, y - 0.02f), new(-w * 0.2f, y + 0.03f), new(w * 0.2f, y - 0.03f), new(w * 0.6f, y + 0.02f)],
         };
         sr.Color = MyColor.ink;

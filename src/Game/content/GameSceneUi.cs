@@ -96,8 +96,17 @@ public sealed class GameSceneUi
 
         return new GameSceneUi
         {
-            Gui = gui, Play = play, PowerFill = fill, Reset = reset, Overview = overview, Done = done,
-            PrevPose = prev, NextPose = next, PoseName = poseName, PropButtons = propControl, Keys = keys,
+            Gui = gui,
+            Play = play,
+            PowerFill = fill,
+            Reset = reset,
+            Overview = overview,
+            Done = done,
+            PrevPose = prev,
+            NextPose = next,
+            PoseName = poseName,
+            PropButtons = propControl,
+            Keys = keys,
         };
     }
 

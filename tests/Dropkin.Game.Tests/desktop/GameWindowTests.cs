@@ -16,7 +16,10 @@ public class GameWindowTests
 
             int code = WindowRunner.Run(new WindowSettings
             {
-                Map = 0, DataDirectory = dir.FullName, ScreenshotPath = shot, Frames = 20,
+                Map = 0,
+                DataDirectory = dir.FullName,
+                ScreenshotPath = shot,
+                Frames = 20,
             }, stderr);
 
             Assert.Equal(0, code);
