@@ -78,7 +78,8 @@ public static class FigurePrefabs
         return new Prefab("Player " + pose.Name, host => Build(host, pose, withVehicles));
     }
 
-    private static GameObject Build(GameHost host, Pose pose, bool withVehicles)
+    /// <summary>Builds a figure bent into <paramref name="pose"/>; riders (<paramref name="withVehicles"/>) start in their riding limits.</summary>
+    public static GameObject Build(GameHost host, Pose pose, bool withVehicles)
     {
         int playerLayer = host.Physics.DefineLayer("Player");
         var root = new GameObject(host, "Player") { Layer = playerLayer };

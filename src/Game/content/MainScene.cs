@@ -91,6 +91,7 @@ public static class MainScene
         ui.Keys.startNotice = notice;
 
         // Managers
+        EffectPrefabs.AddManagers(host);
         var managers = new GameObject(host, "GameManager");
         var score = managers.AddComponent<ScoreManager>();
         _ = score;

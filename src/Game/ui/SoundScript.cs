@@ -11,5 +11,14 @@ public sealed class SoundScript : Behaviour
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public void _PlayClipScream() { }
+    public void _PlayClipOuch() { }
+    public void _PlayClipHitBody() { }
+    public void _PlayClipBoneBreak() { }
+    public void _playClipBreakVehicle() { }
 }

@@ -1,0 +1,65 @@
+using System.Collections;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>Slow motion after a bone break or a blast: the time scale drops for whole windows of real time.</summary>
+public sealed class SlowMotionManager : Behaviour
+{
+    public static SlowMotionManager? Instance;
+
+    public int countSlowOnHitLate;
+    public int countSlowOnHit;
+    public bool slowOnHit;
+    /// <summary>Length of one slow-motion window in real seconds.</summary>
+    public float realtimeCDOnHit = 1f;
+    /// <summary>Time scale during slow motion.</summary>
+    public float timeSacleOnHit = 0.3f;
+    /// <summary>Normal time scale.</summary>
+    public float timeScale = 1f;
+
+    /// <summary>Physics step at time scale 1; the step shrinks with the scale so steps per real second stay the same.</summary>
+    public const float BaseStep = 0.02f;
+
+    static SlowMotionManager() => GameContext.Reset += () => Instance = null;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void _SlowOnHit()
+    {
+        countSlowOnHit++;
+        if (slowOnHit) return;
+        countSlowOnHitLate = countSlowOnHit;
+        slowOnHit = true;
+        StartCoroutine(Window());
+    }
+
+    private IEnumerator Window()
+    {
+        while (true)
+        {
+            yield return new WaitForSecondsRealtime(realtimeCDOnHit);
+            if (countSlowOnHitLate == countSlowOnHit)
+            {
+                countSlowOnHit = 0;
+                countSlowOnHitLate = 0;
+                slowOnHit = false;
+                yield break;
+            }
+            countSlowOnHitLate = countSlowOnHit;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (BadLogic.pause) return;
+        float scale = slowOnHit ? timeSacleOnHit : timeScale;
+        Time.TimeScale = scale;
+        Time.FixedDeltaTime = scale * BaseStep;
+    }
+}
