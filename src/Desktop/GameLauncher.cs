@@ -36,6 +36,8 @@ public static class GameLauncher
             RethrowCallbackErrors = settings.RethrowCallbackErrors,
         });
         GameContext.Attach(host);
+        // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
+        CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;
         MainScene.Register(host, catalog.Maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);

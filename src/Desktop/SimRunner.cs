@@ -182,7 +182,7 @@ public sealed class SimRunner
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,
             VehicleBreaks = 0,
-            Lines = null,
+            Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
             BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
             SimSeconds = simSeconds,
             Frames = frames,

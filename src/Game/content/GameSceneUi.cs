@@ -17,6 +17,14 @@ public sealed class GameSceneUi
     public required Text PoseName { get; init; }
     public required PropBtnControl PropButtons { get; init; }
     public required GameKeys Keys { get; init; }
+    public required Text LiveScore { get; init; }
+    public required Text BestScore { get; init; }
+    public required ScoreEndGame Results { get; init; }
+    public required Text ResultsTotal { get; init; }
+    public required Button PlayAgain { get; init; }
+
+    /// <summary>The result rows, in row order: coins first.</summary>
+    public static readonly string[] ResultRowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
 
     public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    M: map    R: reset    F11: full screen";
 
@@ -89,6 +97,24 @@ public sealed class GameSceneUi
         }
         propControl.propBtns = propBtns;
 
+        // Live score and this map's best.
+        var live = UiFactory.Label(host, "Score", t, "Score:0", 56, new(0.5f, 1), new(0, -34), new(700, 70), TextAnchor.UpperCenter);
+        var best = UiFactory.Label(host, "Best", t, "Best:0", 34, new(0.5f, 1), new(0, -104), new(700, 46), TextAnchor.UpperCenter,
+            new Color(255, 255, 255, 225));
+
+        // The coin counter.
+        var coins = UiFactory.Node(host, "Coins", t, TopLeft, new(48, -112), new(320, 60));
+        var coinIcon = UiFactory.Node(host, "Icon", coins.Transform, new(0, 0.5f), Vector2.Zero, new(50, 50), new(0, 0.5f));
+        var coinImg = UiFactory.AddImage(coinIcon, new Color(255, 196, 40));
+        coinImg.Sprite = VectorShape.Circle(1);
+        coinImg.OutlineColor = new Color(190, 120, 10);
+        coinImg.OutlineWidth = 4;
+        var coinText = UiFactory.Label(host, "Value", coins.Transform, "0", 44, new(0, 0.5f), new(66, 0), new(250, 56), TextAnchor.MiddleLeft);
+        coinText.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+        coins.AddComponent<CoinHUDControl>().coinText = coinText;
+
+        var (results, total, again) = BuildResults(host, t);
+
         var notice = UiFactory.Label(host, "Notice", t, "", 28, new(0.5f, 1), new(0, -150), new(1800, 50),
             TextAnchor.MiddleCenter, new Color(255, 230, 150));
         var keys = canvas.AddComponent<GameKeys>();
@@ -107,7 +133,42 @@ public sealed class GameSceneUi
             PoseName = poseName,
             PropButtons = propControl,
             Keys = keys,
+            LiveScore = live,
+            BestScore = best,
+            Results = results,
+            ResultsTotal = total,
+            PlayAgain = again,
         };
+    }
+
+    /// <summary>The end-of-run panel: a rounded card over a dimmed screen with the six result rows and the total.</summary>
+    private static (ScoreEndGame Panel, Text Total, Button Again) BuildResults(GameHost host, Transform canvas)
+    {
+        var root = UiFactory.Stretched(host, "Results", canvas);
+        UiFactory.AddImage(root, MyColor.backdrop, 0, raycast: true);
+        var card = UiFactory.Node(host, "Card", root.Transform, Centre, new(0, 0), new(900, 820));
+        UiFactory.AddImage(card, MyColor.panel, 40);
+        UiFactory.Label(host, "Title", card.Transform, "RUN OVER", 64, new(0.5f, 1), new(0, -40), new(800, 80),
+            TextAnchor.UpperCenter, MyColor.violet, shadow: false);
+        var rows = new Text[ResultRowNames.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -150 - i * 78;
+            UiFactory.Label(host, "Row" + i, card.Transform, ResultRowNames[i], 38, new(0, 1), new(70, y), new(420, 60),
+                TextAnchor.MiddleLeft, MyColor.ink, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
+            var value = UiFactory.Label(host, "Value" + i, card.Transform, "", 38, new(1, 1), new(-70, y), new(480, 60),
+                TextAnchor.MiddleRight, MyColor.ink, shadow: false);
+            value.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 1);
+            rows[i] = value;
+        }
+        var total = UiFactory.Label(host, "Total", card.Transform, "SCORE:0", 70, new(0.5f, 0), new(0, 170), new(800, 90),
+            TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
+        var again = UiFactory.TextButton(host, "PlayAgain", card.Transform, "PLAY AGAIN", new(0.5f, 0), new(0, 40), new(420, 110), 46,
+            MyColor.violet, Color.White);
+        again.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        var panel = root.AddComponent<ScoreEndGame>();
+        panel.texts = rows;
+        return (panel, total, again);
     }
 
     /// <summary>Binds the controls to the run controller and the overview.</summary>
@@ -119,6 +180,8 @@ public sealed class GameSceneUi
         PrevPose.OnClick += control.PrevPose;
         NextPose.OnClick += control.NextPose;
         Gui.goBtnEject!.GetComponent<Button>()!.OnClick += control.__OnClickEject;
+        PlayAgain.OnClick += Gui.ClickAgain;
+        Gui.scoreEndGame = Results;
         Keys.control = control;
         Keys.overview = overview;
         Keys.poseName = PoseName;

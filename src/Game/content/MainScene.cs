@@ -94,7 +94,10 @@ public static class MainScene
         EffectPrefabs.AddManagers(host);
         var managers = new GameObject(host, "GameManager");
         var score = managers.AddComponent<ScoreManager>();
-        _ = score;
+        score.txtScore = ui.LiveScore;
+        score.txtBestScore = ui.BestScore;
+        score._scoreUI = ui.Results;
+        score.endTotalScoreText = ui.ResultsTotal;
         var vehicles = managers.AddComponent<VehiclesManager>();
         var mapManager = managers.AddComponent<MapManager>();
         mapManager.Maps = maps.Select(m => m.Prefab).ToArray();

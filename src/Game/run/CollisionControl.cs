@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -94,17 +96,177 @@ public sealed class CollisionControl : Behaviour
         hingeJoint2D.UseLimits = true;
     }
 
-    /// <summary>Shows the broken picture and the full tint for a second (the whole skeleton flashes).</summary>
-    public void showBoneAll()
+    /// <summary>Reaction force above which a contact flashes the whole skeleton.</summary>
+    public const float WholeSkeletonForce = 1_000_000f;
+    /// <summary>Tint strength from which a hit breaks the bone.</summary>
+    public const int BreakAlpha = 220;
+    public const int BloodAlpha = 180;
+    public const int DustAlpha = 120;
+    public const float FlashStep = 0.1f;
+    public const float WholeSkeletonSeconds = 1f;
+
+    private int playerLayer = -1;
+    private int vehiclesLayer = -1;
+
+    /// <summary>The damage rule: a contact with anything that is not a figure reads the bone's joint force.</summary>
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
+        if (movement is null || !movement.dame) return;
+        totalTemp = 0;
+        if (playerLayer < 0) playerLayer = Physics.NameToLayer("Player");
+        if (collision.GameObject.Layer == playerLayer) return;
+        if (blockdame) return;
+        blockdame = true;
+
+        float f = hingeJoint2D is null ? 0 : hingeJoint2D.ReactionForce.Length();
+        totalTemp = f;
+        int a;
+        int points = 0;
+        bool scores = false;
+        if (f < maxForce)
+        {
+            a = (int)(f / maxForce * 255);
+            if (f > 200)
+            {
+                points = (int)(f * 0.1f);
+                scores = true;
+            }
+        }
+        else
+        {
+            a = 255;
+            points = (int)(f * 0.2f);
+            scores = true;
+        }
+        if (scores && !intro) ScoreManager.Instance?.SetScore(points);
+        colorStatus = colorStatus.WithAlpha((byte)Math.Clamp(a, 0, 255));
+
+        if (f > WholeSkeletonForce) movement.showBoneALL();
+        showbone = a >= BreakAlpha;
+
+        var bonePos = Transform.Position;
+        var contact = collision.ContactCount > 0 ? new Vector3(collision.GetContact(0).Point, 0) : bonePos;
+        if (a >= BloodAlpha)
+        {
+            if (intro)
+            {
+                DustManager.Instance?.playBlood(bonePos);
+            }
+            else
+            {
+                DustManager.Instance?.playBlood(contact);
+                SoundScript.Instance?._PlayClipOuch();
+            }
+        }
+        if (a >= DustAlpha && collision.GameObject.CompareTag("PLATFORM"))
+        {
+            if (intro)
+            {
+                DustManager.Instance?.playBlood(bonePos);
+            }
+            else
+            {
+                DustManager.Instance?.play(contact);
+                SoundScript.Instance?._PlayClipHitBody();
+            }
+        }
+        _switchColor();
     }
 
+    /// <summary>While a seated rider's bone touches its vehicle, the vehicle keeps checking whether the rider has left.</summary>
+    protected override void OnCollisionStay2D(Collision2D collision)
+    {
+        if (intro) return;
+        if (vehiclesLayer < 0) vehiclesLayer = Physics.NameToLayer("VEHICLES");
+        if (collision.GameObject.Layer == vehiclesLayer || collision.GameObject.GetComponentInParent<VehiclesMovement>() is not null)
+            PlayerControlManager.Instance?.OutVehicle();
+    }
+
+    /// <summary>Shows the broken picture and the full tint for a second (the whole skeleton flashes).</summary>
+    public void showBoneAll() => StartCoroutine(ShowWholeSkeleton());
+
+    private IEnumerator ShowWholeSkeleton()
+    {
+        isShowbomeAll = true;
+        blockdame = true;
+        sprHit?.GameObject.SetActive(true);
+        colorStatus = colorStatus.WithAlpha(255);
+        ShowTint();
+        yield return new WaitForSeconds(WholeSkeletonSeconds);
+        blockdame = false;
+        sprHit?.GameObject.SetActive(false);
+        colorStatus = colorStatus.WithAlpha(0);
+        ShowTint();
+        isShowbomeAll = false;
+        if (movement is not null) movement.isShowBoneall = false;
+    }
+
+    /// <summary>Starts the hit flash, unless the whole skeleton is being shown.</summary>
     public void _switchColor()
     {
+        if (isShowbomeAll) return;
+        StartCoroutine(HitFlash());
     }
 
+    private IEnumerator HitFlash()
+    {
+        if (showbone)
+        {
+            _setAngleNormal();
+            if (movement is not null) movement.countTimeBone += 1;
+            if (!intro)
+            {
+                SlowMotionManager.Instance?._SlowOnHit();
+                SoundScript.Instance?._PlayClipBoneBreak();
+            }
+        }
+        ShowTint();
+        if (showbone) sprHit?.GameObject.SetActive(true);
+        yield return new WaitForSeconds(FlashStep);
+        colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A / 2));
+        ShowTint();
+        yield return new WaitForSeconds(FlashStep);
+        colorStatus = colorStatus.WithAlpha(0);
+        ShowTint();
+        if (showbone)
+        {
+            sprHit?.GameObject.SetActive(false);
+            showbone = false;
+        }
+        blockdame = false;
+    }
+
+    private void ShowTint()
+    {
+        if (sprStatus is not null) sprStatus.Color = colorStatus;
+    }
+
+    /// <summary>Damages every bone that is not busy (no caller in the game; content may bind it).</summary>
     public void _TakeDame()
     {
         Log.Info("_TakeDame");
+        if (movement is null || !movement.dame) return;
+        if (blockdame)
+        {
+            totalTemp = 0;
+            return;
+        }
+        blockdame = true;
+        int alpha;
+        if (maxForce > 0)
+        {
+            // Nothing was measured: this path never reads a joint.
+            totalTemp = 0;
+            alpha = 0;
+        }
+        else
+        {
+            alpha = 255;
+            if (!intro) ScoreManager.Instance?.SetScore(0);
+        }
+        colorStatus = colorStatus.WithAlpha((byte)Math.Clamp(alpha, 0, 255));
+        showbone = alpha > 219;
+        _switchColor();
+        movement._takeDameALL();
     }
 }

@@ -72,6 +72,8 @@ public sealed class PlayerMovement : Behaviour
         jump = false;
         screamFlag = false;
         angleMove = 0;
+        // The upright start is not a turn: tipping over backwards through 358 degrees must not count a flip.
+        addFlipTime = true;
         intro = !GUIManager.Instance.Exists();
     }
 

@@ -1,33 +1,67 @@
+using System.Globalization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The game scene's scorekeeper: adds up the damage points of the run.</summary>
+/// <summary>
+/// The game scene's scorekeeper: adds up the damage points of the run, shows a live score that already
+/// includes air time, flips, bone breaks and vehicle breaks, and makes the final tally when the figure rests.
+/// </summary>
 public sealed class ScoreManager : Behaviour
 {
     public static ScoreManager? Instance;
 
-    /// <summary>Sum of the damage points of this run.</summary>
+    public ScoreEndGame? _scoreUI;
+    public Text? txtScore;
+    public Text? txtBestScore;
     public int curScore;
-    public int totalScore;
+    public SCORE CoinEarned = new(0, 0);
+    public SCORE DamageScore = new(0, 1);
+    public SCORE AirTimeScore = new(AirPointsPerSecond, 2);
+    public SCORE FlipScore = new(PointsPerFlip, 3);
+    public SCORE BoneBreakingScore = new(PointsPerBoneBreak, 4);
+    public SCORE VehicleBreakingScore = new(PointsPerVehicleBreak, 5);
+    public SCORE[] SCORES = new SCORE[6];
+    public int bestScore;
+    public string[] texts = new string[6];
     public int coinEarned;
+    public int totalScore;
+    public Text? endTotalScoreText;
+
+    public const float AirPointsPerSecond = 100;
+    public const float PointsPerFlip = 250;
+    public const float PointsPerBoneBreak = 200;
+    public const float PointsPerVehicleBreak = 150;
 
     static ScoreManager() => GameContext.Reset += () => Instance = null;
 
-    protected override void Awake() => Instance = this;
+    private static string BestKey => BadLogic.nameMap.ToString(CultureInfo.InvariantCulture) + "BESTSCORE";
+
+    protected override void Awake()
+    {
+        Instance = this;
+        SCORES = new SCORE[6];
+        texts = ["", "", "", "", "", ""];
+        bestScore = Host.Prefs.GetInt(BestKey, 0);
+        if (txtScore is not null) txtScore.Value = "Score:0";
+        if (txtBestScore is not null) txtBestScore.Value = "Best:" + Decimal(bestScore);
+    }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    public void SetScore(int score) => curScore += score;
-
-    /// <summary>The final tally of a run that scored.</summary>
-    public void SetScoreALL(float timeAir, float timeBone, float timeFlip, float timeVehicle)
+    /// <summary>One scoring impact; 0 only refreshes the live label.</summary>
+    public void SetScore(int score)
     {
-        totalScore = curScore;
-        Log.Info($"Total Score: {totalScore} (air {timeAir}, bones {timeBone}, flips {timeFlip}, vehicle {timeVehicle})");
+        curScore += score;
+        float a = 0, b = 0, f = 0, v = 0;
+        PlayerControlManager.Instance?.GetScoreParam(out a, out b, out f, out v);
+        a = RoundTo2(a);
+        int live = curScore + Round(a * AirTimeScore.value) + Round(BoneBreakingScore.value * b)
+            + Round(FlipScore.value * f) + Round(VehicleBreakingScore.value * v);
+        if (txtScore is not null) txtScore.Value = "Score:" + Decimal(live);
     }
 
     public void _resetScore()
@@ -35,5 +69,93 @@ public sealed class ScoreManager : Behaviour
         curScore = 0;
         totalScore = 0;
         coinEarned = 0;
+        if (txtScore is not null) txtScore.Value = "Score:0";
     }
+
+    public bool checkScore() => curScore > 0;
+
+    /// <summary>The final tally of a run that scored.</summary>
+    public void SetScoreALL(float timeAir, float timeBone, float timeFlip, float timeVehicle)
+    {
+        Log.Info("Total Score: " + Decimal(totalScore));
+        setDameScore();
+        setTimeAir(timeAir);
+        SetBoneBreakingScore(timeBone);
+        SetFlipScore(timeFlip);
+        SetBreakVehicle(timeVehicle);
+        coinEarned = totalScore / 100;
+        texts[CoinEarned.index] = Decimal(coinEarned);
+        CoinManager.coin += coinEarned;
+        if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
+        else CoinManager.UpCoin();
+        CompanySDKHelper.StatisticsFor103("dropkin_coin_get", Decimal(coinEarned), "1", "");
+        if (endTotalScoreText is not null) endTotalScoreText.Value = "SCORE:" + Decimal(totalScore);
+        if (totalScore > bestScore)
+        {
+            bestScore = totalScore;
+            SaveNewBestScore();
+        }
+        MergeScores();
+        setScore();
+    }
+
+    public void setDameScore()
+    {
+        totalScore += curScore;
+        texts[DamageScore.index] = Decimal(curScore);
+        QuestDataControl.Instance.UpdateData(1, curScore);
+    }
+
+    public void setTimeAir(float timeAir)
+    {
+        float n = RoundTo2(timeAir);
+        AirTimeScore.times = n;
+        int p = Round(n * AirTimeScore.value);
+        totalScore += p;
+        texts[AirTimeScore.index] = Decimal(p) + " (" + General(n) + " SECONDS)";
+        QuestDataControl.Instance.UpdateData(2, n);
+    }
+
+    public void SetBoneBreakingScore(float time) => Category(BoneBreakingScore, time, " TIMES)", 6);
+    public void SetFlipScore(float time) => Category(FlipScore, time, " FLIPS)", 4);
+    public void SetBreakVehicle(float time) => Category(VehicleBreakingScore, time, " TIMES)", 8);
+
+    private void Category(SCORE record, float n, string unit, int questType)
+    {
+        int p = Round(record.value * n);
+        totalScore += p;
+        texts[record.index] = Decimal(p) + " (" + General(n) + unit;
+        QuestDataControl.Instance.UpdateData(questType, n);
+    }
+
+    /// <summary>Hands the result lines to the results panel, which reads its coins back from the first line.</summary>
+    public void setScore() => _scoreUI?.SetScore(texts);
+
+    public void SaveNewBestScore()
+    {
+        if (txtBestScore is not null) txtBestScore.Value = "Best:" + Decimal(bestScore);
+        Host.Prefs.SetInt(BestKey, bestScore);
+        Host.Prefs.Save();
+    }
+
+    public void MergeScores()
+    {
+        SCORES[0] = CoinEarned;
+        SCORES[1] = DamageScore;
+        SCORES[2] = AirTimeScore;
+        SCORES[3] = FlipScore;
+        SCORES[4] = BoneBreakingScore;
+        SCORES[5] = VehicleBreakingScore;
+    }
+
+    /// <summary>Nearest integer, ties to even, of a single-precision product.</summary>
+    public static int Round(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);
+
+    /// <summary>Two decimals, ties to even, worked in double and narrowed back.</summary>
+    public static float RoundTo2(float x) => (float)Math.Round((double)x, 2, MidpointRounding.ToEven);
+
+    private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A whole number without a decimal point, otherwise the shortest decimal form.</summary>
+    public static string General(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,8 +20,8 @@ public sealed class GUIManager : Behaviour
     /// <summary>Parts of the weather effects hidden during the map overview.</summary>
     public GameObject[] bgHideEffects = [];
     public int bgEffectIndex;
-    /// <summary>A summary panel shown when a run ends with points.</summary>
-    public GameObject? scoreEndGame;
+    /// <summary>The results panel, shown when a run ends with points.</summary>
+    public ScoreEndGame? scoreEndGame;
 
     static GUIManager() => GameContext.Reset += () => Instance = null;
 
@@ -41,7 +41,7 @@ public sealed class GUIManager : Behaviour
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
-        scoreEndGame?.SetActive(false);
+        scoreEndGame?.GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -74,7 +74,7 @@ public sealed class GUIManager : Behaviour
     {
         CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         BadLogic.pause = true;
-        scoreEndGame?.SetActive(true);
+        scoreEndGame?.SHOW();
         ControlManager._OnEndGame();
     }
 
@@ -85,7 +85,7 @@ public sealed class GUIManager : Behaviour
     public void ClickAgain()
     {
         ControlManager.click_Reset(true);
-        scoreEndGame?.SetActive(false);
+        scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;
     }

@@ -45,6 +45,13 @@ public sealed class GameKeys : Behaviour
         }
         if (control is null) return;
 
+        var results = GUIManager.Instance?.scoreEndGame;
+        if (results is not null && results.GameObject.ActiveInHierarchy)
+        {
+            if (Input.GetKeyDown(Key.Enter)) GUIManager.Instance!.ClickAgain();
+            return;
+        }
+
         bool armed = control.btnPlay.ActiveInHierarchy && !(overview?.zoomOut ?? false) && !(overview?.zoomIn ?? false);
         if (Input.GetKeyDown(Key.Enter) && armed && !control.pressing)
         {

@@ -9,7 +9,7 @@ public static class MyColor
     public static readonly Color playerRed = new(124, 1, 0);
 
     /// <summary>The accent of buttons and highlights.</summary>
-    public static readonly Color violet = new(136, 84, 208);
+    public static readonly Color violet = new(159, 7, 233);
 
     public static readonly Color ground = Color.FromHex("#2E3440");
     public static readonly Color groundEdge = Color.FromHex("#4C566A");

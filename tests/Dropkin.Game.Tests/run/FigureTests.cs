@@ -58,16 +58,16 @@ public class FigureTests
     // The root's rotation is swept by hand (the figure is still held kinematic): a full turn counts once.
     [Theory]
     [InlineData(new float[] { 10, 90, 180, 270, 359 }, 1)]
-    [InlineData(new float[] { 359, 200, 100, 10, 359 }, 2)]
-    [InlineData(new float[] { 355, 359.5f, 355, 359.5f, 355, 359.5f }, 1)]
+    [InlineData(new float[] { 359, 200, 100, 10, 359 }, 1)]
+    [InlineData(new float[] { 350, 359, 355, 359 }, 0)]
+    [InlineData(new float[] { 355, 359.5f, 355, 359.5f, 355, 359.5f }, 0)]
+    [InlineData(new float[] { 100, 355, 359.5f, 355, 359.5f, 355, 359.5f }, 1)]
     [InlineData(new float[] { 10, 90, 180, 270, 350, 270, 180 }, 0)]
-    [InlineData(new float[] { 359, 100, 359, 100, 359 }, 3)]
+    [InlineData(new float[] { 359, 100, 359, 100, 359 }, 2)]
     public void FlipsCountEveryFullTurn(float[] angles, int flips)
     {
         using var game = TestGame.Start();
         var figure = game.Figure;
-        figure.angleMove = 0;
-        figure.addFlipTime = false;
 
         foreach (var a in angles)
         {

@@ -28,18 +28,26 @@ public class FullRunTests : IDisposable
     }
 
     [Fact]
-    public void AFullPowerRunFliesTumblesComesToRestAndResetsTheSameWayEveryTime()
+    public void AFullPowerRunFliesTumblesScoresAndComesToRestTheSameWayEveryTime()
     {
         var first = Sim("--map", "0", "--ratio", "1", "--seed", "7");
         var second = Sim("--map", "0", "--ratio", "1", "--seed", "7");
 
         var run = Assert.Single(first);
-        Assert.Equal("reset", run.GetProperty("ended").GetString());
+        Assert.Equal("results", run.GetProperty("ended").GetString());
+        int total = run.GetProperty("totalScore").GetInt32();
+        Assert.True(run.GetProperty("curScore").GetInt32() >= 1);
+        Assert.True(total >= run.GetProperty("curScore").GetInt32());
+        Assert.Equal(total / 100, run.GetProperty("coinEarned").GetInt32());
+        Assert.Equal(total, run.GetProperty("bestScore").GetInt32());
+        var lines = run.GetProperty("lines").EnumerateArray().Select(l => l.GetString()).ToArray();
+        Assert.Equal(6, lines.Length);
+        Assert.Equal((total / 100).ToString(System.Globalization.CultureInfo.InvariantCulture), lines[0]);
+        Assert.Equal("0 (0 TIMES)", lines[5]);
         Assert.Equal(1f, run.GetProperty("ratio").GetSingle());
         Assert.True(run.GetProperty("timeAir").GetSingle() > 0.5f);
         Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 3.4f, 60f);
         Assert.Equal(JsonValueKind.Null, run.GetProperty("vehicle").ValueKind);
-        Assert.Equal(JsonValueKind.Null, run.GetProperty("lines").ValueKind);
         Assert.Equal(WithoutWallClock(run), WithoutWallClock(Assert.Single(second)));
     }
 
@@ -49,7 +57,7 @@ public class FullRunTests : IDisposable
         var runs = Sim("--map", "1", "--pose", "2", "--hold", "0.5", "--runs", "3");
 
         Assert.Equal(3, runs.Count);
-        Assert.All(runs, r => Assert.Equal("reset", r.GetProperty("ended").GetString()));
+        Assert.All(runs, r => Assert.Contains(r.GetProperty("ended").GetString(), new[] { "results", "reset" }));
         Assert.All(runs, r => Assert.Equal(2, r.GetProperty("pose").GetInt32()));
         Assert.All(runs, r => Assert.InRange(r.GetProperty("ratio").GetSingle(), 0.49f, 0.51f));
         Assert.All(runs, r => Assert.True(r.GetProperty("frames").GetInt32() > 200));
