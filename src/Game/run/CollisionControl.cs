@@ -112,40 +112,44 @@ public sealed class CollisionControl : Behaviour
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (movement is null || !movement.dame) return;
+        float f = hingeJoint2D is null ? 0 : hingeJoint2D.ReactionForce.Length();
+        var contact = collision.ContactCount > 0 ? new Vector3(collision.GetContact(0).Point, 0) : Transform.Position;
+        Hit(collision.GameObject, f, contact);
+    }
+
+    /// <summary>
+    /// Tint strength (0-255) and points of a joint force f against the bone's limit: below the limit the tint grows
+    /// with f and points come only above 200 N (a tenth of f); at the limit the tint is full and the points a fifth of f.
+    /// </summary>
+    public static (int Alpha, int Points, bool Scores) Measure(float f, float maxForce)
+    {
+        if (f < maxForce)
+        {
+            int a = (int)(f / maxForce * 255);
+            return f > 200 ? (a, (int)(f * 0.1f), true) : (a, 0, false);
+        }
+        return (255, (int)(f * 0.2f), true);
+    }
+
+    /// <summary>One contact of this bone with <paramref name="other"/>, the joint pulling with force f.</summary>
+    internal void Hit(GameObject other, float f, Vector3 contact)
+    {
+        if (movement is null || !movement.dame) return;
         totalTemp = 0;
         if (playerLayer < 0) playerLayer = Physics.NameToLayer("Player");
-        if (collision.GameObject.Layer == playerLayer) return;
+        if (other.Layer == playerLayer) return;
         if (blockdame) return;
         blockdame = true;
 
-        float f = hingeJoint2D is null ? 0 : hingeJoint2D.ReactionForce.Length();
         totalTemp = f;
-        int a;
-        int points = 0;
-        bool scores = false;
-        if (f < maxForce)
-        {
-            a = (int)(f / maxForce * 255);
-            if (f > 200)
-            {
-                points = (int)(f * 0.1f);
-                scores = true;
-            }
-        }
-        else
-        {
-            a = 255;
-            points = (int)(f * 0.2f);
-            scores = true;
-        }
+        var (a, points, scores) = Measure(f, maxForce);
         if (scores && !intro) ScoreManager.Instance?.SetScore(points);
-        colorStatus = colorStatus.WithAlpha((byte)Math.Clamp(a, 0, 255));
+        colorStatus = colorStatus.WithAlpha((byte)a);
 
         if (f > WholeSkeletonForce) movement.showBoneALL();
         showbone = a >= BreakAlpha;
 
         var bonePos = Transform.Position;
-        var contact = collision.ContactCount > 0 ? new Vector3(collision.GetContact(0).Point, 0) : bonePos;
         if (a >= BloodAlpha)
         {
             if (intro)
@@ -158,7 +162,7 @@ public sealed class CollisionControl : Behaviour
                 SoundScript.Instance?._PlayClipOuch();
             }
         }
-        if (a >= DustAlpha && collision.GameObject.CompareTag("PLATFORM"))
+        if (a >= DustAlpha && other.CompareTag("PLATFORM"))
         {
             if (intro)
             {
