@@ -153,7 +153,7 @@ public sealed class GameSceneUi
         var rows = new Text[ResultRowNames.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -150 - i * 78;
+            float y = -150 - i * 70;
             UiFactory.Label(host, "Row" + i, card.Transform, ResultRowNames[i], 38, new(0, 1), new(70, y), new(420, 60),
                 TextAnchor.MiddleLeft, MyColor.ink, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
             var value = UiFactory.Label(host, "Value" + i, card.Transform, "", 38, new(1, 1), new(-70, y), new(480, 60),
