@@ -209,11 +209,6 @@ public sealed class CollisionControl : Behaviour
     public void _switchColor()
     {
         if (isShowbomeAll) return;
-        StartCoroutine(HitFlash());
-    }
-
-    private IEnumerator HitFlash()
-    {
         if (showbone)
         {
             _setAngleNormal();
@@ -226,10 +221,28 @@ public sealed class CollisionControl : Behaviour
         }
         ShowTint();
         if (showbone) sprHit?.GameObject.SetActive(true);
-        yield return new WaitForSeconds(FlashStep);
-        colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A / 2));
-        ShowTint();
-        yield return new WaitForSeconds(FlashStep);
+        flashStage = 1;
+        flashLeft = FlashStep;
+    }
+
+    // The flash is a two-step fade on game time, run from Update rather than as a routine: bones are hit many
+    // times a second and a routine per hit would allocate.
+    private int flashStage;
+    private float flashLeft;
+
+    protected override void Update()
+    {
+        if (flashStage == 0) return;
+        flashLeft -= Time.DeltaTime;
+        if (flashLeft > 0) return;
+        if (flashStage == 1)
+        {
+            colorStatus = colorStatus.WithAlpha((byte)(colorStatus.A / 2));
+            ShowTint();
+            flashStage = 2;
+            flashLeft += FlashStep;
+            return;
+        }
         colorStatus = colorStatus.WithAlpha(0);
         ShowTint();
         if (showbone)
@@ -238,6 +251,7 @@ public sealed class CollisionControl : Behaviour
             showbone = false;
         }
         blockdame = false;
+        flashStage = 0;
     }
 
     private void ShowTint()

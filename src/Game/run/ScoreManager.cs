@@ -28,9 +28,9 @@ public sealed class ScoreManager : Behaviour
     public int totalScore;
     public Text? endTotalScoreText;
 
-    public const float AirPointsPerSecond = 100;
+    public const float AirPointsPerSecond = 150;
     public const float PointsPerFlip = 250;
-    public const float PointsPerBoneBreak = 200;
+    public const float PointsPerBoneBreak = 300;
     public const float PointsPerVehicleBreak = 150;
 
     static ScoreManager() => GameContext.Reset += () => Instance = null;

@@ -116,7 +116,7 @@ public class ScoringTests : IDisposable
         figure.countTimeBone = 1;
 
         Score.SetScore(120);
-        Assert.Equal("Score:" + (120 + 150 + 2 * (int)ScoreManager.PointsPerFlip + (int)ScoreManager.PointsPerBoneBreak), Score.txtScore!.Value);
+        Assert.Equal("Score:" + (120 + (int)(1.5f * ScoreManager.AirPointsPerSecond) + 2 * (int)ScoreManager.PointsPerFlip + (int)ScoreManager.PointsPerBoneBreak), Score.txtScore!.Value);
 
         game.Control.click_Reset(false);
         Assert.Equal("Score:0", Score.txtScore.Value);
