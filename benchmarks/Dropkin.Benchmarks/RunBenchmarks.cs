@@ -18,7 +18,7 @@ public class RunBenchmarks
     private string data = null!;
     private GameHost? host;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(StandingRun))]
     public void Setup()
     {
         content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -26,7 +26,7 @@ public class RunBenchmarks
         catalog = GameLauncher.LoadMaps(content, log);
     }
 
-    [GlobalCleanup]
+    [GlobalCleanup(Target = nameof(StandingRun))]
     public void Cleanup() => Directory.Delete(data, true);
 
     private GameHost StartGame() =>
@@ -41,21 +41,35 @@ public class RunBenchmarks
         return result.Frames;
     }
 
+    [GlobalSetup(Target = nameof(TumblingFrames))]
+    public void WarmUp()
+    {
+        Setup();
+        host = StartGame();
+        // Two whole runs in the same scene first, so that pools (contacts, effects) have their working size.
+        foreach (var _ in new SimRunner(host, new SimSettings { Ratio = 1, Runs = 2 }).Run()) { }
+    }
+
+    [GlobalCleanup(Target = nameof(TumblingFrames))]
+    public void EndGame()
+    {
+        host?.Dispose();
+        Cleanup();
+    }
+
     [IterationSetup(Target = nameof(TumblingFrames))]
     public void LaunchAndFly()
     {
-        host = StartGame();
-        host.Tick(SimRunner.FrameSeconds);
         var control = PlayerControlManager.Instance!;
+        if (BadLogic.pause) GUIManager.Instance!.ClickAgain();
+        else control.click_Reset(true);
+        host!.Tick(SimRunner.FrameSeconds);
         control.OnStartPress();
         while (!(control.isUp && control.progressBar.FillAmount >= 1)) host.Tick(SimRunner.FrameSeconds);
         control.OnFinishPress();
-        // Into the stairs: by now every bone is hitting steps and scoring.
+        // Into the stairs: by now the bones are hitting steps and scoring.
         for (int i = 0; i < 120; i++) host.Tick(SimRunner.FrameSeconds);
     }
-
-    [IterationCleanup(Target = nameof(TumblingFrames))]
-    public void EndGame() => host?.Dispose();
 
     /// <summary>60 frames of a figure tumbling down the stairs, scoring as it goes.</summary>
     [Benchmark(OperationsPerInvoke = 60)]
