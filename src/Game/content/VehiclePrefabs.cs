@@ -90,6 +90,8 @@ public static class VehiclePrefabs
             AddShapes(part, p.Shapes, p.Name);
             prb.Mass = p.Mass;
             var weld = part.AddComponent<FixedJoint2D>();
+            // Held at its own middle, so that a jolt pulls on the weld rather than levering it.
+            weld.Anchor = Middle(p.Shapes);
             weld.ConnectedBody = rb;
             weld.BreakForce = p.BreakForce;
             weld.BreakTorque = p.BreakTorque;
@@ -126,6 +128,22 @@ public static class VehiclePrefabs
         create.posSpawn = spawns;
         vm._CreatePlayer = create;
         return root;
+    }
+
+    private static Vector2 Middle(VehicleShape[] shapes)
+    {
+        var sum = Vector2.Zero;
+        int n = 0;
+        foreach (var s in shapes)
+        {
+            if (!s.Solid) continue;
+            foreach (var p in s.Points)
+            {
+                sum += p;
+                n++;
+            }
+        }
+        return n == 0 ? Vector2.Zero : sum / n;
     }
 
     private static Transform Marker(GameObject parent, string name, Vector2 local)

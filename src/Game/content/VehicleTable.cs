@@ -61,14 +61,14 @@ public static class VehicleTable
     private static VehicleDef Cart() => new(
         "SUPER CART", 9f,
         [S(Box(-0.55f, 0.12f, 0.55f, 0.2f), Chrome), S(Box(-0.55f, 0.2f, -0.48f, 0.45f), Chrome), S(Box(0.48f, 0.2f, 0.55f, 0.45f), Chrome)],
-        [new(new(-0.42f, 0.1f), 0.1f, 0.8f, 900f, 8f), new(new(0.42f, 0.1f), 0.1f, 0.8f, 900f, 8f)],
+        [new(new(-0.45f, 0.17f), 0.17f, 0.8f, 2200f, 6f), new(new(0.45f, 0.17f), 0.17f, 0.8f, 2200f, 6f)],
         [new("basket", [
             Front(P(-0.6f, 0.45f, 0.55f, 0.45f, 0.75f, 1.05f, -0.7f, 1.05f), CartColor.WithAlpha(170)),
             S(P(-0.7f, 0.95f, -0.62f, 1.0f, -0.85f, 1.25f, -0.93f, 1.2f), Dark),
             Paint(Box(-0.55f, 0.6f, 0.62f, 0.64f), Chrome, VehicleShape.InFrontOfRider + 1),
             Paint(Box(-0.5f, 0.82f, 0.68f, 0.86f), Chrome, VehicleShape.InFrontOfRider + 1),
         ], 6f, 5000f, 1200f)],
-        "basket", -2300f, IsChair: true,
+        "basket", -3600f, IsChair: true,
         [new(RiderPrefabs.Seated, new(0.02f, 0.6f)), new(RiderPrefabs.Kneel, new(0f, 0.95f)), new(RiderPrefabs.Crouch, new(-0.05f, 1.0f))],
         new(0.8f, 0.9f), 650f)
     { ContinuousWheels = true };
@@ -76,13 +76,13 @@ public static class VehicleTable
     private static VehicleDef PowerSeat() => new(
         "POWER SEAT", 14f,
         [S(Box(-0.42f, 0.1f, 0.42f, 0.18f), Dark), S(Box(-0.05f, 0.18f, 0.05f, 0.52f), Chrome), S(Box(-0.25f, 0.18f, 0.02f, 0.32f), SeatColor)],
-        [new(new(-0.36f, 0.09f), 0.09f, 0.8f, 800f, 8f), new(new(0.36f, 0.09f), 0.09f, 0.8f, 800f, 8f)],
+        [new(new(-0.4f, 0.16f), 0.16f, 0.8f, 2000f, 6f), new(new(0.4f, 0.16f), 0.16f, 0.8f, 2000f, 6f)],
         [new("seat", [
             S(P(-0.3f, 0.5f, 0.3f, 0.5f, 0.33f, 0.63f, -0.32f, 0.63f), SeatColor),
             S(P(-0.4f, 0.58f, -0.29f, 0.58f, -0.22f, 1.32f, -0.35f, 1.34f), SeatColor),
             Front(Box(-0.12f, 0.78f, 0.3f, 0.84f), Dark),
         ], 8f, 5000f, 1200f)],
-        "seat", -2100f, IsChair: true,
+        "seat", -3800f, IsChair: true,
         [new(RiderPrefabs.Seated, new(0f, 0.77f)), new(RiderPrefabs.SeatedLean, new(0.02f, 0.77f)), new(RiderPrefabs.Kneel, new(0f, 1.13f))],
         new(0.8f, 0.9f), 650f)
     { ContinuousWheels = true };
@@ -90,12 +90,12 @@ public static class VehicleTable
     private static VehicleDef Scooter() => new(
         "KID SCOOTER", 6f,
         [S(P(-0.48f, 0.08f, 0.4f, 0.08f, 0.44f, 0.16f, -0.48f, 0.16f), ScooterColor), S(P(-0.56f, 0.16f, -0.36f, 0.16f, -0.4f, 0.24f, -0.52f, 0.24f), Dark)],
-        [new(new(-0.44f, 0.11f), 0.11f, 0.5f, 700f, 7f), new(new(0.44f, 0.11f), 0.11f, 0.5f, 700f, 7f)],
+        [new(new(-0.44f, 0.14f), 0.14f, 0.5f, 900f, 7f), new(new(0.44f, 0.14f), 0.14f, 0.5f, 900f, 7f)],
         [new("handlebar", [
             S(P(0.4f, 0.12f, 0.48f, 0.14f, 0.38f, 1.12f, 0.3f, 1.1f), Chrome),
             S(Box(0.2f, 1.08f, 0.5f, 1.15f), ScooterColor),
         ], 2f, 1200f, 250f)],
-        "handlebar", -2600f, IsChair: false,
+        "handlebar", -4000f, IsChair: false,
         [new(RiderPrefabs.Standing, new(-0.1f, 1.08f)), new(RiderPrefabs.Crouch, new(-0.12f, 0.71f))],
         new(0.7f, 1.0f), 600f)
     { ContinuousWheels = true };
@@ -123,10 +123,10 @@ public static class VehicleTable
     private static VehicleDef Hoverboard() => new(
         "HOVERBOARD", 9f,
         [S(P(-0.38f, 0.1f, 0.38f, 0.1f, 0.44f, 0.18f, -0.44f, 0.18f), HoverboardColor), Paint(Box(-0.06f, 0.12f, 0.06f, 0.16f), Sheet)],
-        [new(new(-0.3f, 0.1f), 0.1f, 0.9f, 650f, 9f, 0.3f), new(new(0.3f, 0.1f), 0.1f, 0.9f, 650f, 9f, 0.3f)],
+        [new(new(-0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f), new(new(0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f)],
         [
-            new("fender front", [S(P(0.18f, 0.17f, 0.44f, 0.17f, 0.4f, 0.25f, 0.22f, 0.25f), Dark)], 0.7f, 500f, 80f),
-            new("fender back", [S(P(-0.44f, 0.17f, -0.18f, 0.17f, -0.22f, 0.25f, -0.4f, 0.25f), Dark)], 0.7f, 500f, 80f),
+            new("fender front", [S(P(0.18f, 0.17f, 0.44f, 0.17f, 0.4f, 0.25f, 0.22f, 0.25f), Dark)], 0.7f, 900f, 150f),
+            new("fender back", [S(P(-0.44f, 0.17f, -0.18f, 0.17f, -0.22f, 0.25f, -0.4f, 0.25f), Dark)], 0.7f, 900f, 150f),
         ],
         "fender front", -4200f, IsChair: false,
         [new(RiderPrefabs.Standing, new(0f, 1.1f)), new(RiderPrefabs.Crouch, new(0f, 0.73f)), new(RiderPrefabs.Kneel, new(0f, 0.68f))],
@@ -221,11 +221,11 @@ public static class VehicleTable
             S(P(-1.0f, 1.2f, 0.15f, 1.2f, 0.1f, 2.15f, -0.95f, 2.15f), DozerColor.WithAlpha(110)),
             Paint(P(-1.3f, 0.05f, 1.3f, 0.05f, 1.3f, 0.62f, -1.3f, 0.62f), Dark, VehicleShape.BehindRider - 1),
         ],
-        [new(new(-0.9f, 0.3f), 0.3f, 20f, 30000f, 5f), new(new(0f, 0.3f), 0.3f, 20f, 30000f, 5f), new(new(0.9f, 0.3f), 0.3f, 20f, 30000f, 5f)],
+        [new(new(-0.9f, 0.3f), 0.3f, 20f, 60000f, 5f), new(new(0f, 0.3f), 0.3f, 20f, 60000f, 5f), new(new(0.9f, 0.3f), 0.3f, 20f, 60000f, 5f)],
         [
-            new("blade", [S(P(1.0f, 0.6f, 1.6f, 0.55f, 1.6f, 0.7f, 1.0f, 0.82f), Dark), S(P(1.55f, 0.05f, 1.75f, 0.1f, 1.8f, 1.1f, 1.6f, 1.15f), DozerColor)], 60f, 20000f, 6000f),
-            new("stack", [S(Box(0.6f, 1.5f, 0.7f, 2.0f), Dark)], 20f, 8000f, 2000f),
-            new("cab roof", [S(Box(-1.05f, 2.15f, 0.2f, 2.28f), DozerColor)], 25f, 12000f, 3000f),
+            new("blade", [S(P(1.0f, 0.6f, 1.6f, 0.55f, 1.6f, 0.7f, 1.0f, 0.82f), Dark), S(P(1.55f, 0.05f, 1.75f, 0.1f, 1.8f, 1.1f, 1.6f, 1.15f), DozerColor)], 60f, 40000f, 12000f),
+            new("stack", [S(Box(0.6f, 1.5f, 0.7f, 2.0f), Dark)], 20f, 16000f, 4000f),
+            new("cab roof", [S(Box(-1.05f, 2.15f, 0.2f, 2.28f), DozerColor)], 25f, 24000f, 6000f),
         ],
         "cab roof", -600f, IsChair: false,
         [new(RiderPrefabs.Seated, new(-0.45f, 1.34f)), new(RiderPrefabs.SeatedLean, new(-0.42f, 1.34f))],
