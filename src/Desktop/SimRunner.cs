@@ -190,7 +190,8 @@ public sealed class SimRunner
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,
-            VehicleBreaks = vehicle.Exists() ? vehicle!.CountBreakVehicles() : vehicle?.countBreak ?? 0,
+            // Counted from the parts themselves, which keep their state after a reset removed the vehicle.
+            VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = null,
             BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
             SimSeconds = simSeconds,

@@ -281,7 +281,7 @@ public sealed class VehiclesMovement : Behaviour
     /// <summary>A ground hit of any part of the vehicle: a dust puff, at most one per <see cref="DustCooldown"/> seconds.</summary>
     public void OnPartContact(Collision2D collision)
     {
-        if (showdust || !collision.OtherCollider.GameObject.CompareTag("PLATFORM")) return;
+        if (showdust || !collision.GameObject.CompareTag("PLATFORM")) return;
         var at = collision.ContactCount > 0 ? collision.GetContact(0).Point : collision.Transform.Position2D;
         DustManager.Instance?.play(new Vector3(at, 0));
         dustShown++;
