@@ -64,13 +64,17 @@ public static class Program
         var simDataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default as for the window)." };
         var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up a run after this many seconds of game time.", DefaultValueFactory = _ => 120f };
         var runs = new Option<int>("--runs") { Description = "Runs in a row in the same scene.", DefaultValueFactory = _ => 1 };
+        var vehicle = new Option<string?>("--vehicle")
+        {
+            Description = "Ride this vehicle, named as in the shop (quote names with spaces, e.g. \"JEEP BOMBS\"); \"none\" rides on foot.",
+        };
         NotNegative(simMap);
         NotNegative(pose);
         Check(hold, h => h is not { } v || (float.IsFinite(v) && v >= 0), "--hold must be a time of 0 seconds or more.");
         Check(ratio, x => x is not { } v || (float.IsFinite(v) && v >= 0 && v <= 1), "--ratio must be between 0 and 1.");
         Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
-        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs }) sim.Options.Add(o);
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle }) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
@@ -84,9 +88,19 @@ public static class Program
             Seed = p.GetValue(simSeed),
             MaxSeconds = p.GetValue(maxSeconds),
             Runs = p.GetValue(runs),
+            Vehicle = VehicleOption(p.GetValue(vehicle)),
         }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
         root.Subcommands.Add(sim);
         return root;
+    }
+
+    /// <summary>The vehicle asked for on the command line: null for none, else a name of the vehicle table.</summary>
+    private static string? VehicleOption(string? name)
+    {
+        if (name is null || name == "none") return null;
+        if (!VehiclesManager.IsVehicleName(name))
+            throw new UsageException($"--vehicle: no vehicle is called \"{name}\" (one of {string.Join(", ", VehiclesManager.Names)}, or none).");
+        return name;
     }
 
     private static void NotNegative(Option<int> option) => Check(option, v => v >= 0, $"{option.Name} must be 0 or more.");
@@ -133,8 +147,16 @@ public static class Program
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, gameLog.Log);
         int map = GameLauncher.ChooseMap(catalog, settings.Map, gameLog.Log, out _);
-        if (settings.Pose >= MainScene.PoseSetups.Length)
+        if (settings.Vehicle is { } vehicleName)
+        {
+            int seats = VehicleTable.All[VehiclesManager._GetIndex(vehicleName)].Seats.Length;
+            if (settings.Pose >= seats)
+                throw new UsageException($"pose {settings.Pose} does not exist on the {vehicleName} (rider poses 0 to {seats - 1}).");
+        }
+        else if (settings.Pose >= MainScene.PoseSetups.Length)
+        {
             throw new UsageException($"pose {settings.Pose} does not exist (poses 0 to {MainScene.PoseSetups.Length - 1}).");
+        }
 
         using var host = GameLauncher.Start(new LaunchSettings
         {

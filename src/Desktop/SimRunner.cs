@@ -17,6 +17,8 @@ public sealed class SimSettings
     public int Seed { get; init; } = 1;
     public float MaxSeconds { get; init; } = 120f;
     public int Runs { get; init; } = 1;
+    /// <summary>The vehicle to ride, by its table name; null rides on foot.</summary>
+    public string? Vehicle { get; init; }
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
@@ -102,6 +104,12 @@ public sealed class SimRunner
     {
         host.Tick(FrameSeconds);
         var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        if (settings.Vehicle is { } vehicle)
+        {
+            var manager = VehiclesManager.Instance ?? throw new InvalidOperationException("The game scene has no vehicle manager.");
+            manager.ChangeVehicle(vehicle, false);
+            host.Tick(FrameSeconds);
+        }
         for (int i = 0; i < settings.Pose; i++) control.NextPose();
         host.Tick(FrameSeconds);
 
@@ -147,7 +155,8 @@ public sealed class SimRunner
         }
         float ratio = Mathf.Clamp01(control.progressBar.FillAmount);
         control.OnFinishPress();
-        var figure = control.playerMovement;
+        var vehicle = control.isVehicles ? control.vehiclesMovement : null;
+        var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
 
         string ended = "timeout";
         while (simSeconds < settings.MaxSeconds)
@@ -158,7 +167,7 @@ public sealed class SimRunner
                 ended = "results";
                 break;
             }
-            if (control.playerMovement != figure)
+            if (vehicle is null ? control.playerMovement != figure : control.vehiclesMovement != vehicle)
             {
                 ended = "reset";
                 break;
@@ -170,7 +179,7 @@ public sealed class SimRunner
         {
             Map = BadLogic.nameMap,
             Pose = control.currentIndexPose,
-            Vehicle = null,
+            Vehicle = vehicle is null ? null : settings.Vehicle,
             Seed = settings.Seed,
             DurationClick = control.durationClick,
             Ratio = ratio,
@@ -181,7 +190,8 @@ public sealed class SimRunner
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,
-            VehicleBreaks = 0,
+            // Counted from the parts themselves, which keep their state after a reset removed the vehicle.
+            VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
             BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
             SimSeconds = simSeconds,

@@ -99,6 +99,7 @@ public static class MainScene
         score._scoreUI = ui.Results;
         score.endTotalScoreText = ui.ResultsTotal;
         var vehicles = managers.AddComponent<VehiclesManager>();
+        vehicles.vehicles_ = BuildVehicleList(host, managers);
         var mapManager = managers.AddComponent<MapManager>();
         mapManager.Maps = maps.Select(m => m.Prefab).ToArray();
         mapManager.cameraEffect = overview;
@@ -118,6 +119,29 @@ public static class MainScene
         overview.btnZoomOut = ui.Overview;
         overview.btnDone = ui.Done;
         ui.Wire(control, overview, poseTypes);
+    }
+
+    /// <summary>Where a vehicle's front stops short of the launch platform's edge.</summary>
+    public const float VehicleFrontX = 1.4f;
+    /// <summary>Vehicles are placed this far above the platform so that their wheels settle onto it.</summary>
+    public const float VehicleDrop = 0.02f;
+
+    /// <summary>The eleven vehicle templates, each parked with its front at the platform's edge.</summary>
+    private static VehiclesCreatePlayer BuildVehicleList(GameHost host, GameObject managers)
+    {
+        var holder = new GameObject(host, "Vehicles", managers.Transform);
+        var list = holder.AddComponent<VehiclesCreatePlayer>();
+        var defs = VehicleTable.All;
+        list._PlayerPref = new Prefab[defs.Length];
+        list.posSpawn = new Transform[defs.Length];
+        for (int i = 0; i < defs.Length; i++)
+        {
+            list._PlayerPref[i] = VehiclePrefabs.For(defs[i]);
+            var spawn = new GameObject(host, "spawn " + defs[i].Name, holder.Transform);
+            spawn.Transform.Position2D = new Vector2(VehicleFrontX - defs[i].FrontX, StartPoint.Y + VehicleDrop);
+            list.posSpawn[i] = spawn.Transform;
+        }
+        return list;
     }
 
     /// <summary>A translucent arrow showing where the current pose will be pushed.</summary>

@@ -7,17 +7,54 @@ public sealed class VehiclesManager : Behaviour
 {
     public static VehiclesManager? Instance;
 
-    /// <summary>Vehicle templates by index.</summary>
-    public Prefab[] vehicles = [];
+    /// <summary>The vehicle templates and their spawn markers, by vehicle index.</summary>
+    public VehiclesCreatePlayer vehicles_ = null!;
     public int indexVehicles;
+
+    /// <summary>The vehicles' names in template order; the shop item's name is the key.</summary>
+    public static readonly string[] Names =
+    [
+        "SUPER CART", "POWER SEAT", "KID SCOOTER", "HOSPITAL BED", "HOVERBOARD", "MOTOR BIKE",
+        "JEEP SUVS", "SPORT BIKE", "JEEP BOMBS", "ROADSTER", "BULLDOZERS",
+    ];
+
+    private static readonly Lazy<Dictionary<string, int>> IndexByName = new(() =>
+    {
+        var table = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < Names.Length; i++) table[Names[i]] = i;
+        return table;
+    });
 
     static VehiclesManager() => GameContext.Reset += () => Instance = null;
 
     protected override void Awake() => Instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Picks a vehicle and builds a fresh attempt on it (<paramref name="tryout"/>: lent for one attempt).</summary>
+    public void ChangeVehicle(string name, bool tryout)
+    {
+        indexVehicles = _GetIndex(name);
+        var control = PlayerControlManager.Instance;
+        if (control is null) return;
+        control.isVehicles = true;
+        control.isTryout = tryout;
+        control.click_Reset(false);
+    }
+
+    /// <summary>The template index of a vehicle name; unknown and missing names give the first vehicle.</summary>
+    public static int _GetIndex(string? name) =>
+        name is not null && IndexByName.Value.TryGetValue(name, out int index) ? index : 0;
+
+    /// <summary>True when <paramref name="name"/> is one of the vehicles, spelt as in the table.</summary>
+    public static bool IsVehicleName(string? name) => name is not null && IndexByName.Value.ContainsKey(name);
+
     public VehiclesMovement create_vehiclesMovement()
     {
-        var clone = Instantiate(vehicles[indexVehicles]);
+        var clone = vehicles_._Player(indexVehicles);
         return clone.GetComponent<VehiclesMovement>()!;
     }
 }

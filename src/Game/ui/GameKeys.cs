@@ -36,6 +36,21 @@ public sealed class GameKeys : Behaviour
         noticeLeft = NoticeSeconds;
     }
 
+    /// <summary>V steps on foot, then through the eleven vehicles in shop order, then back on foot.</summary>
+    private static void CycleVehicle(PlayerControlManager control)
+    {
+        var manager = VehiclesManager.Instance;
+        if (manager is null) return;
+        int next = control.isVehicles ? manager.indexVehicles + 1 : 0;
+        if (next < VehiclesManager.Names.Length)
+        {
+            manager.ChangeVehicle(VehiclesManager.Names[next], false);
+            return;
+        }
+        control.isVehicles = false;
+        control.click_Reset(false);
+    }
+
     protected override void Update()
     {
         if (notice is not null && noticeLeft > 0)
@@ -70,6 +85,8 @@ public sealed class GameKeys : Behaviour
             if (Input.GetKeyDown(Key.Left)) control.PrevPose();
             if (Input.GetKeyDown(Key.Right)) control.NextPose();
         }
+
+        if (Input.GetKeyDown(Key.V) && panelShown && !control.pressing) CycleVehicle(control);
 
         if (Input.GetKeyDown(Key.M) && overview is not null)
         {

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Game.Tests.Vehicles;
+
+public class VehicleTests
+{
+    private static VehiclesMovement OnVehicle(TestGame game, string name)
+    {
+        VehiclesManager.Instance!.ChangeVehicle(name, false);
+        game.Frames(1);
+        return game.Control.vehiclesMovement!;
+    }
+
+    private static bool MotorsOn(VehiclesMovement vm) => vm.wheelJonit2D.All(w => w.UseMotor);
+
+    [Theory]
+    [InlineData("SUPER CART", 0)]
+    [InlineData("HOSPITAL BED", 3)]
+    [InlineData("JEEP BOMBS", 8)]
+    [InlineData("ROADSTER", 9)]
+    [InlineData("BULLDOZERS", 10)]
+    [InlineData("roadster", 0)]
+    [InlineData("TANK", 0)]
+    [InlineData("", 0)]
+    [InlineData(null, 0)]
+    public void NamesSelectTheirTemplateAndAnythingElseTheFirst(string? name, int index) =>
+        Assert.Equal(index, VehiclesManager._GetIndex(name));
+
+    [Fact]
+    public void EveryVehicleOfTheTableIsBuiltWithItsRiderSeatedAndParked()
+    {
+        using var game = TestGame.Start();
+        foreach (var name in VehiclesManager.Names)
+        {
+            var vm = OnVehicle(game, name);
+            game.Frames(2);
+            Assert.Equal(name, vm.GameObject.Name);
+            Assert.Equal(VehiclesManager._GetIndex(name), VehiclesManager.Instance!.indexVehicles);
+            Assert.True(vm.rg2d.IsKinematic, name);
+            Assert.False(vm.playerExit, name);
+            Assert.True(vm.contactARM, name);
+            Assert.True(vm.maxIndexPose >= 2, name);
+            Assert.NotEmpty(vm.wheelScripts);
+            Assert.All(vm.wheelJonit2D, w => Assert.False(w.UseMotor));
+            Assert.True(game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles), name);
+            Assert.Equal(VehiclesMovement.MotorDuration, vm.duration);
+        }
+    }
+
+    // Slow motion must not stretch the motor time: it is counted in real seconds.
+    [Theory]
+    [InlineData(0.0002f, 0.3f, 2f)]
+    [InlineData(0.0003f, 1f, 3f)]
+    public void MotorsRunForTheDurationTimesTheRatioInRealTime(float r, float timeScale, float realSeconds)
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        game.Host.Time.TimeScale = timeScale;
+
+        vm._MoveVehicles(r);
+        Assert.True(MotorsOn(vm));
+        game.Seconds(realSeconds - 0.2f);
+        Assert.True(MotorsOn(vm));
+        game.Seconds(0.4f);
+        Assert.All(vm.wheelJonit2D, w => Assert.False(w.UseMotor));
+    }
+
+    [Fact]
+    public void ALaunchAtNoPowerSwitchesTheMotorsOnAndOffAgainAtOnce()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "MOTOR BIKE");
+
+        vm._MoveVehicles(0);
+        Assert.True(MotorsOn(vm));
+        Assert.False(vm.rg2d.IsKinematic);
+        // Called between frames, as the sim does, the wait belongs to the coming frame and ends in the one after.
+        game.Frames(2);
+        Assert.All(vm.wheelJonit2D, w => Assert.False(w.UseMotor));
+    }
+
+    [Fact]
+    public void BrokenPartsAreCountedAfreshAndFallAway()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "HOSPITAL BED");
+        vm._MoveVehicles(0);
+        var parts = vm.wheelScripts;
+        Assert.True(parts.Length >= 4);
+        parts[0].wheelJoint2D!.BreakForce = 0;
+        parts[2].fixedJoint2D!.BreakForce = 0;
+
+        game.Frames(3);
+
+        for (int call = 0; call < 3; call++) Assert.Equal(2f, vm.CountBreakVehicles());
+        Assert.Equal(2f, vm.countBreak);
+        Assert.Null(parts[0].Transform.Parent);
+        Assert.Null(parts[2].Transform.Parent);
+        Assert.Equal(vm.Transform, parts[1].Transform.Parent);
+        Assert.False(parts[1].breaked);
+    }
+
+    [Fact]
+    public void RemovingTheVehicleTakesItsBrokenPartsAndTheRiderWithIt()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP BOMBS");
+        vm._MoveVehicles(0);
+        var tnt = vm.wheelScripts.Single(p => p.GameObject.Name == "tnt");
+        tnt.fixedJoint2D!.BreakForce = 0;
+        game.Frames(3);
+        Assert.True(tnt.breaked);
+        var rider = vm.playerMovenent!;
+
+        vm.RemoveOb();
+
+        Assert.False(vm.Exists());
+        Assert.False(tnt.GameObject.Exists());
+        Assert.False(rider.Exists());
+    }
+
+    [Fact]
+    public void EjectingAfterTheGripsBrokeStillPushesTheRider()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        vm._MoveVehicles(0);
+        var grips = vm.rgTemp!.fixedJoint2DARM;
+        foreach (var g in grips) g.BreakForce = 0;
+        game.Frames(3);
+        Assert.All(grips, g => Assert.False(g.Exists()));
+        var rider = vm.playerMovenent!;
+        var d = vm.directionEject[1]!.Position2D - vm.directionEject[0]!.Position2D;
+        var before = rider.rg2d.Velocity;
+
+        vm._Eject();
+        game.Frames(2);
+
+        float along = Vector2.Dot(rider.rg2d.Velocity - before, Vector2.Normalize(d));
+        Assert.True(along > 2f, $"the rider gained {along} m/s along the eject direction");
+    }
+
+    [Fact]
+    public void EjectingLetsGoOfTheGripsAndTheRiderLeavesTheSeatLine()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "ROADSTER");
+        vm._MoveVehicles(0);
+        game.Frames(2);
+
+        vm._Eject();
+        Assert.All(vm.rgTemp!.fixedJoint2DARM, g =>
+        {
+            Assert.False(g.Enabled);
+            Assert.Null(g.ConnectedBody);
+        });
+        game.Seconds(1.5f);
+
+        Assert.True(vm.playerExit);
+        Assert.False(vm.ignorePlayer);
+        Assert.False(game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles));
+    }
+
+    // After the exit the touching check runs once (again after OutVehicle): a rider still in the vehicle then
+    // passes through vehicles for the rest of the attempt, a clear one collides with them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheAfterExitCheckKeepsATanglingRiderPassingThrough(bool touching)
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        vm._MoveVehicles(0);
+        game.Frames(2);
+        vm._Eject();
+        game.Seconds(1.5f);
+        Assert.True(vm.playerExit);
+        var rider = vm.playerMovenent!;
+
+        var seat = vm._CreatePlayer.posSpawn[0].Position2D;
+        rider.Transform.Position2D = touching ? seat : seat + new Vector2(-8, 3);
+        game.Frames(2);
+        vm.OutVehicle();
+        game.Frames(1);
+        Assert.True(vm.ignore_);
+
+        if (touching) rider.Transform.Position2D = seat + new Vector2(-8, 3);
+        game.Seconds(1f);
+        Assert.Equal(touching, game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles));
+    }
+
+    [Fact]
+    public void DustShowsOnGroundContactAtMostOnceInTwoSeconds()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        vm._MoveVehicles(0);
+        var shownAt = new List<float>();
+        int seen = vm.dustShown;
+        float t = 0;
+        for (int frame = 0; frame < 60 * 7; frame++)
+        {
+            // A hop every half second gives a fresh ground contact each time.
+            if (frame % 30 == 0) vm.Transform.Position2D += new Vector2(0, 0.4f);
+            game.Frames(1);
+            t += TestGame.Frame;
+            if (vm.dustShown != seen)
+            {
+                Assert.Equal(seen + 1, vm.dustShown);
+                seen = vm.dustShown;
+                shownAt.Add(t);
+            }
+        }
+
+        Assert.True(shownAt.Count >= 3, $"dust shown {shownAt.Count} times");
+        for (int i = 1; i < shownAt.Count; i++)
+            Assert.True(shownAt[i] - shownAt[i - 1] >= VehiclesMovement.DustCooldown - 0.01f, string.Join(", ", shownAt));
+    }
+
+    [Theory]
+    [InlineData("HOSPITAL BED", 0, false)]
+    [InlineData("HOSPITAL BED", 2, false)]
+    [InlineData("HOSPITAL BED", 3, true)]
+    [InlineData("SUPER CART", 0, true)]
+    [InlineData("POWER SEAT", 2, true)]
+    public void GripsHoldTheGripBodyInPoseThreeAndOnChairsAndTheMainBodyOtherwise(string name, int pose, bool gripBody)
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, name);
+        for (int i = 0; i < pose; i++) game.Control.NextPose();
+        game.Frames(1);
+
+        Assert.Equal(pose, vm.currentIndexPose);
+        Assert.NotSame(vm.rg2d, vm.ShopcartContact);
+        var expected = gripBody ? vm.ShopcartContact : vm.rg2d;
+        Assert.All(vm.rgTemp!.fixedJoint2DARM, g => Assert.Same(expected, g.ConnectedBody));
+        Assert.Equal(1, game.Control.followCamera.TargetCount);
+    }
+
+    [Fact]
+    public void SteppingBackFromTheFirstRiderPoseGoesToTheLast()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "HOSPITAL BED");
+        var first = vm.playerMovenent!;
+
+        game.Control.PrevPose();
+        game.Frames(1);
+
+        Assert.Equal(vm.maxIndexPose - 1, vm.currentIndexPose);
+        Assert.False(first.Exists());
+        Assert.True(vm.playerMovenent.Exists());
+        game.Control.NextPose();
+        Assert.Equal(0, vm.currentIndexPose);
+    }
+
+    [Fact]
+    public void AfterATryoutRunTheNextResetBuildsTheFigureOnFoot()
+    {
+        using var game = TestGame.Start();
+        VehiclesManager.Instance!.ChangeVehicle("ROADSTER", true);
+        game.Frames(1);
+        var vm = game.Control.vehiclesMovement!;
+        Assert.Equal("ROADSTER", vm.GameObject.Name);
+        Assert.True(game.Control.lastTryout);
+
+        game.Control.click_Reset(false);
+        game.Frames(1);
+
+        Assert.False(game.Control.isVehicles);
+        Assert.False(vm.Exists());
+        Assert.True(game.Control.playerMovement.Exists());
+        Assert.False(game.Control.playerMovement!.withVehicles);
+    }
+}
