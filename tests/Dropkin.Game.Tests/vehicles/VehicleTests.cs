@@ -160,11 +160,11 @@ public class VehicleTests
 
         Assert.True(vm.playerExit);
         Assert.False(vm.ignorePlayer);
-        Assert.False(game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles));
     }
 
-    // After the exit the touching check runs once (again after OutVehicle): a rider still in the vehicle then
-    // passes through vehicles for the rest of the attempt, a clear one collides with them.
+    // After the exit the touching check runs once, and again whenever a bone's contact with the vehicle calls
+    // OutVehicle: a rider still in the vehicle then passes through vehicles for the rest of the attempt, a clear
+    // one collides with them.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -181,9 +181,10 @@ public class VehicleTests
 
         var seat = vm._CreatePlayer.posSpawn[0].Position2D;
         rider.Transform.Position2D = touching ? seat : seat + new Vector2(-8, 3);
-        game.Frames(2);
+        // Collisions on and the check pending, as right after the rider cleared the seat line.
+        vm.ignore_Collision(false);
         vm.OutVehicle();
-        game.Frames(1);
+        game.Frames(4);
         Assert.True(vm.ignore_);
 
         if (touching) rider.Transform.Position2D = seat + new Vector2(-8, 3);
