@@ -26,7 +26,7 @@ public sealed class GameSceneUi
     /// <summary>The result rows, in row order: coins first.</summary>
     public static readonly string[] ResultRowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
 
-    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    M: map    R: reset    F11: full screen";
+    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    F11: full screen";
 
     private static readonly Vector2 BottomRight = new(1, 0);
     private static readonly Vector2 BottomLeft = new(0, 0);
@@ -55,6 +55,9 @@ public sealed class GameSceneUi
         var poseName = UiFactory.Label(host, "PoseName", panel.Transform, "", 38, BottomLeft, new(190, 140), new(180, 60));
         UiFactory.Label(host, "PoseCaption", panel.Transform, "POSE", 26, BottomLeft, new(190, 205), new(180, 40),
             TextAnchor.MiddleCenter, new Color(255, 255, 255, 200));
+        var vehicleName = UiFactory.Label(host, "VehicleName", panel.Transform, "ON FOOT", 34, BottomLeft, new(60, 250), new(460, 50),
+            TextAnchor.MiddleLeft);
+        vehicleName.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         gui.panelUIGPL = panel;
 
         // Play button and its power bar.
@@ -119,6 +122,7 @@ public sealed class GameSceneUi
             TextAnchor.MiddleCenter, new Color(255, 230, 150));
         var keys = canvas.AddComponent<GameKeys>();
         keys.notice = notice;
+        keys.vehicleName = vehicleName;
 
         return new GameSceneUi
         {

@@ -12,6 +12,7 @@ public sealed class GameKeys : Behaviour
     public CameraEffectBeforeGame? overview;
     public Text? poseName;
     public string[] poseNames = [];
+    public Text? vehicleName;
     public Text? notice;
     /// <summary>A start-up message for the player (shown with any warning of the preference store).</summary>
     public string? startNotice;
@@ -94,7 +95,28 @@ public sealed class GameKeys : Behaviour
             else if (overview.btnZoomOut is { } open && open.GameObject.ActiveInHierarchy && panelShown) overview.StartZoomOut();
         }
 
-        if (poseName is not null && control.currentIndexPose < poseNames.Length)
-            poseName.Value = poseNames[control.currentIndexPose];
+        ShowChoice(control);
+    }
+
+    private int shownChoice = -1;
+
+    /// <summary>Names the current pose and vehicle; texts are only rebuilt when the choice changes.</summary>
+    private void ShowChoice(PlayerControlManager control)
+    {
+        var vm = control.vehiclesMovement;
+        bool onVehicle = control.isVehicles && vm.Exists();
+        int vehicle = onVehicle ? VehiclesManager.Instance?.indexVehicles ?? 0 : -1;
+        int pose = onVehicle ? vm!.currentIndexPose : control.currentIndexPose;
+        int choice = (vehicle + 1) * 100 + pose;
+        if (choice == shownChoice) return;
+        shownChoice = choice;
+        if (poseName is not null)
+        {
+            poseName.Value = onVehicle
+                ? "RIDE " + (pose + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : pose < poseNames.Length ? poseNames[pose] : "";
+        }
+        if (vehicleName is not null)
+            vehicleName.Value = onVehicle && vehicle < VehiclesManager.Names.Length ? VehiclesManager.Names[vehicle] : "ON FOOT";
     }
 }
