@@ -18,7 +18,7 @@ public class RunBenchmarks
     private string data = null!;
     private GameHost? host;
 
-    [GlobalSetup(Target = nameof(StandingRun))]
+    [GlobalSetup(Targets = [nameof(StandingRun), nameof(JeepBombsRun)])]
     public void Setup()
     {
         content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -26,7 +26,7 @@ public class RunBenchmarks
         catalog = GameLauncher.LoadMaps(content, log);
     }
 
-    [GlobalCleanup(Target = nameof(StandingRun))]
+    [GlobalCleanup(Targets = [nameof(StandingRun), nameof(JeepBombsRun)])]
     public void Cleanup() => Directory.Delete(data, true);
 
     private GameHost StartGame() =>
@@ -38,6 +38,15 @@ public class RunBenchmarks
     {
         using var game = StartGame();
         var result = new SimRunner(game, new SimSettings { Ratio = 1 }).Run().First();
+        return result.Frames;
+    }
+
+    /// <summary>One "JEEP BOMBS" run at full power on Basic Stairs.</summary>
+    [Benchmark]
+    public int JeepBombsRun()
+    {
+        using var game = StartGame();
+        var result = new SimRunner(game, new SimSettings { Ratio = 1, Vehicle = "JEEP BOMBS" }).Run().First();
         return result.Frames;
     }
 
