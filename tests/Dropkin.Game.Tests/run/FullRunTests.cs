@@ -64,6 +64,19 @@ public class FullRunTests : IDisposable
     }
 
     [Fact]
+    public void RepeatedSimCallsOnOneDataFolderAddUpTheCoins()
+    {
+        var first = Assert.Single(Sim("--map", "1", "--ratio", "1"));
+        var second = Sim("--map", "2", "--ratio", "1", "--runs", "2");
+
+        int earned = first.GetProperty("coinEarned").GetInt32() + second.Sum(r => r.GetProperty("coinEarned").GetInt32());
+        Assert.True(earned > 0);
+        var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, "prefs.json"))).RootElement;
+        Assert.Equal(earned, prefs.GetProperty("ints").GetProperty("COIN").GetInt32());
+        Assert.Equal(first.GetProperty("bestScore").GetInt32(), prefs.GetProperty("ints").GetProperty("1BESTSCORE").GetInt32());
+    }
+
+    [Fact]
     public void ARunThatNeverStopsIsCutAtTheGameTimeLimit()
     {
         var run = Assert.Single(Sim("--ratio", "1", "--max-seconds", "2"));
