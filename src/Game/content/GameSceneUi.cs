@@ -33,7 +33,6 @@ public sealed class GameSceneUi
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 TopCentre = new(0.5f, 1);
 
     public static GameSceneUi Build(GameHost host, string mapName)
     {
@@ -77,7 +76,8 @@ public sealed class GameSceneUi
         var reset = UiFactory.TextButton(host, "BtnReset", t, "RESET", TopRight, new(-48, -40), new(230, 96), 40);
         reset.GameObject.SetActive(false);
         var overview = UiFactory.TextButton(host, "BtnMap", t, "MAP", TopRight, new(-48, -40), new(200, 96), 40);
-        var done = UiFactory.TextButton(host, "BtnDone", t, "DONE", TopCentre, new(0, -40), new(260, 100), 44,
+        // The pose controls are hidden during the overview, so DONE takes their corner.
+        var done = UiFactory.TextButton(host, "BtnDone", t, "DONE", BottomLeft, new(60, 90), new(300, 110), 46,
             MyColor.violet, Color.White);
         var eject = UiFactory.TextButton(host, "BtnEject", t, "EJECT", BottomRight, new(-60, 90), new(230, 110), 44,
             new Color(220, 70, 60), Color.White);
