@@ -6,13 +6,11 @@ namespace Dropkin.Engine;
 /// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    private readonly GameHost host;
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private bool disposed;
 
     internal AudioSystem(GameHost host, IAudioBackend? backend)
     {
-        this.host = host;
         Backend = Open(backend, host.Log);
     }
 
@@ -101,7 +99,6 @@ public sealed class AudioSystem : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        _ = host;
         Backend.Dispose();
     }
 }

@@ -61,7 +61,7 @@ public sealed class GameHost : IDisposable
         Rng = new Rng(Options.Seed);
         SceneManager = new SceneManager(this);
         Coroutines = new CoroutineScheduler(this);
-        Input = new Input(this, Options.Input);
+        Input = new Input(Options.Input);
         Physics = new Physics2D(this);
         Graphics = new Graphics(this, Options.Render);
         UI = new UiSystem(this);

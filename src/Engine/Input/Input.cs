@@ -41,11 +41,7 @@ public sealed class Input
     private Vector2 previousPointerPosition;
     private bool hasPointerSample;
 
-    internal Input(GameHost host, IInputBackend? backend)
-    {
-        _ = host;
-        this.backend = backend;
-    }
+    internal Input(IInputBackend? backend) => this.backend = backend;
 
     public bool IsHeadless => backend is null;
 

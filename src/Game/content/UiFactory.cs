@@ -80,9 +80,8 @@ public static class UiFactory
         img.OutlineColor = new Color(0, 0, 0, 40);
         img.OutlineWidth = 3;
         AddTints(go.AddComponent<Button>(), out var btn);
-        var t = Label(host, "Label", go.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size,
+        Label(host, "Label", go.Transform, label, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, size,
             TextAnchor.MiddleCenter, textColor ?? ButtonText, shadow: false);
-        _ = t;
         return btn;
     }
 
