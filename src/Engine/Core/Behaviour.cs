@@ -49,7 +49,6 @@ public abstract class Behaviour : Component
 internal enum BehaviourHooks
 {
     None = 0,
-    Start = 1,
     Update = 2,
     FixedUpdate = 4,
     LateUpdate = 8,

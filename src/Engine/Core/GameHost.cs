@@ -451,19 +451,6 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs a physics or UI callback with the same error policy as the frame callbacks.</summary>
-    public void Guard<TArg>(Action<TArg> action, TArg arg, string what)
-    {
-        try
-        {
-            action(arg);
-        }
-        catch (Exception e) when (!Options.RethrowCallbackErrors)
-        {
-            Log.Error($"{what} failed: {e}");
-        }
-    }
-
     /// <summary>Runs an action on every enabled behaviour of the object, under the callback error policy.</summary>
     public void SendToBehaviours<TArg>(GameObject obj, Action<Behaviour, TArg> call, TArg arg)
     {

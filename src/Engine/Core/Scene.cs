@@ -62,8 +62,6 @@ public sealed class SceneManager
 
     public bool HasScene(string name) => builders.ContainsKey(name);
 
-    public string? PendingLoad => pendingLoad;
-
     /// <summary>Queues a load; the current scene keeps running until the frame ends.</summary>
     public void LoadScene(string name)
     {
