@@ -6,7 +6,8 @@ namespace Dropkin.Desktop;
 /// <summary>What a launch of the game needs: where data lives, which map, the backends.</summary>
 public sealed class LaunchSettings
 {
-    public required string DataDirectory { get; init; }
+    /// <summary>Where progress is saved; null keeps it in memory (tests).</summary>
+    public required string? DataDirectory { get; init; }
     public int Map { get; init; }
     public int Seed { get; init; } = 1;
     public IRenderBackend? Render { get; init; }
@@ -22,7 +23,10 @@ public sealed class LaunchSettings
 public static class GameLauncher
 {
     /// <summary>Creates the host and opens "Main"; the caller disposes the host.</summary>
-    public static GameHost Start(LaunchSettings settings, Log log, MapCatalog catalog)
+    public static GameHost Start(LaunchSettings settings, Log log, MapCatalog catalog) => Start(settings, log, catalog.Maps);
+
+    /// <summary>Creates the host and opens "Main" on these maps; the caller disposes the host.</summary>
+    public static GameHost Start(LaunchSettings settings, Log log, IReadOnlyList<MapEntry> maps)
     {
         var host = new GameHost(new HostOptions
         {
@@ -39,7 +43,7 @@ public static class GameLauncher
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;
-        MainScene.Register(host, catalog.Maps, settings.Notice);
+        MainScene.Register(host, maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);
         return host;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dropkin.Desktop;
 using Dropkin.Engine;
 using Dropkin.Game;
 
@@ -10,9 +11,13 @@ internal sealed class TestGame : IDisposable
     public const float Frame = 1f / 60f;
 
     public GameHost Host { get; }
-    public List<string> LogLines { get; } = new();
+    public List<string> LogLines { get; }
 
-    private TestGame(GameHost host) => Host = host;
+    private TestGame(GameHost host, List<string> logLines)
+    {
+        Host = host;
+        LogLines = logLines;
+    }
 
     public PlayerControlManager Control => PlayerControlManager.Instance!;
     public PlayerMovement Figure => Control.playerMovement!;
@@ -20,13 +25,16 @@ internal sealed class TestGame : IDisposable
     public static TestGame Start(IReadOnlyList<MapEntry>? maps = null, int map = 0, string? dataDir = null, IInputBackend? input = null)
     {
         var log = new Log { MinimumLevel = LogLevel.Debug };
-        var host = new GameHost(new HostOptions { RethrowCallbackErrors = true, DataDirectory = dataDir, Log = log, Input = input });
-        var game = new TestGame(host);
-        log.AddSink((_, m) => game.LogLines.Add(m));
-        GameContext.Attach(host);
-        BadLogic.nameMap = map;
-        MainScene.Register(host, maps ?? [TestMaps.Flat()]);
-        host.SceneManager.LoadSceneNow(MainScene.Name);
+        var lines = new List<string>();
+        log.AddSink((_, m) => lines.Add(m));
+        var host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = dataDir,
+            Map = map,
+            Input = input,
+            RethrowCallbackErrors = true,
+        }, log, maps ?? [TestMaps.Flat()]);
+        var game = new TestGame(host, lines);
         host.Tick(Frame);
         return game;
     }
