@@ -17,6 +17,7 @@ public sealed class GameSceneUi
     public required Text PoseName { get; init; }
     public required PropBtnControl PropButtons { get; init; }
     public required GameKeys Keys { get; init; }
+    public required StartupNotice Notice { get; init; }
     public required Text LiveScore { get; init; }
     public required Text BestScore { get; init; }
     public required ScoreEndGame Results { get; init; }
@@ -121,7 +122,8 @@ public sealed class GameSceneUi
         var notice = UiFactory.Label(host, "Notice", t, "", 28, new(0.5f, 1), new(0, -150), new(1800, 50),
             TextAnchor.MiddleCenter, new Color(255, 230, 150));
         var keys = canvas.AddComponent<GameKeys>();
-        keys.notice = notice;
+        var startup = notice.GameObject.AddComponent<StartupNotice>();
+        startup.notice = notice;
         keys.vehicleName = vehicleName;
 
         return new GameSceneUi
@@ -137,6 +139,7 @@ public sealed class GameSceneUi
             PoseName = poseName,
             PropButtons = propControl,
             Keys = keys,
+            Notice = startup,
             LiveScore = live,
             BestScore = best,
             Results = results,

@@ -88,7 +88,7 @@ public static class MainScene
 
         // Interface
         var ui = GameSceneUi.Build(host, entry.Name);
-        ui.Keys.startNotice = notice;
+        ui.Notice.startNotice = notice;
 
         // Managers
         EffectPrefabs.AddManagers(host);

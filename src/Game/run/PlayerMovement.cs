@@ -208,7 +208,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 if (!intro)
                 {
-                    GUIManager.Instance?._Countdown(Mathf.RoundToInt(timer + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    GUIManager.Instance?._Countdown(CountdownText(Mathf.RoundToInt(timer + 1)));
                     PlayerControlManager.Instance?.StatusCam(false);
                 }
                 dame = false;
@@ -226,6 +226,12 @@ public sealed class PlayerMovement : Behaviour
             }
         }
     }
+
+    // The countdown shows a digit every frame of the rest: keep its few texts instead of building them each frame.
+    private static readonly string[] CountdownDigits = ["0", "1", "2", "3"];
+
+    private static string CountdownText(int n) =>
+        n >= 0 && n < CountdownDigits.Length ? CountdownDigits[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void EndRun()
     {

@@ -4,7 +4,7 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// Keyboard play in the game scene: Enter charges and launches like the play button, the arrows step the
-/// poses, M opens and closes the map overview. Also keeps the pose name and the one-time notice up to date.
+/// poses, V the vehicles, M opens and closes the map overview. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -13,29 +13,7 @@ public sealed class GameKeys : Behaviour
     public Text? poseName;
     public string[] poseNames = [];
     public Text? vehicleName;
-    public Text? notice;
-    /// <summary>A start-up message for the player (shown with any warning of the preference store).</summary>
-    public string? startNotice;
-    private float noticeLeft;
     private bool enterCharging;
-
-    /// <summary>Seconds a notice stays on screen.</summary>
-    public const float NoticeSeconds = 8f;
-
-    protected override void Start()
-    {
-        var warning = Host.Prefs.LoadNotice;
-        Host.Prefs.LoadNotice = null;
-        if (notice is null) return;
-        var text = string.Join("   ", new[] { warning, startNotice }.Where(t => !string.IsNullOrEmpty(t)));
-        if (text.Length == 0)
-        {
-            notice.GameObject.SetActive(false);
-            return;
-        }
-        notice.Value = text;
-        noticeLeft = NoticeSeconds;
-    }
 
     /// <summary>V steps on foot, then through the eleven vehicles in shop order, then back on foot.</summary>
     private static void CycleVehicle(PlayerControlManager control)
@@ -54,11 +32,6 @@ public sealed class GameKeys : Behaviour
 
     protected override void Update()
     {
-        if (notice is not null && noticeLeft > 0)
-        {
-            noticeLeft -= Time.UnscaledDeltaTime;
-            if (noticeLeft <= 0) notice.GameObject.SetActive(false);
-        }
         if (control is null) return;
 
         var results = GUIManager.Instance?.scoreEndGame;

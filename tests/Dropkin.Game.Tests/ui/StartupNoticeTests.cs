@@ -12,14 +12,14 @@ public class StartupNoticeTests
         {
             File.WriteAllText(Path.Combine(dir.FullName, "prefs.json"), "{\"ints\": {\"COIN\": 12");
             using var game = TestGame.Start(dataDir: dir.FullName);
-            var notice = game.Host.FindObjectOfType<GameKeys>()!.notice!;
+            var notice = game.Host.FindObjectOfType<StartupNotice>()!.notice!;
 
             Assert.True(notice.GameObject.ActiveSelf);
             Assert.StartsWith("Saved progress could not be read. It was kept as prefs.json.corrupt-", notice.Value);
             Assert.Single(Directory.GetFiles(dir.FullName, "prefs.json.corrupt-*"));
             Assert.Equal(0, game.Host.Prefs.GetInt("COIN"));
 
-            game.Seconds(GameKeys.NoticeSeconds + 0.5f);
+            game.Seconds(StartupNotice.NoticeSeconds + 0.5f);
             Assert.False(notice.GameObject.ActiveSelf);
         }
         finally
@@ -33,6 +33,9 @@ public class StartupNoticeTests
     {
         using var game = TestGame.Start();
 
-        Assert.False(game.Host.FindObjectOfType<GameKeys>()!.notice!.GameObject.ActiveSelf);
+        // The notice hides itself, so look it up by its place in the interface.
+        var notice = game.Host.SceneManager.ActiveScene.Find("Canvas/Notice")!;
+        Assert.NotNull(notice.GetComponent<StartupNotice>());
+        Assert.False(notice.ActiveSelf);
     }
 }
