@@ -27,8 +27,6 @@ public sealed class EdgeCollider2D : Collider2D
             builder.Reject(nameof(Points), $"needs at least 2 points, got {points.Length}");
             return;
         }
-        var body = new Vector2[points.Length];
-        for (int i = 0; i < points.Length; i++) body[i] = builder.ToBody(Offset + points[i]);
-        builder.AddChain(body, nameof(Points));
+        builder.AddChain(builder.ToBody(Offset, points), nameof(Points));
     }
 }

@@ -55,6 +55,14 @@ internal sealed class ShapeBuilder
         return new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
     }
 
+    /// <summary>A collider's outline in the body's frame: each local point shifted by the offset, then mapped.</summary>
+    public Vector2[] ToBody(Vector2 offset, Vector2[] localPoints)
+    {
+        var body = new Vector2[localPoints.Length];
+        for (int i = 0; i < localPoints.Length; i++) body[i] = ToBody(offset + localPoints[i]);
+        return body;
+    }
+
     public void Reject(string field, string reason) =>
         log.Warn($"{collider.GetType().Name} on '{PathOf(collider.GameObject)}': {field} {reason}; the collider has no shape.");
 
