@@ -6,6 +6,11 @@ namespace Dropkin.Game;
 /// The running host that the game's shared singletons and static records reach. The start-up attaches it
 /// once; tests attach a fresh headless host per case.
 /// </summary>
+/// <remarks>
+/// Every static record of the game (the scene managers' <c>Instance</c>, the shared singletons, <see cref="BadLogic"/>,
+/// the coin balance, the event registry, the preference front) subscribes to <see cref="Reset"/> when it is first
+/// used, and is cleared here, and only here, whenever the host changes: nothing of one host reaches the next.
+/// </remarks>
 public static class GameContext
 {
     private static GameHost? host;
@@ -21,8 +26,13 @@ public static class GameContext
         Reset?.Invoke();
     }
 
-    public static void Detach() => host = null;
+    /// <summary>Lets the host go, with every record that pointed into it.</summary>
+    public static void Detach()
+    {
+        host = null;
+        Reset?.Invoke();
+    }
 
-    /// <summary>Static records of the game register here to be cleared when a new host is attached.</summary>
+    /// <summary>Static records of the game register here to be cleared when the host changes.</summary>
     public static event Action? Reset;
 }

@@ -3,27 +3,18 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>The prop position buttons over the map in the overview.</summary>
-public sealed class PropBtnControl : Behaviour
+public sealed class PropBtnControl : SceneSingleton<PropBtnControl>
 {
-    public static PropBtnControl? Instance;
-
     /// <summary>One button per prop position; each button's object name is its position index.</summary>
     public Button[] propBtns = [];
 
     /// <summary>The prop index chosen for each position, 0 = none.</summary>
     public int[] props = [];
 
-    static PropBtnControl() => GameContext.Reset += () => Instance = null;
-
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         props = new int[propBtns.Length];
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Moves button i over world position i (through the main camera) and shows it; hides the others.</summary>

@@ -4,10 +4,8 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>Holds the game scene's one map: builds it, rebuilds it fresh for every attempt and places the chosen props.</summary>
-public sealed class MapManager : Behaviour
+public sealed class MapManager : SceneSingleton<MapManager>
 {
-    public static MapManager? Instance;
-
     /// <summary>One map template per map number.</summary>
     public Prefab[] Maps = [];
 
@@ -18,17 +16,10 @@ public sealed class MapManager : Behaviour
     public CameraEffectBeforeGame? cameraEffect;
     public MapConfigScript? mapConfig;
 
-    static MapManager() => GameContext.Reset += () => Instance = null;
-
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         GenerateMap();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Replaces the map with a fresh copy of the current map's template.</summary>

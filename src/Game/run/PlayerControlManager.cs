@@ -8,9 +8,9 @@ namespace Dropkin.Game;
 /// The game scene's run controller: places the figure (standing in a pose, or seated on a vehicle), runs the
 /// power bar while the play button is held, launches on release, and rebuilds everything for a new attempt.
 /// </summary>
-public sealed class PlayerControlManager : Behaviour
+public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
 {
-    public static PlayerControlManager? Instance;
+    protected override bool FirstCreatedWins => true;
 
     public Image progressBar = null!;
     /// <summary>Seconds for the bar to swing from empty to full.</summary>
@@ -43,17 +43,10 @@ public sealed class PlayerControlManager : Behaviour
     /// <summary>Transition time of the camera onto a rebuilt figure.</summary>
     public const float ResetCameraTransition = 0.5f;
 
-    static PlayerControlManager() => GameContext.Reset += () => Instance = null;
-
     protected override void Awake()
     {
         Physics.IgnoreLayerCollision(0, 0, false);
-        if (!Instance.Exists()) Instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
+        base.Awake();
     }
 
     protected override void Start()

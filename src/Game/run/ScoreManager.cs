@@ -7,10 +7,8 @@ namespace Dropkin.Game;
 /// The game scene's scorekeeper: adds up the damage points of the run, shows a live score that already
 /// includes air time, flips, bone breaks and vehicle breaks, and makes the final tally when the figure rests.
 /// </summary>
-public sealed class ScoreManager : Behaviour
+public sealed class ScoreManager : SceneSingleton<ScoreManager>
 {
-    public static ScoreManager? Instance;
-
     public ScoreEndGame? _scoreUI;
     public Text? txtScore;
     public Text? txtBestScore;
@@ -33,23 +31,16 @@ public sealed class ScoreManager : Behaviour
     public const float PointsPerBoneBreak = 300;
     public const float PointsPerVehicleBreak = 150;
 
-    static ScoreManager() => GameContext.Reset += () => Instance = null;
-
     private static string BestKey => BadLogic.nameMap.ToString(CultureInfo.InvariantCulture) + "BESTSCORE";
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         SCORES = new SCORE[6];
         texts = ["", "", "", "", "", ""];
         bestScore = Host.Prefs.GetInt(BestKey, 0);
         if (txtScore is not null) txtScore.Value = "Score:0";
         if (txtBestScore is not null) txtBestScore.Value = "Best:" + Decimal(bestScore);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>One scoring impact; 0 only refreshes the live label.</summary>

@@ -4,10 +4,8 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>Slow motion after a bone break or a blast: the time scale drops for whole windows of real time.</summary>
-public sealed class SlowMotionManager : Behaviour
+public sealed class SlowMotionManager : SceneSingleton<SlowMotionManager>
 {
-    public static SlowMotionManager? Instance;
-
     public int countSlowOnHitLate;
     public int countSlowOnHit;
     public bool slowOnHit;
@@ -20,15 +18,6 @@ public sealed class SlowMotionManager : Behaviour
 
     /// <summary>Physics step at time scale 1; the step shrinks with the scale so steps per real second stay the same.</summary>
     public const float BaseStep = 0.02f;
-
-    static SlowMotionManager() => GameContext.Reset += () => Instance = null;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public void _SlowOnHit()
     {

@@ -3,10 +3,8 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>Turns a vehicle name into a template index and creates the chosen vehicle.</summary>
-public sealed class VehiclesManager : Behaviour
+public sealed class VehiclesManager : SceneSingleton<VehiclesManager>
 {
-    public static VehiclesManager? Instance;
-
     /// <summary>The vehicle templates and their spawn markers, by vehicle index.</summary>
     public VehiclesCreatePlayer vehicles_ = null!;
     public int indexVehicles;
@@ -24,15 +22,6 @@ public sealed class VehiclesManager : Behaviour
         for (int i = 0; i < Names.Length; i++) table[Names[i]] = i;
         return table;
     });
-
-    static VehiclesManager() => GameContext.Reset += () => Instance = null;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     /// <summary>Picks a vehicle and builds a fresh attempt on it (<paramref name="tryout"/>: lent for one attempt).</summary>
     public void ChangeVehicle(string name, bool tryout)

@@ -4,23 +4,14 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>The one coin counter: shows the balance and stores it whenever it is refreshed.</summary>
-public sealed class CoinHUDControl : Behaviour
+public sealed class CoinHUDControl : SceneSingleton<CoinHUDControl>
 {
-    public static CoinHUDControl? Instance;
-
     public Text? coinText;
-
-    static CoinHUDControl() => GameContext.Reset += () => Instance = null;
 
     protected override void Awake()
     {
-        Instance = this;
+        base.Awake();
         ShowBalance();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Shows the balance, then stores it.</summary>

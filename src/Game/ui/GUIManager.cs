@@ -7,10 +7,8 @@ namespace Dropkin.Game;
 /// The game scene's interface controller: the pre-launch panel, the rest countdown, the eject button, the
 /// background effects and the end-of-run actions. Other parts of the run call into it.
 /// </summary>
-public sealed class GUIManager : Behaviour
+public sealed class GUIManager : SceneSingleton<GUIManager>
 {
-    public static GUIManager? Instance;
-
     public GameObject? panelUIGPL;
     public Text? txtCountdown;
     public PlayerControlManager ControlManager = null!;
@@ -23,8 +21,6 @@ public sealed class GUIManager : Behaviour
     /// <summary>The results panel, shown when a run ends with points.</summary>
     public ScoreEndGame? scoreEndGame;
 
-    static GUIManager() => GameContext.Reset += () => Instance = null;
-
     protected override void Awake()
     {
         BadLogic.playing = false;
@@ -32,7 +28,7 @@ public sealed class GUIManager : Behaviour
         bgEffectIndex = bgEffects.Length > 0 ? Host.Rng.Range(0, bgEffects.Length) : 0;
         InitShowBGEffect();
         // Figures decide at placement whether they are in the intro scene (no interface): be there first.
-        Instance = this;
+        base.Awake();
     }
 
     protected override void Start()
@@ -42,11 +38,6 @@ public sealed class GUIManager : Behaviour
         disable_txtCountdown();
         hideButtonEject();
         scoreEndGame?.GameObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void _PanelUIGPLStatus(bool status)
