@@ -15,6 +15,8 @@ public sealed class LaunchSettings
     public IAudioBackend? Audio { get; init; }
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     public bool RethrowCallbackErrors { get; init; }
+    /// <summary>The phone services; null runs without any (tests and sim).</summary>
+    public LaunchServices? Services { get; init; }
     /// <summary>Shown once in the game scene (for example why another map was chosen).</summary>
     public string? Notice { get; init; }
 }
@@ -38,6 +40,10 @@ public static class GameLauncher
             Audio = settings.Audio,
             Log = log,
             RethrowCallbackErrors = settings.RethrowCallbackErrors,
+            BridgeClasses = settings.Services?.BridgeClasses,
+            AdNetwork = settings.Services?.AdNetwork,
+            Share = settings.Services?.Share,
+            UrlOpener = settings.Services?.UrlOpener,
         });
         GameContext.Attach(host);
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.

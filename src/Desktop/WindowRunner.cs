@@ -45,8 +45,8 @@ public static class WindowRunner
                 Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
                 Notice = notice,
+                Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log),
             }, log, catalog);
-            host.Application.UrlOpener = SystemUrlOpener.Open;
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
             bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);
             if (!ok)

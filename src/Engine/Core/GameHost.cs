@@ -19,6 +19,14 @@ public sealed class HostOptions
     public Log? Log { get; init; }
     /// <summary>The wall clock; null gives the tamper-resistant system clock kept in the preference store.</summary>
     public IClock? Clock { get; init; }
+    /// <summary>Registers the phone-side classes the game calls by name; null registers none (each call answers a default).</summary>
+    public Action<PlatformBridge>? BridgeClasses { get; init; }
+    /// <summary>The ad network; null is one that never fills.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+    /// <summary>The share sheet; null only logs what would be shared.</summary>
+    public IShareSheet? Share { get; init; }
+    /// <summary>Opens addresses; null opens none.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 }
 
 /// <summary>
@@ -53,6 +61,7 @@ public sealed class GameHost : IDisposable
     public Resources Resources { get; }
     public Application Application { get; }
     public IClock Clock { get; }
+    public PlatformServices Platform { get; }
 
     public GameHost(HostOptions? options = null)
     {
@@ -70,6 +79,7 @@ public sealed class GameHost : IDisposable
         Clock = Options.Clock ?? new SystemClock(TimeProvider.System, Prefs);
         Resources = new Resources(this, Options.ContentDirectory);
         Application = new Application(this);
+        Platform = new PlatformServices(this, Options);
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
@@ -77,6 +87,7 @@ public sealed class GameHost : IDisposable
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         SceneManager.ApplyPending();
+        Platform.Bridge.DeliverMessages();
         Input.BeginFrame();
 
         var t = Time;

@@ -5,15 +5,19 @@ public sealed class Application
 {
     private readonly GameHost host;
 
-    internal Application(GameHost host) => this.host = host;
+    internal Application(GameHost host)
+    {
+        this.host = host;
+        UrlOpener = host.Options.UrlOpener;
+    }
 
     public string Identifier { get; set; } = "com.dropkin.game";
     public string Version { get; set; } = "0.1.0";
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
-    /// <summary>Where an address would be opened; the desktop shell sets it (see <see cref="SystemUrlOpener"/>).</summary>
-    public Func<string, bool>? UrlOpener { get; set; }
+    /// <summary>Where an address is opened; the desktop hands in <see cref="SystemUrlOpener"/>, headless has none.</summary>
+    public IUrlOpener? UrlOpener { get; set; }
 
     /// <summary>
     /// Opens an address in the system browser or store. Only http, https and market: addresses are accepted;
@@ -34,7 +38,7 @@ public sealed class Application
         }
         try
         {
-            return opener(url!);
+            return opener.Open(url!);
         }
         catch (Exception e)
         {

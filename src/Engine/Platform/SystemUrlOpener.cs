@@ -6,12 +6,12 @@ namespace Dropkin.Engine;
 /// Opens an address with the desktop's own opener (xdg-open, open, explorer), the address passed as one
 /// argument and never through a shell, so that nothing in it can be read as a command.
 /// </summary>
-public static class SystemUrlOpener
+public sealed class SystemUrlOpener : IUrlOpener
 {
     private const string StoreWebPage = "https://play.google.com/store/apps/";
 
-    /// <summary>Suits <see cref="Application.UrlOpener"/>: false when the address is refused or no opener starts.</summary>
-    public static bool Open(string url)
+    /// <summary>False when the address is refused or no opener starts.</summary>
+    public bool Open(string url)
     {
         if (!Application.IsOpenableUrl(url)) return false;
         string target = ToDesktopAddress(url);

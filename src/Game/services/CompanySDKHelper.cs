@@ -1,3 +1,5 @@
+using Dropkin.Engine;
+
 namespace Dropkin.Game;
 
 /// <summary>The one call behind every analytics event of the game.</summary>
@@ -6,6 +8,17 @@ public static class CompanySDKHelper
     public static void StatisticsFor103(string operationCode, string statisticsObject, string entrance, string tabId)
     {
         if (!GameContext.IsAttached) return;
-        GameContext.Host.Log.Debug($"103 {operationCode} object={statisticsObject} entrance={entrance} tab={tabId}");
+        var host = GameContext.Host;
+        host.Log.Debug($"103 {operationCode} object={statisticsObject} entrance={entrance} tab={tabId}");
+        try
+        {
+            CompanySDKInterfaces.Statistics.Upload103Statistics(CompanySdkID.IDForProtocol103, operationCode, statisticsObject, entrance, tabId);
+        }
+        catch (Exception e) when (e is not BridgeException)
+        {
+            // An event is fire-and-forget: a failing analytics service must not stop the step that reported it
+            // (the coin balance is stored right after its event).
+            host.Log.Warn($"Analytics event {operationCode} not sent: {e.Message}");
+        }
     }
 }

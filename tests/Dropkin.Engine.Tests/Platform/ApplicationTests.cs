@@ -5,11 +5,16 @@ public sealed class ApplicationTests : IDisposable
     private readonly GameHost host = new(new HostOptions { Clock = new FixedClock(default) });
     private readonly List<string> opened = new();
 
-    public ApplicationTests() => host.Application.UrlOpener = url =>
+    public ApplicationTests() => host.Application.UrlOpener = new Opener(url =>
     {
         opened.Add(url);
         return true;
-    };
+    });
+
+    private sealed class Opener(Func<string, bool> open) : IUrlOpener
+    {
+        public bool Open(string url) => open(url);
+    }
 
     public void Dispose() => host.Dispose();
 
@@ -51,7 +56,7 @@ public sealed class ApplicationTests : IDisposable
     {
         host.Application.UrlOpener = null;
         Assert.False(host.Application.OpenURL("https://example.com"));
-        host.Application.UrlOpener = _ => throw new InvalidOperationException("no browser");
+        host.Application.UrlOpener = new Opener(_ => throw new InvalidOperationException("no browser"));
         Assert.False(host.Application.OpenURL("https://example.com"));
     }
 

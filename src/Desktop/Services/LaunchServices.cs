@@ -1,0 +1,12 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Desktop;
+
+/// <summary>The phone services a launch hands to the host; what is left null behaves as a service that is not there.</summary>
+public sealed class LaunchServices
+{
+    public Action<PlatformBridge>? BridgeClasses { get; init; }
+    public IAdNetwork? AdNetwork { get; init; }
+    public IShareSheet? Share { get; init; }
+    public IUrlOpener? UrlOpener { get; init; }
+}

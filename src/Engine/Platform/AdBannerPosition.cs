@@ -1,0 +1,7 @@
+namespace Dropkin.Engine;
+
+public enum AdBannerPosition
+{
+    BottomCenter,
+    TopCenter,
+}

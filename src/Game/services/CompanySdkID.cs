@@ -1,0 +1,8 @@
+namespace Dropkin.Game;
+
+/// <summary>The publisher's identifiers for this game.</summary>
+public static class CompanySdkID
+{
+    /// <summary>Function id of every game event (protocol 103).</summary>
+    public const int IDForProtocol103 = 2054;
+}
