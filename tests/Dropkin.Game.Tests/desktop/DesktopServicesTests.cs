@@ -1,0 +1,210 @@
+using System.Collections.Concurrent;
+using Dropkin.Desktop;
+using Dropkin.Engine;
+using Dropkin.Game.Tests.Fakes;
+using Dropkin.Game.Tests.Services;
+
+namespace Dropkin.Game.Tests.Desktop;
+
+public sealed class DesktopServicesTests
+{
+    private static (GameHost Host, List<string> Log) Launch(bool fail)
+    {
+        var lines = new List<string>();
+        var log = new Log { MinimumLevel = LogLevel.Debug };
+        log.AddSink((_, m) => lines.Add(m));
+        var settings = new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero };
+        var host = new GameHost(new HostOptions
+        {
+            Log = log,
+            Clock = new FixedClock(default),
+            RethrowCallbackErrors = true,
+            BridgeClasses = DesktopServices.BridgeClasses(settings, log),
+        });
+        return (host, lines);
+    }
+
+    [Theory]
+    [InlineData(false, "1", "desktop", 0, "0", true)]
+    [InlineData(true, "0", "", -1, "-1", false)]
+    public void The_stand_ins_answer_as_a_working_or_a_broken_service(bool fail, string fetchAnswer, string channel, int userType, string cash, bool walletReady)
+    {
+        var (host, _) = Launch(fail);
+        using var _host = host;
+        var answers = new GameObject(host, "ABTestManager").AddComponent<AnswerCounter>();
+        var bridge = host.Platform.Bridge;
+
+        bridge.CallStatic(DesktopServices.ABTestClass, "init", 413, 503);
+        bridge.CallStatic(DesktopServices.ABTestClass, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
+        host.Tick(1f / 60f);
+        Assert.Equal([fetchAnswer], answers.Answers);
+        Assert.False(bridge.CallStatic<bool>(DesktopServices.ABTestClass, "containsKey", "difficulty_number"));
+
+        Assert.Equal(channel, bridge.CallStatic<string>(DesktopServices.BuySDKClass, "getChannel"));
+        Assert.Equal(userType, bridge.CallStatic<int>(DesktopServices.BuySDKClass, "getUserType"));
+
+        Assert.False(bridge.CallStatic<bool>(DesktopServices.CashWalletClass, "isSDKReady"));
+        bridge.CallStatic(DesktopServices.CashWalletClass, "init", "413", "405", 503, userType, "KEY", "SECRET", false, false, "", "");
+        Assert.Equal(walletReady, bridge.CallStatic<bool>(DesktopServices.CashWalletClass, "isSDKReady"));
+        Assert.Equal(cash, bridge.CallStatic<string>(DesktopServices.CashWalletClass, "GetCash"));
+    }
+
+    [Fact]
+    public void A_broken_statistics_service_throws_to_its_caller_and_a_working_one_logs_the_event()
+    {
+        var (working, log) = Launch(fail: false);
+        using (working)
+        {
+            working.Platform.Bridge.CallStatic(DesktopServices.StatisticsClass, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", "");
+            Assert.Contains(log, l => l.Contains("dropkin_game_begin"));
+        }
+        var (broken, _) = Launch(fail: true);
+        using (broken)
+        {
+            Assert.Throws<InvalidOperationException>(() =>
+                broken.Platform.Bridge.CallStatic(DesktopServices.StatisticsClass, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", ""));
+        }
+    }
+
+    [Fact]
+    public void The_publisher_keys_handed_to_the_stand_ins_never_reach_the_log()
+    {
+        var (host, log) = Launch(fail: false);
+        using var _host = host;
+        var bridge = host.Platform.Bridge;
+        bridge.CallStatic(DesktopServices.BuySDKClass, "init", 2052, "413", "PRODUCTKEY123", "ACCESSKEY456", false);
+        bridge.CallStatic(DesktopServices.CashWalletClass, "init", "413", "405", 503, 0, "APPKEY789", "APPSECRET000", false, false, "", "");
+
+        Assert.NotEmpty(log);
+        Assert.DoesNotContain(log, l => l.Contains("PRODUCTKEY123") || l.Contains("ACCESSKEY456") || l.Contains("APPKEY789") || l.Contains("APPSECRET000"));
+    }
+
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("", false, false)]
+    [InlineData("ok", false, false)]
+    [InlineData("FAIL", true, false)]
+    [InlineData("fail", true, false)]
+    [InlineData("yes please", false, true)]
+    public void The_failure_switch_is_read_from_the_environment_and_a_stray_value_is_named(string? value, bool fail, bool warned)
+    {
+        var warnings = new List<string>();
+        var log = new Log();
+        log.AddSink((level, m) =>
+        {
+            if (level == LogLevel.Warning) warnings.Add(m);
+        });
+        var settings = DesktopServiceSettings.FromEnvironment(name => name == DesktopServiceSettings.Variable ? value : null, log);
+        Assert.Equal(fail, settings.Fail);
+        Assert.Equal(warned, warnings.Any(w => w.Contains(DesktopServiceSettings.Variable)));
+    }
+
+    /// <summary>Collects the network's answers as they come, from whatever thread.</summary>
+    private sealed class Answers : IAdNetworkListener
+    {
+        public readonly BlockingCollection<(string What, int Thread)> Got = new();
+
+        private void Add(string what) => Got.Add((what, Environment.CurrentManagedThreadId));
+        public void OnBannerClicked(string id) => Add("banner clicked");
+        public void OnBannerLoadFailed(string id, int code) => Add("banner failed " + code);
+        public void OnBannerLoaded(string id) => Add("banner loaded");
+        public void OnInterstitialLoaded(string id) => Add("interstitial loaded");
+        public void OnInterstitialLoadFailed(string id, int code) => Add("interstitial failed " + code);
+        public void OnInterstitialHidden(string id) => Add("interstitial hidden");
+        public void OnInterstitialDisplayFailed(string id, int code) => Add("interstitial display failed");
+        public void OnInterstitialClicked(string id) => Add("interstitial clicked");
+        public void OnRewardedAdLoaded(string id) => Add("rewarded loaded");
+        public void OnRewardedAdLoadFailed(string id, int code) => Add("rewarded failed " + code);
+        public void OnRewardedAdDisplayed(string id) => Add("rewarded displayed");
+        public void OnRewardedAdClicked(string id) => Add("rewarded clicked");
+        public void OnRewardedAdHidden(string id) => Add("rewarded hidden");
+        public void OnRewardedAdRewardReceived(string id, string label, int amount) => Add("rewarded reward");
+        public void OnRewardedAdDisplayFailed(string id, int code) => Add("rewarded display failed");
+
+        public string Next()
+        {
+            // Generous: the answer comes from the thread pool on a machine shared with other builds.
+            Assert.True(Got.TryTake(out var item, TimeSpan.FromSeconds(30)), "the network never answered");
+            Assert.NotEqual(Environment.CurrentManagedThreadId, item.Thread);
+            return item.What;
+        }
+    }
+
+    private static (SimulatedAdNetwork Network, Answers Answers) Network(bool fail)
+    {
+        var network = new SimulatedAdNetwork(new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero }, new Log());
+        var answers = new Answers();
+        network.SetSdkKey("key");
+        network.Initialize();
+        network.SetListener(answers);
+        return (network, answers);
+    }
+
+    [Fact]
+    public void A_loaded_unit_is_ready_until_shown_and_a_rewarded_video_rewards_before_it_closes()
+    {
+        var (ads, answers) = Network(fail: false);
+
+        ads.LoadInterstitial("i");
+        Assert.Equal("interstitial loaded", answers.Next());
+        Assert.True(ads.IsInterstitialReady("i"));
+        ads.ShowInterstitial("i");
+        Assert.Equal("interstitial hidden", answers.Next());
+        Assert.False(ads.IsInterstitialReady("i"));
+
+        ads.LoadRewardedAd("r");
+        Assert.Equal("rewarded loaded", answers.Next());
+        ads.ShowRewardedAd("r");
+        Assert.Equal(["rewarded displayed", "rewarded reward", "rewarded hidden"], new[] { answers.Next(), answers.Next(), answers.Next() });
+        Assert.False(ads.IsRewardedAdReady("r"));
+
+        ads.ShowRewardedAd("r");
+        Assert.Equal("rewarded display failed", answers.Next());
+    }
+
+    [Fact]
+    public void A_failing_network_never_fills()
+    {
+        var (ads, answers) = Network(fail: true);
+        ads.LoadInterstitial("i");
+        ads.LoadRewardedAd("r");
+        var got = new[] { answers.Next(), answers.Next() };
+        Assert.Contains("interstitial failed " + SimulatedAdNetwork.NoFillError, got);
+        Assert.Contains("rewarded failed " + SimulatedAdNetwork.NoFillError, got);
+        Assert.False(ads.IsInterstitialReady("i"));
+        Assert.False(ads.IsRewardedAdReady("r"));
+    }
+
+    [Fact]
+    public void The_launcher_hands_the_services_to_the_host()
+    {
+        var ads = new RecordingAdNetwork();
+        var opener = new RecordingUrlOpener();
+        var share = new RecordingShareSheet();
+        var statistics = new RecordingBridgeClass(CompanySDKInterfaces.Statistics.className)
+            .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string));
+        using var host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            RethrowCallbackErrors = true,
+            Services = new LaunchServices { AdNetwork = ads, UrlOpener = opener, Share = share, BridgeClasses = statistics.Register },
+        }, new Log(), [TestMaps.Flat()]);
+        try
+        {
+            Assert.Same(ads, host.Platform.Ads);
+            Assert.Same(share, host.Platform.Share);
+            Assert.True(host.Application.OpenURL("https://example.com/privacy"));
+            Assert.Equal(["https://example.com/privacy"], opener.Opened);
+
+            host.Tick(1f / 60f);
+            PlayerControlManager.Instance!.OnStartPress();
+            host.Tick(1f / 60f);
+            PlayerControlManager.Instance!.OnFinishPress();
+            Assert.Contains(statistics.Calls, c => (string)c.Args[1]! == "dropkin_game_begin");
+        }
+        finally
+        {
+            GameContext.Detach();
+        }
+    }
+}
