@@ -19,6 +19,8 @@ public sealed class LaunchSettings
     public LaunchServices? Services { get; init; }
     /// <summary>Shown once in the game scene (for example why another map was chosen).</summary>
     public string? Notice { get; init; }
+    /// <summary>config.json of the data folder: the settings of the device stand-ins.</summary>
+    public ConfigFile Config { get; init; } = ConfigFile.Empty();
 }
 
 /// <summary>Builds a running game: the host, the content, the game scene on the chosen map.</summary>
@@ -46,6 +48,7 @@ public static class GameLauncher
             UrlOpener = settings.Services?.UrlOpener,
         });
         GameContext.Attach(host);
+        foreach (var notice in settings.Config.Notices) log.Warn(notice);
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;
