@@ -40,6 +40,8 @@ public static class GameLauncher
             RethrowCallbackErrors = settings.RethrowCallbackErrors,
         });
         GameContext.Attach(host);
+        GameDataManager.Instance.Init();
+        new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;
