@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Dropkin.Game.Tables;
 
 /// <summary>
@@ -47,9 +49,9 @@ public sealed class DailyQuestData : ExcelData<DailyQuestData>
     {
         if (QuestRules.Check(row.Type, row.Value) is { } fault) return fault;
         int last = previous?.Level ?? 0;
-        if (previous is null && row.Level != 1) return ("Level", $"is {row.Level}, but the first row must be level 1");
+        if (previous is null && row.Level != 1) return ("Level", Invariant($"is {row.Level}, but the first row must be level 1"));
         if (row.Level != last && row.Level != last + 1)
-            return ("Level", $"is {row.Level} after level {last}; levels must rise by one and stay sorted");
+            return ("Level", Invariant($"is {row.Level} after level {last}; levels must rise by one and stay sorted"));
         return null;
     }
 }

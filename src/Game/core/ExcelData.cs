@@ -43,7 +43,7 @@ public abstract class ExcelData<T> where T : ExcelData<T>, new()
         if (problems.Count > 0)
         {
             string file = FileLabel(host);
-            foreach (var problem in problems) host.Log.Error($"Data table {file}: {problem}; the table is left empty.");
+            foreach (var problem in problems) host.Log.Error($"Data table {file}: {problem.TrimEnd('.')}; the table is left empty.");
             return;
         }
         foreach (var row in rows!) dataMap.Add(row.id, row);
@@ -114,7 +114,7 @@ public abstract class ExcelData<T> where T : ExcelData<T>, new()
                     }
                     catch (FormatException e)
                     {
-                        problems.Add($"{label}: {WithoutTypePrefix(e.Message)}");
+                        problems.Add($"{label}, {WithoutTypePrefix(e.Message)}");
                     }
                 }
                 i++;
@@ -147,7 +147,7 @@ public abstract class ExcelData<T> where T : ExcelData<T>, new()
             ? $"row {Num(index + 1)} (id {idValue.GetRawText()})"
             : $"row {Num(index + 1)}";
 
-    /// <summary>"JSON for MapData: 'Price' expects ..." becomes "field Price expects ...".</summary>
+    /// <summary>"JSON for MapData: 'Price' expects ..." becomes "field Price: expects ...".</summary>
     private static string WithoutTypePrefix(string message)
     {
         string prefix = $"JSON for {typeof(T).Name}: ";
@@ -156,7 +156,7 @@ public abstract class ExcelData<T> where T : ExcelData<T>, new()
         if (rest.StartsWith('\''))
         {
             int close = rest.IndexOf('\'', 1);
-            if (close > 0) return $"field {rest[1..close]}{rest[(close + 1)..]}";
+            if (close > 0) return $"field {rest[1..close]}:{rest[(close + 1)..]}";
         }
         return rest;
     }

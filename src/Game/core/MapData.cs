@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Dropkin.Game.Tables;
 
 /// <summary>
@@ -27,9 +29,9 @@ public sealed class MapData : ExcelData<MapData>
 
     protected override (string Field, string Problem)? CheckRow(int position, MapData row, MapData? previous)
     {
-        if (row.id != position + 1) return ("id", $"is {row.id}, but the map at this position must have id {position + 1}");
+        if (row.id != position + 1) return ("id", Invariant($"is {row.id}, but the map at this position must have id {position + 1}"));
         if (string.IsNullOrWhiteSpace(row.Name)) return ("Name", "is empty, and it names the map's store keys");
-        if (row.Price < 0) return ("Price", $"is {row.Price}, a price below 0");
+        if (row.Price < 0) return ("Price", Invariant($"is {row.Price}, a price below 0"));
         return null;
     }
 }

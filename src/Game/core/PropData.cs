@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Dropkin.Game.Tables;
 
 /// <summary>The prop table ("Data_Prop"): name and coin price per prop, in the order of the prop panel.</summary>
@@ -17,5 +19,5 @@ public sealed class PropData : ExcelData<PropData>
     public override PropData GetAloneData() => new();
 
     protected override (string Field, string Problem)? CheckRow(int position, PropData row, PropData? previous) =>
-        row.Price < 0 ? ("Price", $"is {row.Price}, a price below 0") : null;
+        row.Price < 0 ? ("Price", Invariant($"is {row.Price}, a price below 0")) : null;
 }

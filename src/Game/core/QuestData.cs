@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Dropkin.Game.Tables;
 
 /// <summary>
@@ -44,9 +46,9 @@ public sealed class QuestData : ExcelData<QuestData>
     protected override (string Field, string Problem)? CheckRow(int position, QuestData row, QuestData? previous)
     {
         if (QuestRules.Check(row.Type, row.Value) is { } fault) return fault;
-        if (row.RewardType is not (RewardCoins or RewardCash)) return ("RewardType", $"is {row.RewardType}, not 1 (coins) or 2 (cash)");
-        if (row.RewardValue < 0) return ("RewardValue", $"is {row.RewardValue}, below 0");
-        if (row.BackupReward < 0) return ("BackupReward", $"is {row.BackupReward}, below 0");
+        if (row.RewardType is not (RewardCoins or RewardCash)) return ("RewardType", Invariant($"is {row.RewardType}, not 1 (coins) or 2 (cash)"));
+        if (row.RewardValue < 0) return ("RewardValue", Invariant($"is {row.RewardValue}, below 0"));
+        if (row.BackupReward < 0) return ("BackupReward", Invariant($"is {row.BackupReward}, below 0"));
         return null;
     }
 }

@@ -1,3 +1,5 @@
+using static System.FormattableString;
+
 namespace Dropkin.Game.Tables;
 
 /// <summary>Field rules shared by the achievement and daily quest tables.</summary>
@@ -8,8 +10,8 @@ internal static class QuestRules
 
     public static (string Field, string Problem)? Check(int type, float value)
     {
-        if (type < FirstType || type > LastType) return ("Type", $"is {type}, not a quest type {FirstType} to {LastType}");
-        if (!float.IsFinite(value) || value <= 0) return ("Value", $"is {value}, but a target must be a number above 0");
+        if (type < FirstType || type > LastType) return ("Type", Invariant($"is {type}, not a quest type {FirstType} to {LastType}"));
+        if (!float.IsFinite(value) || value <= 0) return ("Value", Invariant($"is {value}, but a target must be a number above 0"));
         return null;
     }
 }
