@@ -88,7 +88,8 @@ public sealed class GameDataManager : MonoSingleton<GameDataManager>
         return interval - 1 < 0 ? IntervalArmed : interval - 1;
     }
 
-    private static void InitExcelData()
+    /// <summary>Loads the four tables and builds the quest indexes (the first step of <see cref="Init"/>).</summary>
+    public void InitExcelData()
     {
         QuestData.Instance.LoadData();
         QuestData.Instance.InitQuests();
