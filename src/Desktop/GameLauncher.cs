@@ -49,6 +49,8 @@ public static class GameLauncher
         });
         GameContext.Attach(host);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        GameDataManager.Instance.Init();
+        new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;

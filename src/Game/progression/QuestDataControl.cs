@@ -8,6 +8,9 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
     /// <summary>The last value reported per quest type (1 damage, 2 air time, 4 flips, 6 bone breaks, 8 vehicle breaks...).</summary>
     public readonly Dictionary<int, float> lastReported = new();
 
+    /// <summary>Loads the stored daily and achievement progress; the stored state arrives with the quests themselves.</summary>
+    public void LoadData() { }
+
     public void UpdateData(int type, float value)
     {
         lastReported[type] = value;

@@ -1,0 +1,37 @@
+using static System.FormattableString;
+
+namespace Dropkin.Game.Tables;
+
+/// <summary>
+/// The map table ("Data_Map"): one row per map in the order of the map list. The row at position i has id i + 1,
+/// which also names its picture "UISprites/Map/map_" + id. A <see cref="Score"/> of 0 or less means the map
+/// unlocks by coins only.
+/// </summary>
+/// <remarks>In its own namespace because <see cref="Dropkin.Game.MapData"/> is a map's geometry file.</remarks>
+public sealed class MapData : ExcelData<MapData>
+{
+    private static MapData? instance;
+
+    public int MapID;
+    /// <summary>Display name, and the prefix of the map's store keys ("Basic Stairs" + "unlocked").</summary>
+    public string Name = "";
+    public int Price;
+    /// <summary>The run total that unlocks the map.</summary>
+    public int Score;
+
+    static MapData() => GameContext.Reset += static () => instance = null;
+
+    public MapData() => fileName = "Data_Map";
+
+    public static MapData Instance => instance ??= new MapData();
+
+    public override MapData GetAloneData() => new();
+
+    protected override (string Field, string Problem)? CheckRow(int position, MapData row, MapData? previous)
+    {
+        if (row.id != position + 1) return ("id", Invariant($"is {row.id}, but the map at this position must have id {position + 1}"));
+        if (string.IsNullOrWhiteSpace(row.Name)) return ("Name", "is empty, and it names the map's store keys");
+        if (row.Price < 0) return ("Price", Invariant($"is {row.Price}, a price below 0"));
+        return null;
+    }
+}

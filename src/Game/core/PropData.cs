@@ -1,0 +1,23 @@
+using static System.FormattableString;
+
+namespace Dropkin.Game.Tables;
+
+/// <summary>The prop table ("Data_Prop"): name and coin price per prop, in the order of the prop panel.</summary>
+public sealed class PropData : ExcelData<PropData>
+{
+    private static PropData? instance;
+
+    public string Name = "";
+    public int Price;
+
+    static PropData() => GameContext.Reset += static () => instance = null;
+
+    public PropData() => fileName = "Data_Prop";
+
+    public static PropData Instance => instance ??= new PropData();
+
+    public override PropData GetAloneData() => new();
+
+    protected override (string Field, string Problem)? CheckRow(int position, PropData row, PropData? previous) =>
+        row.Price < 0 ? ("Price", Invariant($"is {row.Price}, a price below 0")) : null;
+}
