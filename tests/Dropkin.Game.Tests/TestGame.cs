@@ -51,7 +51,7 @@ internal sealed class TestGame : IDisposable
     {
         Control.OnStartPress();
         Frames(holdFrames);
-        float r = Mathf.Clamp01(Control.progressBar.FillAmount);
+        float r = Control.CurrentRatio;
         Control.OnFinishPress();
         return r;
     }
