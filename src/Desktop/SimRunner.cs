@@ -140,20 +140,15 @@ public sealed class SimRunner
         }
 
         control.OnStartPress();
-        if (settings.Ratio is { } wanted)
+        // The bar is held for whole frames: the first frame count that reaches the asked hold (or ratio on the rise).
+        float hold = settings.Ratio is { } wanted ? control.PowerBarModel.HoldFor(wanted) : settings.Hold;
+        float held = 0;
+        while (held + 1e-6f < hold && simSeconds < settings.MaxSeconds)
         {
-            while (!(control.isUp && control.progressBar.FillAmount >= wanted) && simSeconds < settings.MaxSeconds) Step();
+            Step();
+            held += FrameSeconds;
         }
-        else
-        {
-            float held = 0;
-            while (held + 1e-6f < settings.Hold)
-            {
-                Step();
-                held += FrameSeconds;
-            }
-        }
-        float ratio = Mathf.Clamp01(control.progressBar.FillAmount);
+        float ratio = control.CurrentRatio;
         control.OnFinishPress();
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;

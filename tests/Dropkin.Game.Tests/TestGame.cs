@@ -22,7 +22,8 @@ internal sealed class TestGame : IDisposable
     public PlayerControlManager Control => PlayerControlManager.Instance!;
     public PlayerMovement Figure => Control.playerMovement!;
 
-    public static TestGame Start(IReadOnlyList<MapEntry>? maps = null, int map = 0, string? dataDir = null, IInputBackend? input = null)
+    public static TestGame Start(IReadOnlyList<MapEntry>? maps = null, int map = 0, string? dataDir = null, IInputBackend? input = null,
+        IRenderBackend? render = null)
     {
         var log = new Log { MinimumLevel = LogLevel.Debug };
         var lines = new List<string>();
@@ -32,6 +33,7 @@ internal sealed class TestGame : IDisposable
             DataDirectory = dataDir,
             Map = map,
             Input = input,
+            Render = render,
             RethrowCallbackErrors = true,
         }, log, maps ?? [TestMaps.Flat()]);
         var game = new TestGame(host, lines);
@@ -51,7 +53,7 @@ internal sealed class TestGame : IDisposable
     {
         Control.OnStartPress();
         Frames(holdFrames);
-        float r = Mathf.Clamp01(Control.progressBar.FillAmount);
+        float r = Control.CurrentRatio;
         Control.OnFinishPress();
         return r;
     }

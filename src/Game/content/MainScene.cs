@@ -62,6 +62,9 @@ public static class MainScene
         overview.cameraMain = cam;
         overview.procam = follow;
         overview.speedZoom = OverviewGlideSpeed;
+        var zoom = camObj.AddComponent<RunCameraZoom>();
+        zoom.cameraMain = cam;
+        zoom.overview = overview;
 
         // Launch markers
         var poses = new GameObject(host, "Poses");

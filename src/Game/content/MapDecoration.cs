@@ -21,4 +21,27 @@ public sealed class MapDecoration
     public float Radius { get; init; }
     public IReadOnlyList<Vector2> Points { get; init; } = [];
     public string Text { get; init; } = "";
+
+    /// <summary>How far the ground under the catch floor reaches down and out past its ends: beyond any view.</summary>
+    public const float BelowFloorReach = 500f;
+    /// <summary>Behind every other decoration.</summary>
+    public const int BelowFloorOrder = DefaultOrder - 10;
+
+    /// <summary>
+    /// Ground from the catch floor's top down and out past any camera view, so that the map stands on land and
+    /// not on a slab floating in the sky.
+    /// </summary>
+    public static MapDecoration BelowCatchFloor(MapCatchFloor floor)
+    {
+        float left = floor.Left - BelowFloorReach, right = floor.Right + BelowFloorReach;
+        float top = floor.Y, bottom = floor.Y - floor.Thickness - BelowFloorReach;
+        return new MapDecoration
+        {
+            Kind = MapDecorationKind.Rect,
+            Color = MyColor.ground,
+            Order = BelowFloorOrder,
+            Center = new Vector2((left + right) / 2, (top + bottom) / 2),
+            Size = new Vector2(right - left, top - bottom),
+        };
+    }
 }

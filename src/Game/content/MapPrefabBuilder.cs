@@ -37,6 +37,8 @@ public static class MapPrefabBuilder
         var floorPlan = new List<BodyPlan>();
         foreach (var body in MapGeometry.CatchFloorBodies(map.CatchFloor)) floorPlan.Add(PlanBody(body));
         var decorationShapes = new List<(MapDecoration Decoration, List<VectorShape> Shapes)>();
+        var below = MapDecoration.BelowCatchFloor(map.CatchFloor);
+        decorationShapes.Add((below, DecorationShapes(below)));
         foreach (var decoration in map.Decorations) decorationShapes.Add((decoration, DecorationShapes(decoration)));
 
         return new Prefab(map.Name, host => Build(host, map, groundPlans, floorPlan, decorationShapes));

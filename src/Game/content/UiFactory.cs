@@ -10,6 +10,14 @@ public static class UiFactory
     public static readonly Color ButtonText = MyColor.ink;
     public const float ButtonRadius = 28;
 
+    // Anchors by name: (0, 0) is the bottom-left of the parent.
+    public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 TopCentre = new(0.5f, 1);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static GameObject Canvas(GameHost host, string name, int sortingOrder = 0)
     {
         var go = new GameObject(host, name);

@@ -97,6 +97,25 @@ public sealed class CameraEffectBeforeGame : Behaviour
         return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(target.X, target.Y)) < ArriveDistance;
     }
 
+    /// <summary>The overview is open or gliding.</summary>
+    public bool InOverview => zoomOut || zoomIn || (btnDone is not null && btnDone.GameObject.ActiveSelf);
+
+    /// <summary>
+    /// A reset while the overview is open or gliding: the camera goes straight back to where the overview
+    /// started and the overview's buttons go away, so that the new attempt is not played zoomed out.
+    /// </summary>
+    public void CancelOverview()
+    {
+        if (!InOverview) return;
+        zoomOut = false;
+        zoomIn = false;
+        cameraMain.Transform.Position = posZoomIn;
+        cameraMain.OrthographicSize = sizeCamIn;
+        MapManager.Instance?.ShowPropBtns(false);
+        btnDone?.GameObject.SetActive(false);
+        GUIManager.Instance?.ShowBGEffect();
+    }
+
     public void EndZoomOut()
     {
         MapManager.Instance?.ShowPropBtns(true);

@@ -37,8 +37,20 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     public float value;
     public bool lastTryout;
 
-    /// <summary>The bar rests this far past full (and past empty) before it turns.</summary>
-    public const float BarOvershoot = 0.15f;
+    /// <summary>
+    /// Seconds the play button has been held in this charge; the bar's value follows from it. Summed in double so
+    /// that a second of frames reads as a full second.
+    /// </summary>
+    public double heldTime;
+
+    /// <summary>The rider pose of the last vehicle attempt, given to the vehicle the next reset builds.</summary>
+    private int riderPose;
+
+    /// <summary>The power bar of this scene's swing time.</summary>
+    public PowerBar PowerBarModel => new(durationClick);
+
+    /// <summary>The launch ratio a release would give now.</summary>
+    public float CurrentRatio => PowerBarModel.Ratio((float)heldTime);
 
     /// <summary>Transition time of the camera onto a rebuilt figure.</summary>
     public const float ResetCameraTransition = 0.5f;
@@ -62,26 +74,18 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     {
         if (pressing)
         {
-            timer += Time.DeltaTime;
-            float d = durationClick;
-            if (isUp) value = timer / d;
-            if (isDown) value = (d - timer) / d;
-            if (value > 1 + BarOvershoot)
-            {
-                timer = 0;
-                isUp = false;
-                isDown = true;
-            }
-            if (value < -BarOvershoot)
-            {
-                timer = 0;
-                isUp = true;
-                isDown = false;
-            }
+            heldTime += Time.DeltaTime;
+            var bar = PowerBarModel;
+            float held = (float)heldTime;
+            value = bar.Value(held);
+            isUp = bar.Rising(held);
+            isDown = !isUp;
+            timer = bar.SinceTurn(held);
             progressBar.FillAmount = value;
         }
 
-        if (Input.GetKeyDown(Key.R)) click_Reset(false);
+        // The results and any pause panel take the keys: their own buttons lead on.
+        if (Input.GetKeyDown(Key.R) && !BadLogic.pause) click_Reset(false);
     }
 
     /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>
@@ -90,6 +94,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         GUIManager.Instance?._PanelUIGPLStatus(false);
         if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
         timer = 0;
+        heldTime = 0;
+        value = 0;
         isDown = false;
         isUp = true;
         pressing = true;
@@ -100,10 +106,14 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     {
         if (!pressing) return;
         pressing = false;
-        float r = Mathf.Clamp01(progressBar.FillAmount);
+        float r = CurrentRatio;
         BadLogic.playing = true;
         btnPlay.SetActive(false);
         btnReset.SetActive(true);
+        // What only helps to aim and charge leaves the screen to the run; a reset brings it back.
+        progressBar.GameObject.SetActive(false);
+        if (curDirection is not null && !isVehicles) curDirection.GameObject.SetActive(false);
+        GUIManager.Instance?.ShowLaunchHints(false);
         Log.Info("ratio = " + r.ToString(CultureInfo.InvariantCulture));
         CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         if (isVehicles)
@@ -112,8 +122,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         }
         else if (playerMovement is not null)
         {
-            playerMovement.ratio = r;
-            playerMovement._AddForceAtPosition();
+            playerMovement._ADDFORCE(r);
         }
     }
 
@@ -141,6 +150,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         progressBar.FillAmount = 0;
         if (vehiclesManager is null) return;
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
+        // The rider keeps the pose chosen before the reset, as a figure on foot keeps its own.
+        if (riderPose > 0 && riderPose < vehiclesMovement.maxIndexPose) vehiclesMovement.currentIndexPose = riderPose;
         vehiclesMovement._Start();
         if (vehiclesMovement.playerMovenent is { } rider)
             followCamera.AddCameraTarget(rider.Transform, 1, 1, duration, Vector2.Zero);
@@ -169,8 +180,10 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             lastTryout = true;
         }
 
+        MapManager.Instance?.cameraEffect?.CancelOverview();
         StatusCam(true);
         progressBar.GameObject.SetActive(true);
+        GUIManager.Instance?.ShowLaunchHints(true);
 
         if (MeteorScript.Instance.Exists())
         {
@@ -184,7 +197,11 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
 
         followCamera.RemoveAllCameraTargets();
 
-        if (vehiclesMovement.Exists()) vehiclesMovement!.RemoveOb();
+        if (vehiclesMovement.Exists())
+        {
+            riderPose = vehiclesMovement!.currentIndexPose;
+            vehiclesMovement.RemoveOb();
+        }
         if (playerMovement.Exists()) Destroy(playerMovement!.GameObject);
 
         MapManager.Instance?.GenerateMap();
@@ -265,7 +282,12 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         followCamera.AddCameraTarget(target, 1, 1, 0, Vector2.Zero);
     }
 
-    public void ModeReivew(bool status) => btnPlay.SetActive(status);
+    /// <summary>The map overview hides the play button, and its power bar with it, and shows them again after.</summary>
+    public void ModeReivew(bool status)
+    {
+        btnPlay.SetActive(status);
+        progressBar.GameObject.SetActive(status);
+    }
 
     /// <summary>The live counts of the run for the live score.</summary>
     public void GetScoreParam(out float timeAir, out float timeBone, out float timeFlip, out float timeVehicle)

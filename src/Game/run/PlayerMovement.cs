@@ -77,31 +77,47 @@ public sealed class PlayerMovement : Behaviour
         intro = !GUIManager.Instance.Exists();
     }
 
-    /// <summary>The launch on foot: the figure goes dynamic and, at the end of this frame, gets one push.</summary>
-    public void _AddForceAtPosition()
+    /// <summary>
+    /// The push lasts as long as one physics step at normal speed. It is given as the impulse of that step, so the
+    /// launch is the same whatever step length the physics runs at (slow motion shortens the step).
+    /// </summary>
+    public const float PushSeconds = 0.02f;
+
+    /// <summary>The launch on foot with the <see cref="ratio"/> already set.</summary>
+    public void _AddForceAtPosition() => Launch(ratio);
+
+    /// <summary>The launch on foot at ratio r, as the run controller launches it.</summary>
+    public void _ADDFORCE(float ratioTemp)
+    {
+        ratio = ratioTemp;
+        Launch(ratioTemp);
+    }
+
+    /// <summary>The figure goes dynamic and, at the end of this frame, gets one push of direction x power x r.</summary>
+    private void Launch(float r)
     {
         checking = true;
         if (rg2d.IsKinematic) rg2d.IsKinematic = false;
         _KinematicOfRg2dChils(false);
-        StartCoroutine(PushAtEndOfFrame());
+        StartCoroutine(PushAtEndOfFrame(r));
         jump = true;
         timerAir = 0;
         setOnSidedown = false;
     }
 
-    public void _ADDFORCE(float ratioTemp)
+    /// <summary>The push of a launch at ratio r, in newton seconds.</summary>
+    public Vector2 LaunchImpulse(float r)
     {
-        ratio = ratioTemp;
-        _AddForceAtPosition();
+        if (directionI is null) return Vector2.Zero;
+        var d = directionI.Direction;
+        return new Vector2(d.X, d.Y) * (power * r * PushSeconds);
     }
 
-    private IEnumerator PushAtEndOfFrame()
+    private IEnumerator PushAtEndOfFrame(float r)
     {
         yield return WaitForEndOfFrame.Instance;
         if (directionI is null) yield break;
-        var d = directionI.Direction;
-        var force = new Vector2(d.X, d.Y) * (power * ratio);
-        rg2d.AddForceAtPosition(force, directionI.Transform.Position2D, ForceMode2D.Force);
+        rg2d.AddForceAtPosition(LaunchImpulse(r), directionI.Transform.Position2D, ForceMode2D.Impulse);
     }
 
     /// <summary>The rider's start when its vehicle is launched.</summary>

@@ -20,6 +20,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public int bgEffectIndex;
     /// <summary>The results panel, shown when a run ends with points.</summary>
     public ScoreEndGame? scoreEndGame;
+    /// <summary>The key hints of the start; they would only cover the run.</summary>
+    public GameObject? goHint;
 
     protected override void Awake()
     {
@@ -56,6 +58,9 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     {
         if (txtCountdown is not null && txtCountdown.GameObject.ActiveSelf) txtCountdown.GameObject.SetActive(false);
     }
+
+    /// <summary>Shows the start's key hints (before a launch) or hides them (during the run).</summary>
+    public void ShowLaunchHints(bool show) => goHint?.SetActive(show);
 
     public void showButtonEject() => goBtnEject?.SetActive(true);
     public void hideButtonEject() => goBtnEject?.SetActive(false);

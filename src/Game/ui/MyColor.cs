@@ -5,8 +5,11 @@ namespace Dropkin.Game;
 /// <summary>The game's shared colours.</summary>
 public static class MyColor
 {
-    /// <summary>The damage tint of a bone.</summary>
-    public static readonly Color playerRed = new(124, 1, 0);
+    /// <summary>
+    /// The damage tint of a bone; the hit's strength is its alpha. A dark red over the white bones only greyed
+    /// them at the alpha of an ordinary hit, so the tint is a full, bright red that reads as red even when faint.
+    /// </summary>
+    public static readonly Color playerRed = new(230, 12, 8);
 
     /// <summary>The accent of buttons and highlights.</summary>
     public static readonly Color violet = new(159, 7, 233);

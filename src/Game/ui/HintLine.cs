@@ -1,0 +1,44 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The key hint at the foot of the game screen: one line where the screen is wide enough, two where it is not,
+/// broken at the gap between two hints nearest the middle.
+/// </summary>
+public sealed class HintLine : Behaviour
+{
+    public Text label = null!;
+    /// <summary>The whole hint on one line; hints are parted by <see cref="Gap"/>.</summary>
+    public string oneLine = "";
+    /// <summary>Reference units the one-line hint needs, margins included.</summary>
+    public float wideWidth = 1560;
+
+    public const string Gap = "    ";
+
+    private string twoLines = "";
+    private RectTransform? canvasRect;
+
+    protected override void Awake() => twoLines = BreakInTwo(oneLine);
+
+    protected override void Start() => canvasRect = label?.GameObject.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
+
+    protected override void Update()
+    {
+        if (label is null || canvasRect is null) return;
+        // Laid out at the last draw; a headless game never lays out and keeps the one line.
+        float width = canvasRect.CanvasRect.Width;
+        label.Value = width <= 0 || width >= wideWidth ? oneLine : twoLines;
+    }
+
+    /// <summary>The hint with the gap nearest its middle turned into a line break; a hint without gaps stays whole.</summary>
+    public static string BreakInTwo(string hint)
+    {
+        int middle = hint.Length / 2, best = -1;
+        for (int i = hint.IndexOf(Gap, StringComparison.Ordinal); i >= 0; i = hint.IndexOf(Gap, i + Gap.Length, StringComparison.Ordinal))
+        {
+            if (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle)) best = i;
+        }
+        return best < 0 ? hint : hint[..best] + "\n" + hint[(best + Gap.Length)..];
+    }
+}
