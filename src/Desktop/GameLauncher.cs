@@ -42,6 +42,7 @@ public static class GameLauncher
         GameContext.Attach(host);
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
+        GameTimeCount.Attach(host);
         BadLogic.nameMap = settings.Map;
         MainScene.Register(host, maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);

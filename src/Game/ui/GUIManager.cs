@@ -22,6 +22,8 @@ public sealed class GUIManager : Behaviour
     public int bgEffectIndex;
     /// <summary>The results panel, shown when a run ends with points.</summary>
     public ScoreEndGame? scoreEndGame;
+    /// <summary>The results fireworks.</summary>
+    public FireworkScript? fireWork;
 
     static GUIManager() => GameContext.Reset += () => Instance = null;
 
@@ -75,6 +77,7 @@ public sealed class GUIManager : Behaviour
         CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         BadLogic.pause = true;
         scoreEndGame?.SHOW();
+        fireWork?._Play();
         ControlManager._OnEndGame();
     }
 
@@ -88,6 +91,7 @@ public sealed class GUIManager : Behaviour
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;
+        fireWork?.resetGO();
     }
 
     public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);

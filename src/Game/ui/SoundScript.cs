@@ -21,4 +21,5 @@ public sealed class SoundScript : Behaviour
     public void _PlayClipHitBody() { }
     public void _PlayClipBoneBreak() { }
     public void _playClipBreakVehicle() { }
+    public void playClip_fireWork() { }
 }

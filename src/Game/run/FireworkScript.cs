@@ -1,0 +1,75 @@
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The end-of-run fireworks. Showing the sprite shows the show; while it is up, shells burst one after another
+/// at random points of the upper part of the view, on real time (the results stop the game's clock).
+/// </summary>
+public sealed class FireworkScript : Behaviour
+{
+    /// <summary>The firework's sprite; its object holds the shells.</summary>
+    public SpriteRenderer? spr;
+    /// <summary>The shells, fired in turn.</summary>
+    public ParticleSystem[] shells = [];
+    /// <summary>Real seconds between two shells.</summary>
+    public float interval = 0.35f;
+    public bool playing;
+
+    private float untilNext;
+    private int next;
+    // Its own random source: the show must not shift the run's random choices.
+    private readonly Rng rng = new(7919);
+
+    protected override void Awake()
+    {
+        if (!playing) spr?.GameObject.SetActive(false);
+    }
+
+    public void _Play()
+    {
+        spr?.GameObject.SetActive(true);
+        playing = true;
+        untilNext = 0;
+        SoundScript.Instance?.playClip_fireWork();
+    }
+
+    public void resetGO()
+    {
+        foreach (var shell in shells)
+            if (shell.Exists()) shell.Clear();
+        spr?.GameObject.SetActive(false);
+        playing = false;
+    }
+
+    protected override void Update()
+    {
+        if (!playing || shells.Length == 0) return;
+        untilNext -= Time.UnscaledDeltaTime;
+        if (untilNext > 0) return;
+        untilNext += interval;
+        var shell = shells[next];
+        next = (next + 1) % shells.Length;
+        if (!shell.Exists()) return;
+        shell.Transform.Position2D = ShellPoint();
+        shell.Clear();
+        shell.Play();
+    }
+
+    private Vector2 ShellPoint()
+    {
+        var cam = Host.Graphics.MainCamera;
+        if (cam is null) return Transform.Position2D;
+        var view = cam.ViewBounds;
+        // Left and right of the results panel and above it, where a burst is not hidden.
+        float x = rng.Value < 0.5f ? rng.Range(0.06f, 0.26f) : rng.Range(0.74f, 0.94f);
+        float y = rng.Range(0.45f, 0.9f);
+        if (rng.Value < 0.25f)
+        {
+            x = rng.Range(0.3f, 0.7f);
+            y = rng.Range(0.88f, 0.95f);
+        }
+        return new Vector2(view.X + x * view.Width, view.Y + y * view.Height);
+    }
+}
