@@ -36,7 +36,7 @@ public static class CelebrationPrefabs
     public static EffectAddCoin CoinPopup(GameHost host)
     {
         var canvas = UiFactory.Canvas(host, "EffectCanvas", PopupCanvasOrder);
-        var label = UiFactory.Label(host, "EffectAddCoin", canvas.Transform, "", 48, new(0, 1), new(210, -112), new(360, 64),
+        var label = UiFactory.Label(host, "EffectAddCoin", canvas.Transform, "", 48, new(0, 1), new(250, -142), new(360, 64),
             TextAnchor.MiddleLeft, new Color(255, 208, 56));
         var rt = label.GetComponent<RectTransform>()!;
         rt.Pivot = new Vector2(0, 0.5f);

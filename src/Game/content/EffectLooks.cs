@@ -95,7 +95,7 @@ public static class EffectLooks
             p.Speed = 4.5f;
             p.Shape = ParticleShape.Chip;
             p.SpinDegrees = 720;
-            p.Size = 0.15f;
+            p.Size = 0.2f;
             p.GravityScale = 1;
             p.StartColor = Steel;
             p.EndColor = Steel.WithAlpha(0);
@@ -249,14 +249,14 @@ public static class EffectLooks
             Layer(go, "core", p =>
             {
                 p.BurstCount = 1;
-                p.Lifetime = 0.22f;
+                p.Lifetime = 0.14f;
                 p.LifetimeVariation = 0;
                 p.Speed = 0;
-                p.Size = 1.4f;
-                p.EndSizeFactor = 0.3f;
+                p.Size = 0.7f;
+                p.EndSizeFactor = 0.2f;
                 p.GravityScale = 0;
-                p.StartColor = new Color(255, 255, 240, 230);
-                p.EndColor = colour.WithAlpha(0);
+                p.StartColor = new Color(255, 255, 245, 255);
+                p.EndColor = new Color(255, 255, 245, 120);
                 p.UseUnscaledTime = true;
                 p.OverUi = true;
             }),
