@@ -48,6 +48,12 @@ public static class EffectPrefabs
     }
 
     /// <summary>
+    /// The ground probe starts this far above the bottom of the tyre: the suspension sinks the chassis under load, and
+    /// a probe that starts inside the ground sees no ground.
+    /// </summary>
+    public const float ProbeAboveTyre = 0.2f;
+
+    /// <summary>
     /// Gives a vehicle smoke at one wheel: the probe sits at the bottom of the tyre, the smoke trails back and up.
     /// </summary>
     public static SmokeSteamManager AddWheelSmoke(GameObject vehicle, WheelJoint2D? wheel, System.Numerics.Vector2 wheelCentre, float wheelRadius)
@@ -58,7 +64,7 @@ public static class EffectPrefabs
         // Up and to the back: vehicles drive towards +x.
         smoke.Transform.LocalRotation = 40;
         var check = new GameObject(host, "transCheck", vehicle.Transform);
-        check.Transform.LocalPosition = new System.Numerics.Vector3(wheelCentre.X, wheelCentre.Y - wheelRadius + 0.05f, 0);
+        check.Transform.LocalPosition = new System.Numerics.Vector3(wheelCentre.X, wheelCentre.Y - wheelRadius + ProbeAboveTyre, 0);
         var manager = vehicle.AddComponent<SmokeSteamManager>();
         manager.parS = EffectLooks.WheelSmoke(smoke);
         manager.wheel2D = wheel;
