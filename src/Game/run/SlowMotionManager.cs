@@ -18,6 +18,9 @@ public sealed class SlowMotionManager : Behaviour
     /// <summary>Normal time scale.</summary>
     public float timeScale = 1f;
 
+    /// <summary>Real seconds spent in slow motion since the scene began (run figures take differences).</summary>
+    public double slowMotionSeconds;
+
     /// <summary>Physics step at time scale 1; the step shrinks with the scale so steps per real second stay the same.</summary>
     public const float BaseStep = 0.02f;
 
@@ -30,6 +33,7 @@ public sealed class SlowMotionManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Asks for slow motion: a bone break, a TNT blast.</summary>
     public void _SlowOnHit()
     {
         countSlowOnHit++;
@@ -57,6 +61,7 @@ public sealed class SlowMotionManager : Behaviour
 
     protected override void Update()
     {
+        if (slowOnHit) slowMotionSeconds += Time.UnscaledDeltaTime;
         if (BadLogic.pause) return;
         float scale = slowOnHit ? timeSacleOnHit : timeScale;
         Time.TimeScale = scale;

@@ -48,6 +48,7 @@ public sealed class SlowMotionTests : AttachedHost
     public void SlowMotionLastsWholeWindowsCountedFromTheFirstRequest(float[] requestsAt, float expected)
     {
         Assert.Equal(expected, SlowSeconds(requestsAt), 1.5f * Frame);
+        Assert.Equal(expected, slow.slowMotionSeconds, 1.5f * Frame);
         Assert.False(slow.slowOnHit);
         Assert.Equal((0, 0), (slow.countSlowOnHit, slow.countSlowOnHitLate));
     }
