@@ -222,7 +222,7 @@ public static class EffectLooks
         return ps;
     }
 
-    /// <summary>One firework shell: a ring of coloured stars that fall and fade, drawn over the results.</summary>
+    /// <summary>One firework shell: a ring of coloured stars flying out, then falling and fading, drawn over the results.</summary>
     public static ParticleSystem Shell(GameObject go, Color colour)
     {
         var ps = Main(go, p =>
@@ -244,23 +244,6 @@ public static class EffectLooks
             p.UseUnscaledTime = true;
             p.OverUi = true;
         });
-        ps.Children =
-        [
-            Layer(go, "core", p =>
-            {
-                p.BurstCount = 1;
-                p.Lifetime = 0.14f;
-                p.LifetimeVariation = 0;
-                p.Speed = 0;
-                p.Size = 0.7f;
-                p.EndSizeFactor = 0.2f;
-                p.GravityScale = 0;
-                p.StartColor = new Color(255, 255, 245, 255);
-                p.EndColor = new Color(255, 255, 245, 120);
-                p.UseUnscaledTime = true;
-                p.OverUi = true;
-            }),
-        ];
         return ps;
     }
 

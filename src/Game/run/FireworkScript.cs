@@ -62,14 +62,9 @@ public sealed class FireworkScript : Behaviour
         var cam = Host.Graphics.MainCamera;
         if (cam is null) return Transform.Position2D;
         var view = cam.ViewBounds;
-        // Left and right of the results panel and above it, where a burst is not hidden.
-        float x = rng.Value < 0.5f ? rng.Range(0.06f, 0.26f) : rng.Range(0.74f, 0.94f);
-        float y = rng.Range(0.45f, 0.9f);
-        if (rng.Value < 0.25f)
-        {
-            x = rng.Range(0.3f, 0.7f);
-            y = rng.Range(0.88f, 0.95f);
-        }
+        // Left and right of the results panel, below the coin counter: where a burst hides nothing.
+        float x = rng.Value < 0.5f ? rng.Range(0.05f, 0.22f) : rng.Range(0.78f, 0.95f);
+        float y = rng.Range(0.25f, 0.72f);
         return new Vector2(view.X + x * view.Width, view.Y + y * view.Height);
     }
 }
