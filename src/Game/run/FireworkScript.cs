@@ -22,15 +22,18 @@ public sealed class FireworkScript : Behaviour
     // Its own random source: the show must not shift the run's random choices.
     private readonly Rng rng = new(7919);
 
+    // Off between shows, so an idle firework costs no frame work.
     protected override void Awake()
     {
         if (!playing) spr?.GameObject.SetActive(false);
+        Enabled = playing;
     }
 
     public void _Play()
     {
         spr?.GameObject.SetActive(true);
         playing = true;
+        Enabled = true;
         untilNext = 0;
         SoundScript.Instance?.playClip_fireWork();
     }
@@ -41,6 +44,7 @@ public sealed class FireworkScript : Behaviour
             if (shell.Exists()) shell.Clear();
         spr?.GameObject.SetActive(false);
         playing = false;
+        Enabled = false;
     }
 
     protected override void Update()
