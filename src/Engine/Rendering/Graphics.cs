@@ -73,6 +73,7 @@ public sealed class Graphics : IDisposable
             if (camera is not null) DrawWorld(backend, camera);
             else LastFrame = default;
             host.UI.Draw(backend);
+            if (camera is not null) DrawOverUi(backend, camera);
         }
         finally
         {
@@ -104,11 +105,18 @@ public sealed class Graphics : IDisposable
             }
             else
             {
-                particles += particleSystems[j].Draw(backend, view, width, height);
+                if (!particleSystems[j].OverUi) particles += particleSystems[j].Draw(backend, view, width, height);
                 j++;
             }
         }
         LastFrame = new RenderStats(drawn, culled, particles);
+    }
+
+    private void DrawOverUi(IRenderBackend backend, Camera camera)
+    {
+        var view = camera.GetWorldToScreen(backend.Width, backend.Height);
+        foreach (var system in particleSystems)
+            if (system.OverUi) system.Draw(backend, view, backend.Width, backend.Height);
     }
 
     // Held once, so that sorting allocates no delegate per frame.

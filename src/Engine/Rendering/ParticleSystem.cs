@@ -5,7 +5,8 @@ namespace Dropkin.Engine;
 /// <summary>
 /// A light particle burst: emits, fades and stops; <see cref="IsPlaying"/> turns false when all are gone.
 /// Particles live in world space (they do not follow the object after they leave it), move on scaled time and are
-/// drawn as circles. The pool is sized on the first <see cref="Play"/> and never grows after that.
+/// drawn as circles, streaks, spinning chips or rings (<see cref="Shape"/>). The pool is sized on the first
+/// <see cref="Play"/> and never grows after that; neither playing nor drawing allocates.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -14,13 +15,14 @@ public sealed class ParticleSystem : Behaviour
     private struct Particle
     {
         public Vector2 Position, Velocity;
-        public float Age, Life;
+        public float Age, Life, Angle, Spin;
     }
 
     private Particle[]? pool;
     private int alive;
     private bool emitting;
     private float emitCarry;
+    private float emitAge;
     private Rng? rng;
 
     /// <summary>Set on each enable: the tie-break of equal sorting orders.</summary>
@@ -47,13 +49,43 @@ public sealed class ParticleSystem : Behaviour
     public int SortingOrder { get; set; } = 100;
     /// <summary>Particles per second while playing, after the burst; 0 = burst only.</summary>
     public float EmissionRate { get; set; }
+    /// <summary>Seconds of emission after a Play before it stops by itself; 0 = until Stop.</summary>
+    public float Duration { get; set; }
+    /// <summary>Fraction of speed lost per second (air drag: dust slows and hangs, sparks fly on).</summary>
+    public float Drag { get; set; }
+    public ParticleShape Shape { get; set; } = ParticleShape.Circle;
+    /// <summary>A streak's length in seconds of its own motion (streaks stretch with speed).</summary>
+    public float StreakSeconds { get; set; } = 0.05f;
+    /// <summary>Spin of chips at birth, degrees per second, at random between minus and plus this.</summary>
+    public float SpinDegrees { get; set; } = 540;
+    /// <summary>A ring's thickness as a fraction of its radius.</summary>
+    public float RingThickness { get; set; } = 0.2f;
     /// <summary>Pool size, fixed at the first Play (at least <see cref="BurstCount"/>).</summary>
     public int MaxParticles { get; set; } = 64;
     public bool PlayOnEnable { get; set; }
+    /// <summary>Moves on real time: keeps playing while the game is paused (time scale 0).</summary>
+    public bool UseUnscaledTime { get; set; }
+    /// <summary>Drawn after the interface, in the camera's view (celebrations shown over a results panel).</summary>
+    public bool OverUi { get; set; }
     /// <summary>Seed of this system's own random source; 0 takes a per-host sequence number.</summary>
     public int Seed { get; set; }
 
-    public bool IsPlaying => emitting || alive > 0;
+    /// <summary>
+    /// Systems that play, stop and clear with this one (the layers of one effect: flash, fire, smoke); this one
+    /// plays while any of them does.
+    /// </summary>
+    public ParticleSystem[] Children { get; set; } = [];
+
+    public bool IsPlaying
+    {
+        get
+        {
+            if (emitting || alive > 0) return true;
+            foreach (var child in Children)
+                if (child.Exists() && child.IsPlaying) return true;
+            return false;
+        }
+    }
     public int AliveCount => alive;
     public int Capacity => pool?.Length ?? 0;
 
@@ -63,13 +95,26 @@ public sealed class ParticleSystem : Behaviour
         Emit(BurstCount);
         emitting = EmissionRate > 0;
         emitCarry = 0;
+        emitAge = 0;
+        foreach (var child in Children)
+            if (child.Exists()) child.Play();
     }
 
     /// <summary>Stops emitting; live particles play out.</summary>
-    public void Stop() => emitting = false;
+    public void Stop()
+    {
+        emitting = false;
+        foreach (var child in Children)
+            if (child.Exists()) child.Stop();
+    }
 
     /// <summary>Kills every live particle at once.</summary>
-    public void Clear() => alive = 0;
+    public void Clear()
+    {
+        alive = 0;
+        foreach (var child in Children)
+            if (child.Exists()) child.Clear();
+    }
 
     /// <summary>Emits up to <paramref name="count"/> particles now; fewer when the pool is full.</summary>
     public void Emit(int count)
@@ -97,6 +142,8 @@ public sealed class ParticleSystem : Behaviour
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Age = 0,
                 Life = MathF.Max(life, 1e-4f),
+                Angle = random.Range(0, 360),
+                Spin = random.Range(-SpinDegrees, SpinDegrees),
             };
         }
     }
@@ -116,11 +163,16 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable() => Host.Graphics.Unregister(this);
 
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     internal void Advance(float dt)
     {
         if (!(dt > 0)) return;
+        if (emitting && Duration > 0)
+        {
+            emitAge += dt;
+            if (emitAge >= Duration) emitting = false;
+        }
         if (emitting && EmissionRate > 0)
         {
             emitCarry += EmissionRate * dt;
@@ -130,6 +182,7 @@ public sealed class ParticleSystem : Behaviour
         }
         if (pool is null) return;
         var g = new Vector2(0, Gravity * GravityScale * dt);
+        float keep = Drag > 0 ? MathF.Max(0, 1 - Drag * dt) : 1;
         for (int i = alive - 1; i >= 0; i--)
         {
             ref var p = ref pool[i];
@@ -140,8 +193,9 @@ public sealed class ParticleSystem : Behaviour
                 p = pool[--alive];
                 continue;
             }
-            p.Velocity += g;
+            p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
         }
     }
 
@@ -160,9 +214,43 @@ public sealed class ParticleSystem : Behaviour
             if (c.X + radius < 0 || c.X - radius > width || c.Y + radius < 0 || c.Y - radius > height) continue;
             var color = Color.Lerp(StartColor, EndColor, t);
             if (color.A == 0) continue;
-            backend.DrawCircle(c, radius, color);
+            DrawOne(backend, view, p, c, radius, color);
             drawn++;
         }
         return drawn;
+    }
+
+    private void DrawOne(IRenderBackend backend, in Affine2D view, in Particle p, Vector2 c, float radius, Color color)
+    {
+        switch (Shape)
+        {
+            case ParticleShape.Streak:
+                {
+                    // The tail lies back along the motion, so fast drops and sparks read as flying.
+                    var tail = view.Map(p.Position - p.Velocity * StreakSeconds);
+                    backend.DrawLine(tail, c, radius * 2, color);
+                    backend.DrawCircle(c, radius, color);
+                    break;
+                }
+            case ParticleShape.Chip:
+                {
+                    // A spinning square: the view is a similarity, so the corners can be set on screen directly.
+                    Span<Vector2> corners = stackalloc Vector2[4];
+                    float a = p.Angle * Mathf.Deg2Rad, r = radius * 1.41421356f;
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float ak = a + k * (MathF.PI / 2);
+                        corners[k] = c + new Vector2(MathF.Cos(ak) * r, -MathF.Sin(ak) * r);
+                    }
+                    backend.DrawConvexPolygon(corners, color);
+                    break;
+                }
+            case ParticleShape.Ring:
+                backend.DrawRing(c, radius * (1 - Mathf.Clamp01(RingThickness)), radius, 0, 360, color);
+                break;
+            default:
+                backend.DrawCircle(c, radius, color);
+                break;
+        }
     }
 }

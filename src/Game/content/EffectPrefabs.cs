@@ -2,49 +2,74 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The run's particle bursts: dust where bones hit the ground, blood on hard hits, gears where parts break.</summary>
+/// <summary>The run's pooled bursts (dust, blood, gears), the wheel smoke and the game scene's effect managers.</summary>
 public static class EffectPrefabs
 {
     public const int DustPool = 8;
     public const int BloodPool = 8;
     public const int GearPool = 6;
-    public const int EffectSortingOrder = 120;
+    public const int EffectSortingOrder = EffectLooks.EffectSortingOrder;
 
-    public static readonly Prefab Dust = Burst("Dust", count: 10, life: 0.55f, speed: 2.2f, size: 0.16f, gravity: -0.05f,
-        start: new Color(236, 230, 220, 220), end: new Color(236, 230, 220, 0));
+    /// <summary>Real seconds of one slow-motion window, and the time scale inside it.</summary>
+    public const float SlowWindowSeconds = 1f;
+    public const float SlowTimeScale = 0.3f;
 
-    public static readonly Prefab Blood = Burst("Blood", count: 14, life: 0.7f, speed: 3.5f, size: 0.07f, gravity: 1f,
-        start: new Color(170, 10, 10, 255), end: new Color(124, 1, 0, 0));
+    public static readonly Prefab Dust = Pooled("Dust", EffectLooks.Dust);
+    public static readonly Prefab Blood = Pooled("Blood", EffectLooks.Blood);
+    public static readonly Prefab Gear = Pooled("Gear", EffectLooks.Gear);
 
-    public static readonly Prefab Gear = Burst("Gear", count: 8, life: 0.9f, speed: 4f, size: 0.09f, gravity: 1f,
-        start: new Color(67, 76, 94, 255), end: new Color(67, 76, 94, 0));
-
-    private static Prefab Burst(string name, int count, float life, float speed, float size, float gravity, Color start, Color end) =>
+    /// <summary>A pooled effect: plays when shown and hides itself, back to its pool, when its last particle is gone.</summary>
+    private static Prefab Pooled(string name, Func<GameObject, ParticleSystem> look) =>
         new(name, host =>
         {
             var go = new GameObject(host, name);
-            var ps = go.AddComponent<ParticleSystem>();
-            ps.BurstCount = count;
-            ps.Lifetime = life;
-            ps.Speed = speed;
-            ps.Size = size;
-            ps.GravityScale = gravity;
-            ps.StartColor = start;
-            ps.EndColor = end;
-            ps.SortingOrder = EffectSortingOrder;
-            go.AddComponent<HitControl>().pars = ps;
+            go.AddComponent<HitControl>().pars = look(go);
             return go;
         });
 
-    /// <summary>Adds the dust, blood and gear pools and the slow-motion manager to the game scene.</summary>
-    public static void AddManagers(GameHost host)
+    /// <summary>
+    /// Adds the dust, blood and gear pools, the slow-motion manager, the fireworks and the coin pop-up to the game
+    /// scene; the fireworks go to the interface, which plays them at the end of a run.
+    /// </summary>
+    public static void AddManagers(GameHost host, GUIManager? gui = null)
     {
         var effects = new GameObject(host, "Effects");
         var dust = effects.AddComponent<DustManager>();
         dust.obs = Pool(host, effects, Dust, DustPool);
         dust.Bloods = Pool(host, effects, Blood, BloodPool);
         effects.AddComponent<GearEffectMan>().Ob = Pool(host, effects, Gear, GearPool);
-        effects.AddComponent<SlowMotionManager>();
+        var slow = effects.AddComponent<SlowMotionManager>();
+        slow.realtimeCDOnHit = SlowWindowSeconds;
+        slow.timeSacleOnHit = SlowTimeScale;
+        slow.timeScale = 1f;
+        var firework = CelebrationPrefabs.Firework(host, effects.Transform);
+        if (gui is not null) gui.fireWork = firework;
+        CelebrationPrefabs.CoinPopup(host);
+    }
+
+    /// <summary>
+    /// The ground probe starts this far above the bottom of the tyre: the suspension sinks the chassis under load, and
+    /// a probe that starts inside the ground sees no ground.
+    /// </summary>
+    public const float ProbeAboveTyre = 0.2f;
+
+    /// <summary>
+    /// Gives a vehicle smoke at one wheel: the probe sits at the bottom of the tyre, the smoke trails back and up.
+    /// </summary>
+    public static SmokeSteamManager AddWheelSmoke(GameObject vehicle, WheelJoint2D? wheel, System.Numerics.Vector2 wheelCentre, float wheelRadius)
+    {
+        var host = vehicle.Host;
+        var smoke = new GameObject(host, "WheelSmoke", vehicle.Transform);
+        smoke.Transform.LocalPosition = new System.Numerics.Vector3(wheelCentre.X, wheelCentre.Y - wheelRadius * 0.8f, 0);
+        // Up and to the back: vehicles drive towards +x.
+        smoke.Transform.LocalRotation = 40;
+        var check = new GameObject(host, "transCheck", vehicle.Transform);
+        check.Transform.LocalPosition = new System.Numerics.Vector3(wheelCentre.X, wheelCentre.Y - wheelRadius + ProbeAboveTyre, 0);
+        var manager = vehicle.AddComponent<SmokeSteamManager>();
+        manager.parS = EffectLooks.WheelSmoke(smoke);
+        manager.wheel2D = wheel;
+        manager.transCheck = check.Transform;
+        return manager;
     }
 
     private static CreateObjectPooling Pool(GameHost host, GameObject parent, Prefab prefab, int size)

@@ -94,7 +94,7 @@ public static class MainScene
         ui.Notice.startNotice = notice;
 
         // Managers
-        EffectPrefabs.AddManagers(host);
+        EffectPrefabs.AddManagers(host, ui.Gui);
         var managers = new GameObject(host, "GameManager");
         var score = managers.AddComponent<ScoreManager>();
         score.txtScore = ui.LiveScore;

@@ -81,6 +81,7 @@ public static class VehiclePrefabs
             scripts.Add(script);
         }
         vm.wheelJonit2D = joints;
+        AddRearWheelSmoke(root, def, joints);
 
         vm.ShopcartContact = rb;
         foreach (var p in def.Parts)
@@ -128,6 +129,15 @@ public static class VehiclePrefabs
         create.posSpawn = spawns;
         vm._CreatePlayer = create;
         return root;
+    }
+
+    private static void AddRearWheelSmoke(GameObject root, VehicleDef def, WheelJoint2D[] joints)
+    {
+        if (def.Wheels.Length == 0) return;
+        int rear = 0;
+        for (int i = 1; i < def.Wheels.Length; i++)
+            if (def.Wheels[i].Centre.X < def.Wheels[rear].Centre.X) rear = i;
+        EffectPrefabs.AddWheelSmoke(root, joints[rear], def.Wheels[rear].Centre, def.Wheels[rear].Radius);
     }
 
     private static Vector2 Middle(VehicleShape[] shapes)

@@ -10,7 +10,11 @@ public sealed class ScoreEndGame : Behaviour
     public Text[] texts = [];
     public int CoinsEarn;
 
-    public void SHOW() => GameObject.SetActive(true);
+    public void SHOW()
+    {
+        GameObject.SetActive(true);
+        EffectAddCoin.Instance?.showCoin(CoinsEarn);
+    }
 
     public void HideAnimation() => GameObject.SetActive(false);
 

@@ -16,9 +16,13 @@ public sealed class SlowMotionManager : SceneSingleton<SlowMotionManager>
     /// <summary>Normal time scale.</summary>
     public float timeScale = 1f;
 
+    /// <summary>Real seconds spent in slow motion since the scene began (run figures take differences).</summary>
+    public double slowMotionSeconds;
+
     /// <summary>Physics step at time scale 1; the step shrinks with the scale so steps per real second stay the same.</summary>
     public const float BaseStep = 0.02f;
 
+    /// <summary>Asks for slow motion: a bone break, a TNT blast.</summary>
     public void _SlowOnHit()
     {
         countSlowOnHit++;
@@ -46,6 +50,7 @@ public sealed class SlowMotionManager : SceneSingleton<SlowMotionManager>
 
     protected override void Update()
     {
+        if (slowOnHit) slowMotionSeconds += Time.UnscaledDeltaTime;
         if (BadLogic.pause) return;
         float scale = slowOnHit ? timeSacleOnHit : timeScale;
         Time.TimeScale = scale;

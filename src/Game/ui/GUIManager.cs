@@ -22,6 +22,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public ScoreEndGame? scoreEndGame;
     /// <summary>The key hints of the start; they would only cover the run.</summary>
     public GameObject? goHint;
+    /// <summary>The results fireworks.</summary>
+    public FireworkScript? fireWork;
 
     protected override void Awake()
     {
@@ -71,6 +73,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         BadLogic.pause = true;
         scoreEndGame?.SHOW();
+        fireWork?._Play();
         ControlManager._OnEndGame();
     }
 
@@ -84,6 +87,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;
+        fireWork?.resetGO();
     }
 
     public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);

@@ -10,4 +10,5 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
     public void _PlayClipHitBody() { }
     public void _PlayClipBoneBreak() { }
     public void _playClipBreakVehicle() { }
+    public void playClip_fireWork() { }
 }

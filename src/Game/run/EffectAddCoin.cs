@@ -1,0 +1,32 @@
+using System.Globalization;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The coin pop-up: "+ " and the amount, with its show animation.</summary>
+public sealed class EffectAddCoin : Behaviour
+{
+    public static EffectAddCoin? Instance;
+
+    public const string ShowTrigger = "show";
+
+    public Animator? anim;
+    public Text? textCoin;
+
+    static EffectAddCoin() => GameContext.Reset += () => Instance = null;
+
+    protected override void Awake() => Instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void showCoin(int coin)
+    {
+        if (textCoin is not null) textCoin.Value = "+ " + coin.ToString(CultureInfo.InvariantCulture);
+        if (anim is null) return;
+        anim.GameObject.SetActive(true);
+        anim.SetTrigger(ShowTrigger);
+    }
+}
