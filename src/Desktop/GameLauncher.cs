@@ -53,7 +53,6 @@ public static class GameLauncher
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
-        GameTimeCount.Attach(host);
         BadLogic.nameMap = settings.Map;
         MainScene.Register(host, maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);

@@ -65,6 +65,7 @@ public sealed class GameDataManager : MonoSingleton<GameDataManager>
         // The map list's guide shows until the starting map is owned.
         Prefs.Instance.SetBool(KeyDef.MAP_GUIDE_FLAG, Prefs.Instance.GetInt("Basic Stairsunlocked", 0) == 0);
         InitCount();
+        GameTimeCount.AttachTo(GameObject);
     }
 
     /// <summary>Steps every interval that has been spent one run end closer to armed again.</summary>
