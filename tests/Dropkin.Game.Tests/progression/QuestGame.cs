@@ -72,6 +72,9 @@ public sealed class QuestGame : IDisposable
     /// <summary>Delivers the service answers sent so far.</summary>
     public void Frame() => Host.Tick(1f / 60f);
 
+    /// <summary>Takes a table file away before <see cref="Start"/>, as a broken install would.</summary>
+    public void RemoveTable(string name) => File.Delete(Path.Combine(content, "Excel2Json", name + ".json"));
+
     /// <summary>Progress for a quest type as a run reports it: the best-run types through their partners.</summary>
     public static void Report(int questType, float value) => Quests.UpdateData(questType is 3 or 5 or 7 ? questType - 1 : questType, value);
 

@@ -130,4 +130,22 @@ public sealed class QuestStoreTests : IDisposable
         Assert.True(Quests.CanGetReward());
         Assert.Empty(game.Warnings);
     }
+
+    [Fact]
+    public void Without_quest_tables_the_game_plays_on_with_nothing_to_do()
+    {
+        game.RemoveTable("Data_DailyQuests");
+        game.RemoveTable("Data_Quests");
+        game.Start();
+
+        Quests.UpdateData(1, 500);
+        bool? paid = null;
+        Quests.OnCollectReward(0, 1, (ok, _, _) => paid = ok);
+
+        Assert.Empty(Quests.dailyQuestData);
+        Assert.True(Quests.AllDailyQuestComplete());
+        Assert.False(Quests.CanGetReward());
+        Assert.False(paid);
+        Assert.Contains(game.Warnings, w => w.Contains("Data_DailyQuests", StringComparison.Ordinal));
+    }
 }
