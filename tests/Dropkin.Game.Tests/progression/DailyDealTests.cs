@@ -10,7 +10,7 @@ public sealed class DailyDealTests : IDisposable
 
     private static QuestDataControl Quests => QuestGame.Quests;
 
-    /// <summary>The level a quest was dealt from, read back from its record's target (10 * level + type at levels 2 and 3).</summary>
+    /// <summary>The level of the record a quest was dealt from.</summary>
     private static int LevelOf(QuestTypeData q)
     {
         var record = Quests.GetExcelData(q.dataType, q.listIndex)!;
