@@ -117,14 +117,14 @@ public sealed class SimRunner
         {
             // Every run, the first too, starts from a new attempt set up the same way, with the physics and the
             // random source started clean: run k of a batch plays as a single run with seed + k.
-            control.click_Reset(true);
+            if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
+            else control.click_Reset(true);
             host.Tick(FrameSeconds);
             RestorePose(control);
             host.Tick(FrameSeconds);
             host.ResetSimulation(settings.Seed + run);
             var result = PlayOne(control, settings.Seed + run);
             yield return result;
-            if (result.Ended == "results") GUIManager.Instance?.ClickAgain();
         }
     }
 

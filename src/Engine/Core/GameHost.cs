@@ -82,20 +82,7 @@ public sealed partial class GameHost : IDisposable
                 break;
             }
             float step = t.FixedDeltaTime;
-            var profile = Profile;
-            long mark = profile.Start();
-            RunPendingStarts();
-            profile.Lap(StepPhase.Starts, ref mark);
-            t.InFixedStep = true;
-            t.DeltaTime = step;
-            Walk(fixedUpdaters, Hook.FixedUpdate);
-            profile.Lap(StepPhase.FixedUpdate, ref mark);
-            Physics.Step(step);
-            mark = profile.Start();
-            Coroutines.RunFixed();
-            profile.Lap(StepPhase.Coroutines, ref mark);
-            profile.CountStep();
-            t.InFixedStep = false;
+            FixedStep(step);
             t.DeltaTime = dt;
             t.accumulator -= step;
             t.FixedTime += step;
@@ -113,6 +100,26 @@ public sealed partial class GameHost : IDisposable
         ApplyDestroys();
         Input.EndFrame();
         t.FrameCount++;
+    }
+
+    /// <summary>One fixed step of game time: starts, FixedUpdate, physics, fixed-step coroutines.</summary>
+    internal void FixedStep(float step)
+    {
+        var t = Time;
+        var profile = Profile;
+        long mark = profile.Start();
+        RunPendingStarts();
+        profile.Lap(StepPhase.Starts, ref mark);
+        t.InFixedStep = true;
+        t.DeltaTime = step;
+        Walk(fixedUpdaters, Hook.FixedUpdate);
+        profile.Lap(StepPhase.FixedUpdate, ref mark);
+        Physics.Step(step);
+        mark = profile.Start();
+        Coroutines.RunFixed();
+        profile.Lap(StepPhase.Coroutines, ref mark);
+        profile.CountStep();
+        t.InFixedStep = false;
     }
 
     /// <summary>

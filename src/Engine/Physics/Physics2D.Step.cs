@@ -59,6 +59,12 @@ public sealed partial class Physics2D
         profile.Lap(StepPhase.Callbacks, ref mark);
     }
 
+    /// <summary>Aether's step alone on the bodies of this world: the baseline our whole step is measured against.</summary>
+    internal void StepWorldOnly(float dt)
+    {
+        world.Step(dt, ref iterations);
+    }
+
     /// <summary>
     /// The sum of the local-pose change counts from the transform up to its root: it grows whenever the world pose
     /// may have changed, and costs no trigonometry to read.
