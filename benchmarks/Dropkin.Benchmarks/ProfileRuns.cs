@@ -9,7 +9,6 @@ internal static class ProfileRuns
     public static void Print(int runs)
     {
         using var scene = new TumbleScene();
-        scene.LaunchAndFly();
         var host = scene.Host;
         host.Profile.Clear();
         host.Profile.Enabled = true;
@@ -21,7 +20,6 @@ internal static class ProfileRuns
             wall += r.WallSeconds;
         }
         host.Profile.Enabled = false;
-        Console.WriteLine(host.Physics.DebugCounts());
         Console.WriteLine($"{runs} warm runs: {sim:F1} s simulated in {wall:F2} s, {sim / wall:F0}x real time ({clock.Elapsed.TotalSeconds:F2} s with resets)");
         Console.Write(host.Profile.Report());
     }

@@ -33,7 +33,6 @@ internal sealed class TumbleScene : IDisposable
         while (!(control.isUp && control.progressBar.FillAmount >= 1)) Host.Tick(SimRunner.FrameSeconds);
         control.OnFinishPress();
         for (int i = 0; i < 120; i++) Host.Tick(SimRunner.FrameSeconds);
-        Console.WriteLine(Host.Physics.DebugCounts());
     }
 
     public void Dispose()

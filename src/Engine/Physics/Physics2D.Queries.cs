@@ -104,13 +104,3 @@ public sealed partial class Physics2D
         return fraction;
     }
 }
-// TEMP
-public sealed partial class Physics2D
-{
-    public string DebugCounts()
-    {
-        int fixtures = 0, statics = 0, dyn = 0;
-        foreach (var b in world.BodyList) { fixtures += b.FixtureList.Count; if (b.BodyType == BodyType.Static) statics++; else dyn++; }
-        return $"bodies {world.BodyList.Count} (static {statics}, other {dyn}) fixtures {fixtures} contacts {world.ContactCount} proxies {world.ContactManager.BroadPhase.ProxyCount}";
-    }
-}

@@ -151,6 +151,36 @@ public static class FigurePrefabs
         return root;
     }
 
+    /// <summary>
+    /// How far above the standing figure's soles the lowest point of the figure bent into a pose is: the pelvis of
+    /// that pose is placed this much lower, so that the figure rests on the platform (a crouch bends the legs up).
+    /// </summary>
+    public static float FootGap(int poseIndex)
+    {
+        var pose = Poses[poseIndex];
+        float lowest = -RootHeight / 2;
+        var placed = new Dictionary<string, (float Bend, Vector2 Pivot, Vector2 StandingPivot)> { ["root"] = (0, Vector2.Zero, Vector2.Zero) };
+        foreach (var b in Bones)
+        {
+            pose.Bend.TryGetValue(b.Name, out float ownBend);
+            var parent = placed[b.Parent];
+            float angle = b.Angle + parent.Bend + ownBend;
+            var pivot = parent.Pivot + Transform.Rotate(b.Pivot - parent.StandingPivot, parent.Bend);
+            var dir = new Vector2(-MathF.Sin(angle * Mathf.Deg2Rad), MathF.Cos(angle * Mathf.Deg2Rad));
+            var centre = pivot + dir * (b.Length / 2);
+            placed[b.Name] = (parent.Bend + ownBend, pivot, b.Pivot);
+            if (b.Name == "head")
+            {
+                lowest = MathF.Min(lowest, centre.Y + dir.Y * (b.Length / 2 - HeadRadius + 0.02f) - HeadRadius);
+                continue;
+            }
+            // The bone's round ends: centres a quarter width in from the ends of its full length, radius half its width.
+            float halfSegment = b.Length / 2 - b.Width / 4;
+            lowest = MathF.Min(lowest, centre.Y - MathF.Abs(dir.Y) * halfSegment - b.Width / 2);
+        }
+        return MathF.Max(0, lowest + PelvisHeight);
+    }
+
     private static int SortingFor(int layer) => 10 + layer * 10;
 
     private static void AddBoneShape(GameObject go, Bone b)
