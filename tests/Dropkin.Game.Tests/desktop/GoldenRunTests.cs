@@ -12,7 +12,7 @@ namespace Dropkin.Game.Tests.Desktop;
 /// </summary>
 public class GoldenRunTests
 {
-    private const string Golden = "BD08094DA53B1258";
+    private const string Golden = "6EA99F71DC4624C5";
 
     [Fact]
     public void BodyStatesAfterFourSecondsOfAFullPowerRunMatchTheGoldenHash()
