@@ -4,6 +4,17 @@ namespace Dropkin.Benchmarks;
 
 public static class Program
 {
-    /// <summary>dotnet run -c Release --project benchmarks/Dropkin.Benchmarks -- --filter '*'</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// dotnet run -c Release --project benchmarks/Dropkin.Benchmarks -- --filter '*'
+    /// (or `-- profile` for the per-phase profile of whole runs without BenchmarkDotNet).
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args is ["profile", ..])
+        {
+            ProfileRuns.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -16,7 +16,6 @@ public class RunBenchmarks
     private MapCatalog catalog = null!;
     private string content = null!;
     private string data = null!;
-    private GameHost? host;
 
     [GlobalSetup(Targets = [nameof(StandingRun), nameof(JeepBombsRun)])]
     public void Setup()
@@ -50,40 +49,21 @@ public class RunBenchmarks
         return result.Frames;
     }
 
+    private TumbleScene? scene;
+
     [GlobalSetup(Target = nameof(TumblingFrames))]
-    public void WarmUp()
-    {
-        Setup();
-        host = StartGame();
-        // Two whole runs in the same scene first, so that pools (contacts, effects) have their working size.
-        foreach (var _ in new SimRunner(host, new SimSettings { Ratio = 1, Runs = 2 }).Run()) { }
-    }
+    public void WarmUp() => scene = new TumbleScene();
 
     [GlobalCleanup(Target = nameof(TumblingFrames))]
-    public void EndGame()
-    {
-        host?.Dispose();
-        Cleanup();
-    }
+    public void EndGame() => scene?.Dispose();
 
     [IterationSetup(Target = nameof(TumblingFrames))]
-    public void LaunchAndFly()
-    {
-        var control = PlayerControlManager.Instance!;
-        if (BadLogic.pause) GUIManager.Instance!.ClickAgain();
-        else control.click_Reset(true);
-        host!.Tick(SimRunner.FrameSeconds);
-        control.OnStartPress();
-        while (!(control.isUp && control.progressBar.FillAmount >= 1)) host.Tick(SimRunner.FrameSeconds);
-        control.OnFinishPress();
-        // Into the stairs: by now the bones are hitting steps and scoring.
-        for (int i = 0; i < 120; i++) host.Tick(SimRunner.FrameSeconds);
-    }
+    public void LaunchAndFly() => scene!.LaunchAndFly();
 
     /// <summary>60 frames of a figure tumbling down the stairs, scoring as it goes.</summary>
     [Benchmark(OperationsPerInvoke = 60)]
     public void TumblingFrames()
     {
-        for (int i = 0; i < 60; i++) host!.Tick(SimRunner.FrameSeconds);
+        for (int i = 0; i < 60; i++) scene!.Host.Tick(SimRunner.FrameSeconds);
     }
 }

@@ -115,18 +115,27 @@ public sealed class SimRunner
 
         for (int run = 0; run < settings.Runs; run++)
         {
-            var result = PlayOne(control);
+            // Every run, the first too, starts from a new attempt set up the same way, with the physics and the
+            // random source started clean: run k of a batch plays as a single run with seed + k.
+            if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
+            else control.click_Reset(true);
+            host.Tick(FrameSeconds);
+            RestorePose(control);
+            host.Tick(FrameSeconds);
+            host.ResetSimulation(settings.Seed + run);
+            var result = PlayOne(control, settings.Seed + run);
             yield return result;
-            if (run + 1 < settings.Runs && result.Ended != "reset")
-            {
-                if (result.Ended == "results") GUIManager.Instance?.ClickAgain();
-                else control.click_Reset(true);
-                host.Tick(FrameSeconds);
-            }
         }
     }
 
-    private SimResult PlayOne(PlayerControlManager control)
+    /// <summary>A reset may put a rider back in the first pose; the pose asked for is chosen again.</summary>
+    private void RestorePose(PlayerControlManager control)
+    {
+        if (!control.isVehicles || control.vehiclesMovement is not { } vehicle) return;
+        for (int i = 0; i < vehicle.maxIndexPose && vehicle.currentIndexPose != settings.Pose; i++) control.NextPose();
+    }
+
+    private SimResult PlayOne(PlayerControlManager control, int seed)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
@@ -175,7 +184,7 @@ public sealed class SimRunner
             Map = BadLogic.nameMap,
             Pose = control.currentIndexPose,
             Vehicle = vehicle is null ? null : settings.Vehicle,
-            Seed = settings.Seed,
+            Seed = seed,
             DurationClick = control.durationClick,
             Ratio = ratio,
             Ended = ended,

@@ -31,15 +31,22 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
+    // Counts changes of the local pose, so that physics can tell a moved transform without working out its pose.
+    internal int moves;
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; moves++; } }
+    public float LocalRotation { get => localRotation; set { localRotation = value; moves++; } }
     public Vector2 LocalScale { get => localScale; set => localScale = value; }
 
     /// <summary>World position; z is kept as given (used for camera depth only).</summary>
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPointWithZ(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPointWithZ(value);
+        set
+        {
+            localPosition = Parent is null ? value : Parent.InverseTransformPointWithZ(value);
+            moves++;
+        }
     }
 
     public Vector2 Position2D
@@ -52,7 +59,11 @@ public sealed class Transform
     public float Rotation
     {
         get => Parent is null ? localRotation : Parent.Rotation + localRotation;
-        set => localRotation = Parent is null ? value : value - Parent.Rotation;
+        set
+        {
+            localRotation = Parent is null ? value : value - Parent.Rotation;
+            moves++;
+        }
     }
 
     public Vector2 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;

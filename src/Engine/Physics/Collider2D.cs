@@ -24,6 +24,7 @@ public abstract class Collider2D : Component
     internal Body? ownBody;
     internal Vector2 syncedPosition;
     internal float syncedRotation;
+    internal int syncedMoves;
     internal readonly List<Fixture> fixtures = new(1);
     // Per fixture: the share of the collider's density it carries (capsule caps overlap the middle) and its area.
     internal readonly List<float> densityWeights = new(1);

@@ -27,6 +27,7 @@ public sealed class Rigidbody2D : Component
     internal bool tearingDown;
     internal Vector2 syncedPosition;
     internal float syncedRotation;
+    internal int syncedMoves;
     internal int writeStamp;
     internal int effectorStamp;
     internal Rigidbody2D? parentBody;

@@ -297,6 +297,8 @@ public sealed class UiSystem
 
     internal void ProcessPointer()
     {
+        // Without an input backend nothing is ever pressed or hovered: there is nothing to route, nor to lay out for it.
+        if (host.Input.IsHeadless) return;
         UpdateLayout();
         var input = host.Input;
         var position = input.PointerPosition;

@@ -20,6 +20,8 @@ public static class FigurePrefabs
     public const float OutlineWidth = 0.035f;
     public const float DefaultMaxForce = 1000f;
     public const float HeadRadius = 0.125f;
+    /// <summary>How much of a bone's width is rounded off at each edge: near a half, so the bone is nearly a capsule.</summary>
+    public const float BoneRounding = 0.45f;
     public static readonly Color Outline = Color.FromHex("#2E3440");
 
     /// <summary>
@@ -85,11 +87,8 @@ public static class FigurePrefabs
         var root = new GameObject(host, "Player") { Layer = playerLayer };
         var rb = root.AddComponent<Rigidbody2D>();
         rb.Mass = RootMass;
-        var body = root.AddComponent<CapsuleCollider2D>();
-        body.Size = new Vector2(RootWidth + RootHeight, RootHeight);
-        body.Direction = CapsuleDirection2D.Horizontal;
-        body.Friction = BoneFriction;
-        body.Bounciness = BoneBounciness;
+        // The pelvis turns as before: its inertia comes mostly from the wide ground sensor, as it always has.
+        AddRoundedBone(root, RootHeight, RootWidth + RootHeight, horizontal: true);
         var sensor = root.AddComponent<CircleCollider2D>();
         sensor.Radius = GroundSensorRadius;
         sensor.IsTrigger = true;
@@ -152,6 +151,36 @@ public static class FigurePrefabs
         return root;
     }
 
+    /// <summary>
+    /// How far above the standing figure's soles the lowest point of the figure bent into a pose is: the pelvis of
+    /// that pose is placed this much lower, so that the figure rests on the platform (a crouch bends the legs up).
+    /// </summary>
+    public static float FootGap(int poseIndex)
+    {
+        var pose = Poses[poseIndex];
+        float lowest = -RootHeight / 2;
+        var placed = new Dictionary<string, (float Bend, Vector2 Pivot, Vector2 StandingPivot)> { ["root"] = (0, Vector2.Zero, Vector2.Zero) };
+        foreach (var b in Bones)
+        {
+            pose.Bend.TryGetValue(b.Name, out float ownBend);
+            var parent = placed[b.Parent];
+            float angle = b.Angle + parent.Bend + ownBend;
+            var pivot = parent.Pivot + Transform.Rotate(b.Pivot - parent.StandingPivot, parent.Bend);
+            var dir = new Vector2(-MathF.Sin(angle * Mathf.Deg2Rad), MathF.Cos(angle * Mathf.Deg2Rad));
+            var centre = pivot + dir * (b.Length / 2);
+            placed[b.Name] = (parent.Bend + ownBend, pivot, b.Pivot);
+            if (b.Name == "head")
+            {
+                lowest = MathF.Min(lowest, centre.Y + dir.Y * (b.Length / 2 - HeadRadius + 0.02f) - HeadRadius);
+                continue;
+            }
+            // The bone's round ends: centres a quarter width in from the ends of its full length, radius half its width.
+            float halfSegment = b.Length / 2 - b.Width / 4;
+            lowest = MathF.Min(lowest, centre.Y - MathF.Abs(dir.Y) * halfSegment - b.Width / 2);
+        }
+        return MathF.Max(0, lowest + PelvisHeight);
+    }
+
     private static int SortingFor(int layer) => 10 + layer * 10;
 
     private static void AddBoneShape(GameObject go, Bone b)
@@ -187,17 +216,45 @@ public static class FigurePrefabs
             nsr.SortingOrder = sr.SortingOrder - 1;
             return;
         }
-        var cap = go.AddComponent<CapsuleCollider2D>();
-        cap.Size = new Vector2(b.Width, b.Length + b.Width * 0.5f);
-        cap.Friction = BoneFriction;
-        cap.Bounciness = BoneBounciness;
+        float length = b.Length + b.Width * 0.5f;
+        AddRoundedBone(go, b.Width, length, horizontal: false);
+        go.GetComponent<Rigidbody2D>()!.Inertia = CapsuleInertia(b.Mass, b.Width, length);
         sr.Shape = new VectorShape
         {
             Kind = ShapeKind.Capsule,
-            Size = cap.Size,
+            Size = new Vector2(b.Width, length),
             OutlineColor = Outline,
             OutlineWidth = OutlineWidth,
         };
+    }
+
+    /// <summary>
+    /// A bone's collision shape: a capsule made of one rounded box (a thin core with round edges almost as wide as
+    /// the bone), so each bone is one fixture in the broadphase instead of a box and two circles.
+    /// </summary>
+    private static void AddRoundedBone(GameObject go, float width, float length, bool horizontal)
+    {
+        float round = width * BoneRounding;
+        var core = new Vector2(width - 2 * round, length - 2 * round);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = horizontal ? new Vector2(core.Y, core.X) : core;
+        box.EdgeRadius = round;
+        box.Friction = BoneFriction;
+        box.Bounciness = BoneBounciness;
+    }
+
+    /// <summary>
+    /// The moment of inertia about its centre that a bone had as a capsule of a box and two end discs of half
+    /// density each (how the capsule collider builds it), for a bone of this mass, width and full length. Set on
+    /// the body because the rounded box's thin core alone would turn far too easily.
+    /// </summary>
+    internal static float CapsuleInertia(float mass, float width, float length)
+    {
+        float r = width / 2, half = MathF.Max(0, length / 2 - r);
+        float boxArea = 2 * half * width, discArea = MathF.PI * r * r;
+        float boxI = boxArea * (4 * half * half + width * width) / 12;
+        float discsI = discArea * (r * r / 2 + half * half);
+        return mass * (boxI + discsI) / (boxArea + discArea);
     }
 
     private static SpriteRenderer AddOverlay(GameObject bone, string name, Color color, int above)

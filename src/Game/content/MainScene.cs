@@ -74,11 +74,12 @@ public static class MainScene
         {
             var setup = PoseSetups[i];
             var marker = new GameObject(host, "Pose" + i, poses.Transform);
-            marker.Transform.Position2D = pelvis + setup.PushPoint;
+            var posePelvis = pelvis - new Vector2(0, FigurePrefabs.FootGap(setup.Figure));
+            marker.Transform.Position2D = posePelvis + setup.PushPoint;
             var end = new GameObject(host, "posEnd", marker.Transform);
             end.Transform.Position2D = marker.Transform.Position2D + Vector2.Normalize(setup.Direction) * 2f;
             var start = new GameObject(host, "PosStart", marker.Transform);
-            start.Transform.Position2D = pelvis;
+            start.Transform.Position2D = posePelvis;
             var d = marker.AddComponent<DirectionAddForce>();
             d.posEnd = end.Transform;
             d.PosStart = start.Transform;

@@ -52,7 +52,20 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         a = RoundTo2(a);
         int live = curScore + Round(a * AirTimeScore.value) + Round(BoneBreakingScore.value * b)
             + Round(FlipScore.value * f) + Round(VehicleBreakingScore.value * v);
-        if (txtScore is not null) txtScore.Value = "Score:" + Decimal(live);
+        if (txtScore is not null) txtScore.Value = LiveText(live);
+    }
+
+    // The live label's text per score value: a tumble hits the same totals again and again, run after run, and
+    // a scoring hit then allocates nothing. Capped so that a long session cannot grow it without end.
+    private readonly Dictionary<int, string> liveTexts = new();
+
+    private string LiveText(int live)
+    {
+        if (liveTexts.TryGetValue(live, out var text)) return text;
+        if (liveTexts.Count >= 4096) liveTexts.Clear();
+        text = "Score:" + Decimal(live);
+        liveTexts.Add(live, text);
+        return text;
     }
 
     public void _resetScore()

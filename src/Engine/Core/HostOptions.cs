@@ -1,0 +1,27 @@
+namespace Dropkin.Engine;
+
+/// <summary>What a <see cref="GameHost"/> runs on. Null backends are the headless ones.</summary>
+public sealed class HostOptions
+{
+    public IRenderBackend? Render { get; init; }
+    public IInputBackend? Input { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>The folder holding the game's text assets.</summary>
+    public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public int Seed { get; init; } = 1;
+    /// <summary>Tests want a failing callback to fail the test; the game logs it and goes on.</summary>
+    public bool RethrowCallbackErrors { get; init; }
+    public Log? Log { get; init; }
+    /// <summary>The wall clock; null gives the tamper-resistant system clock kept in the preference store.</summary>
+    public IClock? Clock { get; init; }
+    /// <summary>Registers the phone-side classes the game calls by name; null registers none (each call answers a default).</summary>
+    public Action<PlatformBridge>? BridgeClasses { get; init; }
+    /// <summary>The ad network; null is one that never fills.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+    /// <summary>The share sheet; null only logs what would be shared.</summary>
+    public IShareSheet? Share { get; init; }
+    /// <summary>Opens addresses; null opens none.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+}
