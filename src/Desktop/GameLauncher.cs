@@ -1,3 +1,4 @@
+using System.Globalization;
 using Dropkin.Engine;
 using Dropkin.Game;
 
@@ -21,6 +22,8 @@ public sealed class LaunchSettings
     public string? Notice { get; init; }
     /// <summary>config.json of the data folder: the settings of the device stand-ins.</summary>
     public ConfigFile Config { get; init; } = ConfigFile.Empty();
+    /// <summary>The wall clock; null gives the host's own (tests hand in a fixed one).</summary>
+    public IClock? Clock { get; init; }
 }
 
 /// <summary>Builds a running game: the host, the content, the game scene on the chosen map.</summary>
@@ -46,9 +49,13 @@ public static class GameLauncher
             AdNetwork = settings.Services?.AdNetwork,
             Share = settings.Services?.Share,
             UrlOpener = settings.Services?.UrlOpener,
+            Clock = settings.Clock,
         });
+        settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
+        CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        InitCompanySDK(log);
         GameDataManager.Instance.Init();
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
@@ -57,6 +64,30 @@ public static class GameLauncher
         MainScene.Register(host, maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);
         return host;
+    }
+
+    /// <summary>
+    /// Starts the publisher's services in the order they expect. A broken service costs the player nothing:
+    /// each step that fails is logged and the game starts without it.
+    /// </summary>
+    private static void InitCompanySDK(Log log)
+    {
+        Guard(log, "statistics", () => CompanySDKInterfaces.Statistics.Init(""));
+        Guard(log, "acquisition", () => CompanySDKInterfaces.BuySDK.Init(CompanySdkID.IDForProtocol45,
+            CompanySdkID.Cid.ToString(CultureInfo.InvariantCulture), CompanySdkID.ProductKey, CompanySdkID.AccessKey, false));
+        Guard(log, "launch report", () => CompanySDK.Instance.Init(false));
+    }
+
+    private static void Guard(Log log, string service, Action start)
+    {
+        try
+        {
+            start();
+        }
+        catch (Exception e) when (e is not BridgeException)
+        {
+            log.Warn($"Publisher {service} service did not start: {e.Message}");
+        }
     }
 
     /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>

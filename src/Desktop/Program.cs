@@ -164,6 +164,8 @@ public static class Program
             Map = map,
             Seed = settings.Seed,
             ContentDirectory = content,
+            Services = DesktopServices.ForSim(gameLog.Log, new AnalyticsFile(dataDirectory, gameLog.Log)),
+            Config = ConfigFile.Load(dataDirectory),
         }, gameLog.Log, catalog);
         foreach (var result in new SimRunner(host, settings).Run())
         {

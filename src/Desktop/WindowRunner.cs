@@ -45,7 +45,9 @@ public static class WindowRunner
                 Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
                 Notice = notice,
-                Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log),
+                Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
+                    new AnalyticsFile(settings.DataDirectory, log)),
+                Config = ConfigFile.Load(settings.DataDirectory),
             }, log, catalog);
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
             bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);

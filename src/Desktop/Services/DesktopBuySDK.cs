@@ -10,8 +10,10 @@ public sealed class DesktopBuySDK(DesktopServiceSettings settings, Log log)
 {
     [BridgeMethod("init")]
     public void Init(int funId, string cid, string productKey, string accessKey, bool isOldUserWithoutBuySDK) =>
-        // The keys are the publisher's secrets: never in the log.
-        log.Debug($"BuySDK init({funId}, \"{cid}\", <key>, <key>, {isOldUserWithoutBuySDK})");
+        // The keys are the publisher's secrets: the log says only whether config.json gave them.
+        log.Debug($"BuySDK init({funId}, \"{cid}\", {Key(productKey)}, {Key(accessKey)}, {isOldUserWithoutBuySDK})");
+
+    private static string Key(string key) => key.Length > 0 ? "<key>" : "<no key>";
 
     [BridgeMethod("getChannel")]
     public string GetChannel() => settings.Fail ? "" : "desktop";

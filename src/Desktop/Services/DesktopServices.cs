@@ -11,20 +11,32 @@ public static class DesktopServices
     public const string CashWalletClass = "com.zq4.companysdk.zemblasdk.ZQ4ZemblaSDK";
 
     /// <summary>Registers the publisher's classes on a host's bridge.</summary>
-    public static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log) => bridge =>
+    public static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null) => bridge =>
     {
-        bridge.Register(StatisticsClass, new DesktopStatistics(settings, log));
+        bridge.Register(StatisticsClass, new DesktopStatistics(settings, log, analytics));
         bridge.Register(ABTestClass, new DesktopABTest(bridge, settings, log));
         bridge.Register(BuySDKClass, new DesktopBuySDK(settings, log));
         bridge.Register(CashWalletClass, new DesktopCashWallet(bridge, settings, log));
     };
 
     /// <summary>Every desktop stand-in, set as <paramref name="settings"/> says.</summary>
-    public static LaunchServices Create(DesktopServiceSettings settings, Log log) => new()
+    /// <param name="analytics">Where the statistics are recorded; null records none.</param>
+    public static LaunchServices Create(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null) => new()
     {
-        BridgeClasses = BridgeClasses(settings, log),
+        BridgeClasses = BridgeClasses(settings, log, analytics),
+        Analytics = analytics,
         AdNetwork = new SimulatedAdNetwork(settings, log),
         Share = new LoggingShareSheet(log),
         UrlOpener = new SystemUrlOpener(),
+    };
+
+    /// <summary>
+    /// What `sim` talks to: only the statistics stand-in, always working, so that a run's record is kept while
+    /// nothing that answers late (adverts, A/B answers) can change what a run does.
+    /// </summary>
+    public static LaunchServices ForSim(Log log, AnalyticsFile analytics) => new()
+    {
+        BridgeClasses = bridge => bridge.Register(StatisticsClass, new DesktopStatistics(new DesktopServiceSettings(), log, analytics)),
+        Analytics = analytics,
     };
 }

@@ -9,4 +9,6 @@ public sealed class LaunchServices
     public IAdNetwork? AdNetwork { get; init; }
     public IShareSheet? Share { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The statistics record; the launcher hands it the game's clock.</summary>
+    public AnalyticsFile? Analytics { get; init; }
 }

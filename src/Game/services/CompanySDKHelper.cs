@@ -5,14 +5,18 @@ namespace Dropkin.Game;
 /// <summary>The one call behind every analytics event of the game.</summary>
 public static class CompanySDKHelper
 {
-    public static void StatisticsFor103(string operationCode, string statisticsObject, string entrance, string tabId)
+    public static void StatisticsFor103(string operationCode, string statisticsObject, string entrance, string tabId) =>
+        StatisticsForOpenApp(CompanySdkID.IDForProtocol103, operationCode, statisticsObject, entrance, tabId);
+
+    /// <summary>A game event under another function id.</summary>
+    public static void StatisticsForOpenApp(int funID, string operationCode, string statisticsObject, string entrance, string tabId)
     {
         if (!GameContext.IsAttached) return;
         var host = GameContext.Host;
         host.Log.Debug($"103 {operationCode} object={statisticsObject} entrance={entrance} tab={tabId}");
         try
         {
-            CompanySDKInterfaces.Statistics.Upload103Statistics(CompanySdkID.IDForProtocol103, operationCode, statisticsObject, entrance, tabId);
+            CompanySDKInterfaces.Statistics.Upload103Statistics(funID, operationCode, statisticsObject, entrance, tabId);
         }
         catch (Exception e) when (e is not BridgeException)
         {

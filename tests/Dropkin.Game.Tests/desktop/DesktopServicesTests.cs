@@ -182,6 +182,8 @@ public sealed class DesktopServicesTests
         var opener = new RecordingUrlOpener();
         var share = new RecordingShareSheet();
         var statistics = new RecordingBridgeClass(CompanySDKInterfaces.Statistics.className)
+            .Accepts("init")
+            .Accepts("upload19Statistics", typeof(bool), typeof(string))
             .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string));
         using var host = GameLauncher.Start(new LaunchSettings
         {
@@ -200,7 +202,7 @@ public sealed class DesktopServicesTests
             PlayerControlManager.Instance!.OnStartPress();
             host.Tick(1f / 60f);
             PlayerControlManager.Instance!.OnFinishPress();
-            Assert.Contains(statistics.Calls, c => (string)c.Args[1]! == "dropkin_game_begin");
+            Assert.Contains(statistics.Calls, c => c.Method == "upload103Statistics" && (string)c.Args[1]! == "dropkin_game_begin");
         }
         finally
         {
