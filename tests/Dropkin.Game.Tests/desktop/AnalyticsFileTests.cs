@@ -58,24 +58,11 @@ public sealed class AnalyticsFileTests : IDisposable
         }, log, GameLauncher.LoadMaps(content, log));
     }
 
-    // ----- play-time counter: filled in when the counter joins the game -----
-
-    /// <summary>
-    /// The lines the play-time counter adds to the session: "dropkin_enters" when it starts and "dropkin_quit" with
-    /// the play time when the window loses focus. The counter is not in this branch yet: once it is, make this lose
-    /// focus (<c>host.Application.SetFocus(false)</c>) and return those two lines in their places.
-    /// </summary>
-    private static IEnumerable<string> PlayTimeCounterLines(GameHost host)
-    {
-        _ = host;
-        return [];
-    }
-
     [Fact]
     public void A_session_of_start_one_run_and_a_reset_writes_exactly_these_lines()
     {
         SimResult run;
-        List<string> playTime;
+        int playSeconds;
         using (var host = StartGame())
         {
             run = new SimRunner(host, new SimSettings { Map = 0, Ratio = 1, Seed = 7 }).Run().Single();
@@ -83,27 +70,45 @@ public sealed class AnalyticsFileTests : IDisposable
             clock.Advance(TimeSpan.FromSeconds(5));
             GUIManager.Instance!.ClickAgain();
             host.Tick(SimRunner.FrameSeconds);
-            playTime = PlayTimeCounterLines(host).ToList();
+            playSeconds = GameTimeCount.gameTime;
+            host.Application.SetFocus(false);
+            host.Tick(SimRunner.FrameSeconds);
         }
         Assert.True(run.CoinEarned > 0);
+        // The play time counts in whole two-second steps of the run's game time.
+        Assert.InRange(playSeconds, (int)run.SimSeconds - 2, (int)run.SimSeconds + 2);
+        Assert.Equal(0, playSeconds % 2);
         string coins = run.CoinEarned.ToString(CultureInfo.InvariantCulture);
 
         string[] expected =
         [
             Launch19(NowMs, isNewUser: true),
+            Event103(NowMs, "dropkin_enters", "", "", ""),
+            // sim prepares every run, the first too, with a fresh attempt.
+            Event103(NowMs, "dropkin_game_reset", "", "", "0"),
             Event103(NowMs, "dropkin_game_begin", "", "", "0"),
+            // The first run completes the first achievement steps it reaches and today's first daily quest
+            // (seed 7 on this clock deals daily quest 8 into slot 1).
+            Event103(NowMs, "dropkin_achievement_complete", "1", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "11", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "12", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "31", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "32", "", ""),
+            Event103(NowMs, "dropkin_daily_complete", "8", "1", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "21", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "22", "", ""),
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),
             Event103(NowMs + 5000, "dropkin_game_reset", "", "", "0"),
-            .. playTime,
+            Event103(NowMs + 5000, "dropkin_quit", playSeconds.ToString(CultureInfo.InvariantCulture), "", ""),
         ];
-        Assert.Equal(expected, FileLines());
+        Assert.Equal(string.Join("\n", expected), string.Join("\n", FileLines()));
 
         // The next launch appends, and reports a known user.
         GameContext.Detach();
         using (StartGame()) { }
-        Assert.Equal([.. expected, Launch19(NowMs + 5000, isNewUser: false)], FileLines());
+        Assert.Equal([.. expected, Launch19(NowMs + 5000, isNewUser: false), Event103(NowMs + 5000, "dropkin_enters", "", "", "")], FileLines());
     }
 
     [Fact]
