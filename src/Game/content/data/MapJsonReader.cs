@@ -20,7 +20,7 @@ internal sealed class MapJsonReader(string fileName)
     /// <summary>Input echoed in a message (an unknown field or type) is cut to this many characters.</summary>
     private const int MaxEchoed = 40;
 
-    private const string NotUnicode = "holds a \\u escape that is not a whole character (a lone surrogate)";
+    public const string NotUnicode = "holds a \\u escape that is not a whole character (a lone surrogate)";
 
     private int suppressed;
 

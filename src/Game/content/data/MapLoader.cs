@@ -193,6 +193,12 @@ public static class MapLoader
             r.Fail($"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {message}");
             return new MapParseResult(null, r.Errors);
         }
+        catch (InvalidOperationException)
+        {
+            // The duplicate-name check decodes every field name and throws this, not a JsonException, for a lone surrogate.
+            r.Fail("(document)", "a field name " + MapJsonReader.NotUnicode);
+            return new MapParseResult(null, r.Errors);
+        }
         catch (ArgumentException)
         {
             // Text handed in as a string can hold a lone surrogate, which has no UTF-8 form.
