@@ -82,6 +82,9 @@ public sealed class MapFileDamageTests : IDisposable
         ["world a billion metres wide"] = (
             p => File.WriteAllText(p, Small("\"left\": -10, \"right\": 40", "\"left\": -5e8, \"right\": 5e8")),
             ["m.json: catchFloor.left: expected a number from -2000 to 2000", "m.json: catchFloor.right: expected a number from -2000 to 2000"]),
+        ["angle of many turns"] = (
+            p => File.WriteAllText(p, Small("\"size\": [10, 10]", "\"size\": [10, 10], \"angle\": 1e9")),
+            ["m.json: pieces[2].angle: expected an angle from -360 to 360 degrees"]),
         ["point far out"] = (
             p => File.WriteAllText(p, Small("\"center\": [20, 0]", "\"center\": [20, 1e6]")),
             ["m.json: pieces[2].center: expected x and y from -2000 to 2000"]),
@@ -103,6 +106,9 @@ public sealed class MapFileDamageTests : IDisposable
         ["line breaks in an unknown field name stay on one line"] = (
             p => File.WriteAllText(p, Small("\"name\"", "\"a\\nERROR forged\": 0, \"name\"")),
             ["m.json: a\\u000AERROR forged: unknown field"]),
+        ["empty field name"] = (
+            p => File.WriteAllText(p, Small("\"name\"", "\"\": 0, \"name\"")),
+            ["m.json: \"\": unknown field"]),
         ["long unknown type is cut"] = (
             p => File.WriteAllText(p, WithPieces($$"""{"type":"{{new string('q', 10_000)}}"}""")),
             [$"m.json: pieces[3].type: unknown piece type \"{new string('q', 40)}…\" (box, polygon, stairs, ramp, checkEnd, platform)"]),

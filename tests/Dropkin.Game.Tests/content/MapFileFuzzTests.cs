@@ -100,7 +100,7 @@ public sealed class MapFileFuzzTests(ITestOutputHelper output)
             GameContext.Attach(host);
             host.Instantiate(MapPrefabBuilder.ToPrefab(result.Map));
             host.Tick(1f / 60);
-            Assert.Empty(complaints);
+            Assert.True(complaints.Count == 0, string.Join("\n", complaints));
         }, iter: 10_000, threads: 1); // one thread: the game context a map is built in is shared
 
         output.WriteLine($"{tried} damaged map files, none threw: {loaded} loaded and built cleanly, {refused} refused by name");

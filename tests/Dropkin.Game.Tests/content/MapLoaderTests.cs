@@ -71,7 +71,7 @@ public class MapLoaderTests
     [InlineData("pieces", "[]", "t.json: pieces: expected at least one piece")]
     [InlineData("pieces", "{}", "t.json: pieces: expected a list [ ... ]")]
     [InlineData("pieces[0].size", "[10, -1]", "t.json: pieces[0].size: expected two positive numbers")]
-    [InlineData("pieces[0].angle", "\"flat\"", "t.json: pieces[0].angle: expected a number")]
+    [InlineData("pieces[0].angle", "\"flat\"", "t.json: pieces[0].angle: expected an angle from -360 to 360 degrees")]
     [InlineData("pieces[0].friction", "-0.1", "t.json: pieces[0].friction: expected a number of 0 or more")]
     [InlineData("pieces[0].bounciness", "1.5", "t.json: pieces[0].bounciness: expected a number from 0 to 1")]
     [InlineData("pieces[1].type", "\"stair\"", "t.json: pieces[1].type: unknown piece type \"stair\" (box, polygon, stairs, ramp, checkEnd, platform)")]

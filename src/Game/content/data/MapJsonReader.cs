@@ -13,9 +13,10 @@ internal sealed class MapJsonReader(string fileName)
 {
     /// <summary>
     /// What a number may be: <see cref="Coordinate"/> a place within the world's bounds, <see cref="Length"/> a size
-    /// that a solid piece can be built with, <see cref="Extent"/> a positive size no wider than the world.
+    /// that a solid piece can be built with, <see cref="Extent"/> a positive size no wider than the world,
+    /// <see cref="Angle"/> degrees within a turn either way (far beyond it a float turns into noise).
     /// </summary>
-    public enum NumberRule { Any, Positive, NotNegative, Fraction, Coordinate, Length, Extent }
+    public enum NumberRule { Any, Positive, NotNegative, Fraction, Coordinate, Length, Extent, Angle }
 
     /// <summary>Input echoed in a message (an unknown field or type) is cut to this many characters.</summary>
     private const int MaxEchoed = 40;
@@ -42,9 +43,10 @@ internal sealed class MapJsonReader(string fileName)
         suppressed = 0;
     }
 
-    /// <summary>Text from the file made safe to print on one line: control characters escaped, long text cut.</summary>
+    /// <summary>Text from the file made safe to print on one line: control characters escaped, long text cut, empty text quoted.</summary>
     public static string Echo(string text)
     {
+        if (text.Length == 0) return "\"\"";
         var b = new System.Text.StringBuilder(Math.Min(text.Length, MaxEchoed) + 8);
         foreach (char c in text)
         {
@@ -152,6 +154,7 @@ internal sealed class MapJsonReader(string fileName)
             NumberRule.Coordinate => MathF.Abs(value) <= MapLoader.MaxCoordinate,
             NumberRule.Length => value is >= MapLoader.MinPieceSize and <= MapLoader.MaxSize,
             NumberRule.Extent => value is > 0 and <= MapLoader.MaxSize,
+            NumberRule.Angle => value is >= -360 and <= 360,
             _ => true,
         };
         if (ok) return value;
@@ -167,6 +170,7 @@ internal sealed class MapJsonReader(string fileName)
         NumberRule.Coordinate => $"expected a number from {Format(-MapLoader.MaxCoordinate)} to {Format(MapLoader.MaxCoordinate)}",
         NumberRule.Length => $"expected a length from {Format(MapLoader.MinPieceSize)} to {Format(MapLoader.MaxSize)}",
         NumberRule.Extent => $"expected a positive number up to {Format(MapLoader.MaxSize)}",
+        NumberRule.Angle => "expected an angle from -360 to 360 degrees",
         _ => "expected a number",
     };
 

@@ -376,7 +376,7 @@ public static class MapLoader
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var center = r.Point(e, path, "center");
         var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Length);
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         var (friction, bounciness) = ReadSurface(r, e, path);
         if (center is null || size is null) return null;
         return new MapBox { Name = name, Center = center.Value, Size = size.Value, Angle = angle, Friction = friction, Bounciness = bounciness };
@@ -537,7 +537,7 @@ public static class MapLoader
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var center = r.Point(e, path, "center");
         var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Length);
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         if (center is null || size is null) return null;
         return new MapZone { Name = name, Kind = kind, Center = center.Value, Size = size.Value, Angle = angle };
     }
@@ -572,7 +572,7 @@ public static class MapLoader
         r.Object(e, path, RectFields);
         var center = r.Point(e, path, "center");
         var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Extent);
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         var (color, order) = ReadPaint(r, e, path);
         if (center is null || size is null || color is null) return null;
         return new MapDecoration
