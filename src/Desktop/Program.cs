@@ -1,6 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
-using Dropkin.Engine;
 using Dropkin.Game;
 
 namespace Dropkin.Desktop;

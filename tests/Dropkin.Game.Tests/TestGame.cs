@@ -1,7 +1,6 @@
 using System.Numerics;
 using Dropkin.Desktop;
 using Dropkin.Engine;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests;
 

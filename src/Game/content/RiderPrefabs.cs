@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dropkin.Engine;
+using static Dropkin.Game.RiderPoseNames;
 
 namespace Dropkin.Game;
 
@@ -9,14 +10,6 @@ namespace Dropkin.Game;
 /// </summary>
 public static class RiderPrefabs
 {
-    public const string Seated = "Seated";
-    public const string SeatedLean = "Seated Lean";
-    public const string SittingUp = "Sitting Up";
-    public const string Standing = "Standing";
-    public const string Crouch = "Crouch";
-    public const string Kneel = "Kneel";
-    public const string Lying = "Lying";
-
     /// <summary>A riding pose: the bends, the figure's rotation (a lying rider is turned on its back) and the bones that grip.</summary>
     public sealed record RiderPose(FigurePrefabs.Pose Pose, float Rotation, string[] Grips);
 

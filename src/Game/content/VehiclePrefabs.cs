@@ -20,7 +20,6 @@ public static class VehiclePrefabs
     public const int WheelOrder = 8;
     public const int HubOrder = 9;
     public static readonly Color Outline = FigurePrefabs.Outline;
-    public static readonly Color Tyre = Color.FromHex("#3B4252");
     public static readonly Color Hub = Color.FromHex("#D8DEE9");
 
     public static Prefab For(VehicleDef def) => new(def.Name, host => Build(host, def));
@@ -56,7 +55,7 @@ public static class VehiclePrefabs
             wrb.Continuous = def.ContinuousWheels;
             var tyre = wheel.AddComponent<SpriteRenderer>();
             tyre.Shape = VectorShape.Circle(w.Radius * 2).WithOutline(Outline, OutlineWidth);
-            tyre.Color = Tyre;
+            tyre.Color = VehicleTable.Tyre;
             tyre.SortingOrder = WheelOrder;
             var hubObj = new GameObject(host, "hub", wheel.Transform) { Layer = layer };
             var hub = hubObj.AddComponent<SpriteRenderer>();

@@ -9,12 +9,8 @@ public sealed class VehiclesManager : SceneSingleton<VehiclesManager>
     public VehiclesCreatePlayer vehicles_ = null!;
     public int indexVehicles;
 
-    /// <summary>The vehicles' names in template order; the shop item's name is the key.</summary>
-    public static readonly string[] Names =
-    [
-        "SUPER CART", "POWER SEAT", "KID SCOOTER", "HOSPITAL BED", "HOVERBOARD", "MOTOR BIKE",
-        "JEEP SUVS", "SPORT BIKE", "JEEP BOMBS", "ROADSTER", "BULLDOZERS",
-    ];
+    /// <summary>The vehicles' names in template order (the table's); the shop item's name is the key.</summary>
+    public static readonly string[] Names = VehicleTable.Names;
 
     private static readonly Lazy<Dictionary<string, int>> IndexByName = new(() =>
     {

@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Engine.Tests.Core;
 
 public class LifecycleTests

@@ -1,5 +1,4 @@
 using System.Collections;
-using Dropkin.Engine;
 
 namespace Dropkin.Engine.Tests.Core;
 

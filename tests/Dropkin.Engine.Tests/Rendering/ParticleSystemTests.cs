@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dropkin.Engine.Tests.Rendering;
 
 public class ParticleSystemTests

@@ -1,6 +1,5 @@
 using Dropkin.Desktop;
 using Dropkin.Engine;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Content;
 

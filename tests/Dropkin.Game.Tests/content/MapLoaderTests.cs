@@ -56,7 +56,7 @@ public class MapLoaderTests
     [InlineData("sky.bottom", "\"#GG0000\"", "t.json: sky.bottom: expected a colour \"#RRGGBB\"")]
     [InlineData("sky.bottom", "\"#11223344\"", "t.json: sky.bottom: expected a colour \"#RRGGBB\"")]
     [InlineData("sky.horizon", "\"#112233\"", "t.json: sky.horizon: unknown field")]
-    [InlineData("overview.size", "0", "t.json: overview.size: expected a positive number")]
+    [InlineData("overview.size", "0", "t.json: overview.size: expected a positive number up to 4000")]
     [InlineData("overview.size", "1e40", "t.json: overview.size: expected a finite number")]
     [InlineData("overview.center", "[1]", "t.json: overview.center: expected two numbers [x, y]")]
     [InlineData("overview.center", "[1, \"2\"]", "t.json: overview.center: expected two numbers [x, y]")]
@@ -71,7 +71,7 @@ public class MapLoaderTests
     [InlineData("pieces", "[]", "t.json: pieces: expected at least one piece")]
     [InlineData("pieces", "{}", "t.json: pieces: expected a list [ ... ]")]
     [InlineData("pieces[0].size", "[10, -1]", "t.json: pieces[0].size: expected two positive numbers")]
-    [InlineData("pieces[0].angle", "\"flat\"", "t.json: pieces[0].angle: expected a number")]
+    [InlineData("pieces[0].angle", "\"flat\"", "t.json: pieces[0].angle: expected an angle from -360 to 360 degrees")]
     [InlineData("pieces[0].friction", "-0.1", "t.json: pieces[0].friction: expected a number of 0 or more")]
     [InlineData("pieces[0].bounciness", "1.5", "t.json: pieces[0].bounciness: expected a number from 0 to 1")]
     [InlineData("pieces[1].type", "\"stair\"", "t.json: pieces[1].type: unknown piece type \"stair\" (box, polygon, stairs, ramp, checkEnd, platform)")]
@@ -79,7 +79,7 @@ public class MapLoaderTests
     [InlineData("pieces[1].count", "0", "t.json: pieces[1].count: expected a whole number from 1 to 200")]
     [InlineData("pieces[1].count", "2.5", "t.json: pieces[1].count: expected a whole number from 1 to 200")]
     [InlineData("pieces[1].stepWidht", "2", "t.json: pieces[1].stepWidht: unknown field")]
-    [InlineData("pieces[1].bottom", "21", "t.json: pieces[1].bottom: must lie below the last step's tread at y 20")]
+    [InlineData("pieces[1].bottom", "21", "t.json: pieces[1].bottom: must lie at least 0.01 below the last step's tread at y 20")]
     [InlineData("pieces[2].size", Remove, "t.json: pieces[2].size: missing")]
     [InlineData("pieces[2]", "7", "t.json: pieces[2]: expected an object { ... }")]
     [InlineData("pieces[3]", """{"type":"polygon","points":[[20,0],[24,0],[20,4],[26,4]]}""", "t.json: pieces[3].points: outline crosses itself")]
@@ -132,7 +132,7 @@ public class MapLoaderTests
 
         var messages = MapLoader.Parse("t.json", json).Errors.Select(e => e.Message).ToArray();
 
-        Assert.Equal(["t.json: name: expected a non-empty text", "t.json: overview.size: expected a positive number"], messages);
+        Assert.Equal(["t.json: name: expected a non-empty text", "t.json: overview.size: expected a positive number up to 4000"], messages);
     }
 
     [Fact]

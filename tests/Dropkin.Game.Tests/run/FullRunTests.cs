@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Dropkin.Desktop;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Run;
 

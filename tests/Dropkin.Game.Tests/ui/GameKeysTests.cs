@@ -1,5 +1,4 @@
 using Dropkin.Engine;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Ui;
 

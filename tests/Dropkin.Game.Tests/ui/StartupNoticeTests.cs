@@ -1,5 +1,3 @@
-using Dropkin.Game;
-
 namespace Dropkin.Game.Tests.Ui;
 
 public class StartupNoticeTests

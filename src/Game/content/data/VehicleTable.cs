@@ -26,6 +26,7 @@ public static class VehicleTable
     public static readonly Color Sheet = Color.FromHex("#ECEFF4");
     public static readonly Color Crate = Color.FromHex("#D0342C");
     public static readonly Color Chrome = Color.FromHex("#C9D1DC");
+    public static readonly Color Tyre = Color.FromHex("#3B4252");
 
     public static readonly VehicleDef[] All =
     [
@@ -33,6 +34,9 @@ public static class VehicleTable
         Jeep("JEEP SUVS", JeepColor, bombs: false), SportBike(), Jeep("JEEP BOMBS", BombJeepColor, bombs: true),
         Roadster(), Dozer(),
     ];
+
+    /// <summary>The vehicles' names in table order: the shop item's name and the command line's --vehicle are these.</summary>
+    public static readonly string[] Names = Array.ConvertAll(All, v => v.Name);
 
     private static Vector2[] Box(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
 
@@ -69,7 +73,7 @@ public static class VehicleTable
             Paint(Box(-0.5f, 0.82f, 0.68f, 0.86f), Chrome, VehicleShape.InFrontOfRider + 1),
         ], 6f, 5000f, 1200f)],
         "basket", -3600f, IsChair: true,
-        [new(RiderPrefabs.Seated, new(0.02f, 0.6f)), new(RiderPrefabs.Kneel, new(0f, 0.95f)), new(RiderPrefabs.Crouch, new(-0.05f, 1.0f))],
+        [new(RiderPoseNames.Seated, new(0.02f, 0.6f)), new(RiderPoseNames.Kneel, new(0f, 0.95f)), new(RiderPoseNames.Crouch, new(-0.05f, 1.0f))],
         new(0.8f, 0.9f), 650f)
     { ContinuousWheels = true };
 
@@ -83,7 +87,7 @@ public static class VehicleTable
             Front(Box(-0.12f, 0.78f, 0.3f, 0.84f), Dark),
         ], 8f, 5000f, 1200f)],
         "seat", -3800f, IsChair: true,
-        [new(RiderPrefabs.Seated, new(0f, 0.77f)), new(RiderPrefabs.SeatedLean, new(0.02f, 0.77f)), new(RiderPrefabs.Kneel, new(0f, 1.13f))],
+        [new(RiderPoseNames.Seated, new(0f, 0.77f)), new(RiderPoseNames.SeatedLean, new(0.02f, 0.77f)), new(RiderPoseNames.Kneel, new(0f, 1.13f))],
         new(0.8f, 0.9f), 650f)
     { ContinuousWheels = true };
 
@@ -96,7 +100,7 @@ public static class VehicleTable
             S(Box(0.2f, 1.08f, 0.5f, 1.15f), ScooterColor),
         ], 2f, 1200f, 250f)],
         "handlebar", -4000f, IsChair: false,
-        [new(RiderPrefabs.Standing, new(-0.1f, 1.08f)), new(RiderPrefabs.Crouch, new(-0.12f, 0.71f))],
+        [new(RiderPoseNames.Standing, new(-0.1f, 1.08f)), new(RiderPoseNames.Crouch, new(-0.12f, 0.71f))],
         new(0.7f, 1.0f), 600f)
     { ContinuousWheels = true };
 
@@ -114,8 +118,8 @@ public static class VehicleTable
         ],
         "rail", -2300f, IsChair: false,
         [
-            new(RiderPrefabs.Lying, new(-0.05f, 0.85f)), new(RiderPrefabs.SittingUp, new(-0.1f, 0.84f)),
-            new(RiderPrefabs.Standing, new(-0.05f, 1.62f)), new(RiderPrefabs.Kneel, new(-0.05f, 1.2f)),
+            new(RiderPoseNames.Lying, new(-0.05f, 0.85f)), new(RiderPoseNames.SittingUp, new(-0.1f, 0.84f)),
+            new(RiderPoseNames.Standing, new(-0.05f, 1.62f)), new(RiderPoseNames.Kneel, new(-0.05f, 1.2f)),
         ],
         new(0.6f, 1.0f), 750f)
     { ContinuousWheels = true };
@@ -129,7 +133,7 @@ public static class VehicleTable
             new("fender back", [S(P(-0.44f, 0.17f, -0.18f, 0.17f, -0.22f, 0.25f, -0.4f, 0.25f), Dark)], 0.7f, 900f, 150f),
         ],
         "fender front", -4200f, IsChair: false,
-        [new(RiderPrefabs.Standing, new(0f, 1.1f)), new(RiderPrefabs.Crouch, new(0f, 0.73f)), new(RiderPrefabs.Kneel, new(0f, 0.68f))],
+        [new(RiderPoseNames.Standing, new(0f, 1.1f)), new(RiderPoseNames.Crouch, new(0f, 0.73f)), new(RiderPoseNames.Kneel, new(0f, 0.68f))],
         new(0.7f, 1.0f), 600f)
     { ContinuousWheels = true };
 
@@ -146,7 +150,7 @@ public static class VehicleTable
             new("exhaust", [S(P(-0.85f, 0.36f, -0.1f, 0.3f, -0.1f, 0.4f, -0.85f, 0.46f), Chrome)], 6f, 2500f, 500f),
         ],
         "handlebar", -1800f, IsChair: false,
-        [new(RiderPrefabs.SeatedLean, new(-0.3f, 1.03f)), new(RiderPrefabs.Standing, new(-0.25f, 1.37f))],
+        [new(RiderPoseNames.SeatedLean, new(-0.3f, 1.03f)), new(RiderPoseNames.Standing, new(-0.25f, 1.37f))],
         new(0.6f, 1.0f), 900f);
 
     private static VehicleDef Jeep(string name, Color color, bool bombs)
@@ -174,7 +178,7 @@ public static class VehicleTable
         }
         else
         {
-            parts.Add(new("spare wheel", [S(Octagon(-1.92f, 0.85f, 0.3f), VehiclePrefabs.Tyre)], 12f, 4500f, 1200f));
+            parts.Add(new("spare wheel", [S(Octagon(-1.92f, 0.85f, 0.3f), Tyre)], 12f, 4500f, 1200f));
             parts.Add(new("roll cage", [
                 S(P(-1.3f, 1.05f, -1.2f, 1.05f, -1.1f, 1.9f, -1.2f, 1.9f), Dark), S(Box(-1.2f, 1.85f, 0.3f, 1.95f), Dark),
                 S(Box(0.2f, 1.05f, 0.3f, 1.9f), Dark),
@@ -185,7 +189,7 @@ public static class VehicleTable
             name, 240f, body.ToArray(),
             [new(new(-1.15f, 0.42f), 0.42f, 13f, 11000f, 4f), new(new(1.15f, 0.42f), 0.42f, 13f, 11000f, 4f)],
             parts.ToArray(), grip, -1250f, IsChair: false,
-            [new(RiderPrefabs.Seated, new(-0.35f, 1.16f)), new(RiderPrefabs.Standing, new(-0.4f, 1.97f))],
+            [new(RiderPoseNames.Seated, new(-0.35f, 1.16f)), new(RiderPoseNames.Standing, new(-0.4f, 1.97f))],
             new(0.5f, 1.1f), 1000f);
     }
 
@@ -197,7 +201,7 @@ public static class VehicleTable
             new("fairing", [S(P(0.25f, 0.45f, 0.78f, 0.55f, 0.72f, 0.95f, 0.35f, 1.0f), SportBikeColor), Paint(P(0.5f, 0.9f, 0.7f, 0.92f, 0.62f, 1.08f, 0.48f, 1.04f), Glass)], 5f, 3000f, 700f),
         ],
         "fairing", -3100f, IsChair: false,
-        [new(RiderPrefabs.SeatedLean, new(-0.3f, 0.99f)), new(RiderPrefabs.Crouch, new(-0.25f, 1.0f))],
+        [new(RiderPoseNames.SeatedLean, new(-0.3f, 0.99f)), new(RiderPoseNames.Crouch, new(-0.25f, 1.0f))],
         new(0.6f, 1.0f), 800f)
     { ContinuousWheels = true };
 
@@ -210,7 +214,7 @@ public static class VehicleTable
             new("windscreen", [S(P(0.22f, 0.6f, 0.32f, 0.6f, 0.08f, 0.98f, -0.02f, 0.98f), Dark), Paint(P(0.28f, 0.64f, 0.35f, 0.66f, 0.16f, 0.94f, 0.08f, 0.94f), Glass)], 10f, 4000f, 900f),
         ],
         "windscreen", -3100f, IsChair: false,
-        [new(RiderPrefabs.Seated, new(-0.5f, 0.64f)), new(RiderPrefabs.Lying, new(-0.5f, 0.97f))],
+        [new(RiderPoseNames.Seated, new(-0.5f, 0.64f)), new(RiderPoseNames.Lying, new(-0.5f, 0.97f))],
         new(0.5f, 1.1f), 900f)
     { ContinuousWheels = true };
 
@@ -228,6 +232,6 @@ public static class VehicleTable
             new("cab roof", [S(Box(-1.05f, 2.15f, 0.2f, 2.28f), DozerColor)], 25f, 24000f, 6000f),
         ],
         "cab roof", -600f, IsChair: false,
-        [new(RiderPrefabs.Seated, new(-0.45f, 1.34f)), new(RiderPrefabs.SeatedLean, new(-0.42f, 1.34f))],
+        [new(RiderPoseNames.Seated, new(-0.45f, 1.34f)), new(RiderPoseNames.SeatedLean, new(-0.42f, 1.34f))],
         new(0.4f, 1.1f), 1400f);
 }

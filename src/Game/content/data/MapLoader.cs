@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Unicode;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -24,6 +25,21 @@ public static class MapLoader
     /// <summary>Caps the outline checks, which grow with the square of the point count.</summary>
     public const int MaxPoints = 256;
     public const int DefaultCurveSegments = 8;
+    /// <summary>A map file is a few kilobytes; anything past this is not a map (or is a device that never ends).</summary>
+    public const int MaxFileBytes = 1 << 20;
+    public const int MaxErrorsPerFile = 20;
+    public const int MaxPieces = 500;
+    public const int MaxDecorations = 500;
+    /// <summary>Every step of a staircase is a body: a run's cost grows with this.</summary>
+    public const int MaxSolidBodies = 1000;
+    /// <summary>
+    /// Every point lies within this many metres of the origin: further out a float cannot hold a centimetre,
+    /// and the physics drops the pieces it cannot shape.
+    /// </summary>
+    public const float MaxCoordinate = 2000f;
+    public const float MaxSize = 2 * MaxCoordinate;
+    /// <summary>The smallest width, height, step or thickness of anything the physics builds.</summary>
+    public const float MinPieceSize = 0.01f;
     public const float DefaultFloorThickness = 4f;
     public const float DefaultWallTop = 32f;
 
@@ -68,18 +84,14 @@ public static class MapLoader
             foreach (var path in files)
             {
                 string fileName = Path.GetFileName(path);
-                string json;
-                try
+                var bytes = ReadFile(path, out string? failure);
+                if (bytes is null)
                 {
-                    json = File.ReadAllText(path);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    errors.Add(new MapError(fileName, "(file)", "could not be read: " + e.Message));
+                    errors.Add(new MapError(fileName, "(file)", failure!));
                     slots.Add(new MapSlot(fileName, null));
                     continue;
                 }
-                var result = Parse(fileName, json);
+                var result = Parse(fileName, bytes);
                 if (result.Map is not null) maps.Add(result.Map);
                 slots.Add(new MapSlot(fileName, result.Map));
                 errors.AddRange(result.Errors);
@@ -90,19 +102,88 @@ public static class MapLoader
         return new MapLoadResult(maps, errors) { Slots = slots };
     }
 
-    /// <summary>Reads one map document; never throws on bad input.</summary>
-    public static MapParseResult Parse(string fileName, string json)
+    /// <summary>
+    /// The bytes of a map file, or null with the reason. Only a regular file of at most <see cref="MaxFileBytes"/>
+    /// is read: a pipe would wait for a writer for ever and a device may never end. Without a portable file
+    /// type, a size of zero is what gives them away (and an empty file is no map either).
+    /// </summary>
+    public static byte[]? ReadFile(string path, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+            if (!info.Exists)
+            {
+                failure = "could not be read: not found";
+                return null;
+            }
+            if (info.Length == 0)
+            {
+                failure = "is empty or is not a regular file (a pipe or a device)";
+                return null;
+            }
+            if (info.Length > MaxFileBytes)
+            {
+                failure = $"is {info.Length} bytes, more than a map may be ({MaxFileBytes})";
+                return null;
+            }
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var buffer = new byte[(int)info.Length + 1];
+            int read = 0;
+            while (read < buffer.Length)
+            {
+                int n = stream.Read(buffer, read, buffer.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            if (read == buffer.Length)
+            {
+                failure = "grew while it was read, or is not a regular file";
+                return null;
+            }
+            return buffer[..read];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = "could not be read: " + e.Message;
+            return null;
+        }
+    }
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>Reads one map file's bytes, which must be UTF-8 (a byte order mark is allowed); never throws on bad input.</summary>
+    public static MapParseResult Parse(string fileName, ReadOnlyMemory<byte> utf8)
     {
         var r = new MapJsonReader(fileName);
+        var span = utf8.Span;
+        if (span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            int at = FirstInvalidByte(utf8.Span);
+            r.Fail($"line {Line(utf8.Span, at)}", $"not UTF-8 text (byte 0x{utf8.Span[at]:X2} at offset {at})");
+            return new MapParseResult(null, r.Errors);
+        }
+        return Parse(r, () => JsonDocument.Parse(utf8, DocumentOptions));
+    }
+
+    /// <summary>Reads one map document; never throws on bad input.</summary>
+    public static MapParseResult Parse(string fileName, string json) =>
+        Parse(new MapJsonReader(fileName), () => JsonDocument.Parse(json, DocumentOptions));
+
+    private static MapParseResult Parse(MapJsonReader r, Func<JsonDocument> parse)
+    {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                AllowDuplicateProperties = false,
-            });
+            document = parse();
         }
         catch (JsonException e)
         {
@@ -112,12 +193,41 @@ public static class MapLoader
             r.Fail($"line {(e.LineNumber ?? 0) + 1}", $"not valid JSON: {message}");
             return new MapParseResult(null, r.Errors);
         }
+        catch (InvalidOperationException)
+        {
+            // The duplicate-name check decodes every field name and throws this, not a JsonException, for a lone surrogate.
+            r.Fail("(document)", "a field name " + MapJsonReader.NotUnicode);
+            return new MapParseResult(null, r.Errors);
+        }
+        catch (ArgumentException)
+        {
+            // Text handed in as a string can hold a lone surrogate, which has no UTF-8 form.
+            r.Fail("(document)", "not valid text: holds a lone surrogate");
+            return new MapParseResult(null, r.Errors);
+        }
 
         MapData? map;
         using (document) map = ReadMap(r, document.RootElement);
         if (map is not null && r.Errors.Count == 0) CheckLayout(r, map);
+        r.Finish();
         return new MapParseResult(r.Errors.Count == 0 ? map : null, r.Errors);
     }
+
+    private static int FirstInvalidByte(ReadOnlySpan<byte> utf8)
+    {
+        Span<char> chars = stackalloc char[256];
+        int offset = 0;
+        while (offset < utf8.Length)
+        {
+            var status = Utf8.ToUtf16(utf8[offset..], chars, out int read, out _, replaceInvalidSequences: false);
+            offset += read;
+            if (status == System.Buffers.OperationStatus.InvalidData || status == System.Buffers.OperationStatus.NeedMoreData) return Math.Min(offset, utf8.Length - 1);
+            if (status == System.Buffers.OperationStatus.Done) break;
+        }
+        return Math.Max(0, utf8.Length - 1);
+    }
+
+    private static int Line(ReadOnlySpan<byte> utf8, int offset) => utf8[..offset].Count((byte)'\n') + 1;
 
     private static MapData? ReadMap(MapJsonReader r, JsonElement root)
     {
@@ -142,15 +252,13 @@ public static class MapLoader
         if (r.Field(root, "", "overview", true, out var overviewElement) && r.Object(overviewElement, "overview", OverviewFields))
         {
             var center = r.Point(overviewElement, "overview", "center");
-            var size = r.Number(overviewElement, "overview", "size", MapJsonReader.NumberRule.Positive);
+            var size = r.Number(overviewElement, "overview", "size", MapJsonReader.NumberRule.Extent);
             if (center is not null && size is not null) overview = new MapOverview(center.Value, size.Value);
         }
 
         var props = new List<Vector2>();
-        if (r.Array(root, "", "props", false, out var propsElement))
+        if (r.Array(root, "", "props", false, out var propsElement) && Capped(r, propsElement, "props", MaxProps, "positions"))
         {
-            int count = propsElement.GetArrayLength();
-            if (count > MaxProps) r.Fail("props", $"at most {MaxProps} positions, found {count}");
             int i = 0;
             foreach (var e in propsElement.EnumerateArray())
             {
@@ -162,7 +270,7 @@ public static class MapLoader
         var catchFloor = ReadCatchFloor(r, root);
 
         var pieces = new List<MapPiece>();
-        if (r.Array(root, "", "pieces", true, out var piecesElement))
+        if (r.Array(root, "", "pieces", true, out var piecesElement) && Capped(r, piecesElement, "pieces", MaxPieces, "pieces"))
         {
             if (piecesElement.GetArrayLength() == 0) r.Fail("pieces", "expected at least one piece");
             int i = 0;
@@ -175,7 +283,8 @@ public static class MapLoader
         }
 
         var decorations = new List<MapDecoration>();
-        if (r.Array(root, "", "decorations", false, out var decorationsElement))
+        if (r.Array(root, "", "decorations", false, out var decorationsElement) &&
+            Capped(r, decorationsElement, "decorations", MaxDecorations, "decorations"))
         {
             int i = 0;
             foreach (var e in decorationsElement.EnumerateArray())
@@ -199,15 +308,25 @@ public static class MapLoader
         };
     }
 
+    /// <summary>False, with one error, for a list longer than <paramref name="max"/>: its entries are then not read one by one.</summary>
+    private static bool Capped(MapJsonReader r, JsonElement array, string field, int max, string what)
+    {
+        int count = array.GetArrayLength();
+        if (count <= max) return true;
+        r.Fail(field, $"at most {max} {what}, found {count}");
+        return false;
+    }
+
     private static MapCatchFloor? ReadCatchFloor(MapJsonReader r, JsonElement root)
     {
         const string path = "catchFloor";
         if (!r.Field(root, "", path, true, out var e) || !r.Object(e, path, FloorFields)) return null;
-        var y = r.Number(e, path, "y");
-        var left = r.Number(e, path, "left");
-        var right = r.Number(e, path, "right");
-        var thickness = r.Number(e, path, "thickness", MapJsonReader.NumberRule.Positive, required: false) ?? DefaultFloorThickness;
-        var wallTop = r.Number(e, path, "wallTop", required: false) ?? DefaultWallTop;
+        const MapJsonReader.NumberRule at = MapJsonReader.NumberRule.Coordinate;
+        var y = r.Number(e, path, "y", at);
+        var left = r.Number(e, path, "left", at);
+        var right = r.Number(e, path, "right", at);
+        var thickness = r.Number(e, path, "thickness", MapJsonReader.NumberRule.Length, required: false) ?? DefaultFloorThickness;
+        var wallTop = r.Number(e, path, "wallTop", at, required: false) ?? DefaultWallTop;
         if (y is null || left is null || right is null) return null;
         bool ok = true;
         if (right <= left)
@@ -241,7 +360,7 @@ public static class MapLoader
             case "checkEnd": return ReadZone(r, e, path, MapZoneKind.CheckEnd, DefaultName("CheckEnd", index));
             case "platform": return ReadZone(r, e, path, MapZoneKind.Platform, DefaultName("Platform", index));
             default:
-                r.Fail(MapJsonReader.Join(path, "type"), $"unknown piece type \"{type}\" (box, polygon, stairs, ramp, checkEnd, platform)");
+                r.Fail(MapJsonReader.Join(path, "type"), $"unknown piece type \"{MapJsonReader.Echo(type)}\" (box, polygon, stairs, ramp, checkEnd, platform)");
                 return null;
         }
     }
@@ -256,8 +375,8 @@ public static class MapLoader
         r.Object(e, path, BoxFields);
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var center = r.Point(e, path, "center");
-        var size = r.Size(e, path, "size");
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Length);
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         var (friction, bounciness) = ReadSurface(r, e, path);
         if (center is null || size is null) return null;
         return new MapBox { Name = name, Center = center.Value, Size = size.Value, Angle = angle, Friction = friction, Bounciness = bounciness };
@@ -295,9 +414,9 @@ public static class MapLoader
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var start = r.Point(e, path, "start");
         var count = r.Integer(e, path, "count", 1, MaxSteps);
-        var width = r.Number(e, path, "stepWidth", MapJsonReader.NumberRule.Positive);
-        var drop = r.Number(e, path, "stepDrop", MapJsonReader.NumberRule.Positive);
-        var bottom = r.Number(e, path, "bottom", required: false);
+        var width = r.Number(e, path, "stepWidth", MapJsonReader.NumberRule.Length);
+        var drop = r.Number(e, path, "stepDrop", MapJsonReader.NumberRule.Length);
+        var bottom = r.Number(e, path, "bottom", MapJsonReader.NumberRule.Coordinate, required: false);
         var (friction, bounciness) = ReadSurface(r, e, path);
         if (start is null || count is null || width is null || drop is null) return null;
         var stairs = new MapStairs
@@ -312,9 +431,10 @@ public static class MapLoader
             Bounciness = bounciness,
         };
         float lastTread = stairs.TreadY(stairs.Count - 1);
-        if (bottom >= lastTread)
+        if (bottom > lastTread - MinPieceSize)
         {
-            r.Fail(MapJsonReader.Join(path, "bottom"), $"must lie below the last step's tread at y {MapJsonReader.Format(lastTread)}");
+            r.Fail(MapJsonReader.Join(path, "bottom"),
+                $"must lie at least {MapJsonReader.Format(MinPieceSize)} below the last step's tread at y {MapJsonReader.Format(lastTread)}");
             return null;
         }
         return stairs;
@@ -325,8 +445,8 @@ public static class MapLoader
         r.Object(e, path, RampFields);
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var surface = ReadRampSurface(r, e, path);
-        var thickness = r.Number(e, path, "thickness", MapJsonReader.NumberRule.Positive, required: false);
-        var bottom = r.Number(e, path, "bottom", required: false);
+        var thickness = r.Number(e, path, "thickness", MapJsonReader.NumberRule.Length, required: false);
+        var bottom = r.Number(e, path, "bottom", MapJsonReader.NumberRule.Coordinate, required: false);
         var (friction, bounciness) = ReadSurface(r, e, path);
         bool hasThickness = Has(e, "thickness"), hasBottom = Has(e, "bottom");
         if (hasThickness == hasBottom)
@@ -344,7 +464,8 @@ public static class MapLoader
                 return null;
             }
         }
-        return new MapRamp { Name = name, Surface = surface, Thickness = thickness, Bottom = bottom, Friction = friction, Bounciness = bounciness };
+        var ramp = new MapRamp { Name = name, Surface = surface, Thickness = thickness, Bottom = bottom, Friction = friction, Bounciness = bounciness };
+        return CheckOutline(r, [.. MapGeometry.RampOutline(ramp)], MapJsonReader.Join(path, "points")) ? ramp : null;
     }
 
     /// <summary>
@@ -355,6 +476,11 @@ public static class MapLoader
     {
         if (!r.Array(e, path, "points", true, out var array)) return null;
         string field = MapJsonReader.Join(path, "points");
+        if (array.GetArrayLength() > MaxPoints)
+        {
+            r.Fail(field, $"expected at most {MaxPoints} points with the curves expanded, found {array.GetArrayLength()} entries");
+            return null;
+        }
         var surface = new List<Vector2>();
         int i = 0;
         foreach (var entry in array.EnumerateArray())
@@ -410,8 +536,8 @@ public static class MapLoader
         r.Object(e, path, ZoneFields);
         string name = r.Text(e, path, "name", required: false) ?? defaultName;
         var center = r.Point(e, path, "center");
-        var size = r.Size(e, path, "size");
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Length);
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         if (center is null || size is null) return null;
         return new MapZone { Name = name, Kind = kind, Center = center.Value, Size = size.Value, Angle = angle };
     }
@@ -436,7 +562,7 @@ public static class MapLoader
             case "circle": return ReadCircle(r, e, path);
             case "text": return ReadText(r, e, path);
             default:
-                r.Fail(MapJsonReader.Join(path, "type"), $"unknown decoration type \"{type}\" (rect, polygon, circle, text)");
+                r.Fail(MapJsonReader.Join(path, "type"), $"unknown decoration type \"{MapJsonReader.Echo(type)}\" (rect, polygon, circle, text)");
                 return null;
         }
     }
@@ -445,8 +571,8 @@ public static class MapLoader
     {
         r.Object(e, path, RectFields);
         var center = r.Point(e, path, "center");
-        var size = r.Size(e, path, "size");
-        var angle = r.Number(e, path, "angle", required: false) ?? 0;
+        var size = r.Size(e, path, "size", MapJsonReader.NumberRule.Extent);
+        var angle = r.Number(e, path, "angle", MapJsonReader.NumberRule.Angle, required: false) ?? 0;
         var (color, order) = ReadPaint(r, e, path);
         if (center is null || size is null || color is null) return null;
         return new MapDecoration
@@ -473,7 +599,7 @@ public static class MapLoader
     {
         r.Object(e, path, CircleFields);
         var center = r.Point(e, path, "center");
-        var radius = r.Number(e, path, "radius", MapJsonReader.NumberRule.Positive);
+        var radius = r.Number(e, path, "radius", MapJsonReader.NumberRule.Extent);
         var (color, order) = ReadPaint(r, e, path);
         if (center is null || radius is null || color is null) return null;
         return new MapDecoration { Kind = MapDecorationKind.Circle, Center = center.Value, Radius = radius.Value, Color = color.Value, Order = order };
@@ -484,7 +610,7 @@ public static class MapLoader
         r.Object(e, path, TextFields);
         var center = r.Point(e, path, "center");
         var text = r.Text(e, path, "text");
-        var height = r.Number(e, path, "height", MapJsonReader.NumberRule.Positive);
+        var height = r.Number(e, path, "height", MapJsonReader.NumberRule.Extent);
         var (color, order) = ReadPaint(r, e, path);
         if (center is null || text is null || height is null || color is null) return null;
         return new MapDecoration
@@ -506,6 +632,13 @@ public static class MapLoader
     private static void CheckLayout(MapJsonReader r, MapData map)
     {
         const float slack = 1e-3f;
+        int bodyCount = 0;
+        foreach (var piece in map.Pieces) bodyCount += piece switch { MapStairs s => s.Count, MapSolidPiece => 1, _ => 0 };
+        if (bodyCount > MaxSolidBodies)
+        {
+            r.Fail("pieces", $"make {bodyCount} solid bodies (a step of stairs is one), at most {MaxSolidBodies}");
+            return;
+        }
         var floor = map.CatchFloor;
         var bodies = new List<(int Piece, Vector2[] Outline)>();
         for (int i = 0; i < map.Pieces.Count; i++)

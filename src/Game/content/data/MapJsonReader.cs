@@ -11,12 +11,68 @@ namespace Dropkin.Game;
 /// </summary>
 internal sealed class MapJsonReader(string fileName)
 {
-    public enum NumberRule { Any, Positive, NotNegative, Fraction }
+    /// <summary>
+    /// What a number may be: <see cref="Coordinate"/> a place within the world's bounds, <see cref="Length"/> a size
+    /// that a solid piece can be built with, <see cref="Extent"/> a positive size no wider than the world,
+    /// <see cref="Angle"/> degrees within a turn either way (far beyond it a float turns into noise).
+    /// </summary>
+    public enum NumberRule { Any, Positive, NotNegative, Fraction, Coordinate, Length, Extent, Angle }
+
+    /// <summary>Input echoed in a message (an unknown field or type) is cut to this many characters.</summary>
+    private const int MaxEchoed = 40;
+
+    public const string NotUnicode = "holds a \\u escape that is not a whole character (a lone surrogate)";
+
+    private int suppressed;
 
     public string FileName { get; } = fileName;
     public List<MapError> Errors { get; } = new();
 
-    public void Fail(string field, string reason) => Errors.Add(new MapError(FileName, field, reason));
+    /// <summary>Keeps the first <see cref="MapLoader.MaxErrorsPerFile"/> faults; a broken file should not flood the log.</summary>
+    public void Fail(string field, string reason)
+    {
+        if (Errors.Count < MapLoader.MaxErrorsPerFile) Errors.Add(new MapError(FileName, field, reason));
+        else suppressed++;
+    }
+
+    /// <summary>Closes the list with one line that counts the faults not listed.</summary>
+    public void Finish()
+    {
+        if (suppressed == 0) return;
+        Errors.Add(new MapError(FileName, "(file)", $"{suppressed} more errors not listed"));
+        suppressed = 0;
+    }
+
+    /// <summary>Text from the file made safe to print on one line: control characters escaped, long text cut, empty text quoted.</summary>
+    public static string Echo(string text)
+    {
+        if (text.Length == 0) return "\"\"";
+        var b = new System.Text.StringBuilder(Math.Min(text.Length, MaxEchoed) + 8);
+        foreach (char c in text)
+        {
+            if (b.Length >= MaxEchoed)
+            {
+                b.Append('…');
+                break;
+            }
+            if (char.IsControl(c) || char.IsSurrogate(c)) b.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    /// <summary>A string value, or null when it holds a lone UTF-16 surrogate (a "\ud800" escape) that no text can carry.</summary>
+    public static string? SafeString(JsonElement e)
+    {
+        try
+        {
+            return e.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
@@ -33,7 +89,19 @@ internal sealed class MapJsonReader(string fileName)
             return false;
         }
         foreach (var property in element.EnumerateObject())
-            if (!known.Contains(property.Name)) Fail(Join(path, property.Name), "unknown field");
+        {
+            string name;
+            try
+            {
+                name = property.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                Fail(path.Length == 0 ? "(document)" : path, "a field name " + NotUnicode);
+                continue;
+            }
+            if (!known.Contains(name)) Fail(Join(path, Echo(name)), "unknown field");
+        }
         return true;
     }
 
@@ -47,8 +115,15 @@ internal sealed class MapJsonReader(string fileName)
     public string? Text(JsonElement obj, string path, string name, bool required = true)
     {
         if (!Field(obj, path, name, required, out var e)) return null;
-        if (e.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(e.GetString())) return e.GetString();
-        Fail(Join(path, name), "expected a non-empty text");
+        if (e.ValueKind != JsonValueKind.String)
+        {
+            Fail(Join(path, name), "expected a non-empty text");
+            return null;
+        }
+        string? text = SafeString(e);
+        if (text is null) Fail(Join(path, name), "text " + NotUnicode);
+        else if (string.IsNullOrWhiteSpace(text)) Fail(Join(path, name), "expected a non-empty text");
+        else return text;
         return null;
     }
 
@@ -76,6 +151,10 @@ internal sealed class MapJsonReader(string fileName)
             NumberRule.Positive => value > 0,
             NumberRule.NotNegative => value >= 0,
             NumberRule.Fraction => value is >= 0 and <= 1,
+            NumberRule.Coordinate => MathF.Abs(value) <= MapLoader.MaxCoordinate,
+            NumberRule.Length => value is >= MapLoader.MinPieceSize and <= MapLoader.MaxSize,
+            NumberRule.Extent => value is > 0 and <= MapLoader.MaxSize,
+            NumberRule.Angle => value is >= -360 and <= 360,
             _ => true,
         };
         if (ok) return value;
@@ -88,6 +167,10 @@ internal sealed class MapJsonReader(string fileName)
         NumberRule.Positive => "expected a positive number",
         NumberRule.NotNegative => "expected a number of 0 or more",
         NumberRule.Fraction => "expected a number from 0 to 1",
+        NumberRule.Coordinate => $"expected a number from {Format(-MapLoader.MaxCoordinate)} to {Format(MapLoader.MaxCoordinate)}",
+        NumberRule.Length => $"expected a length from {Format(MapLoader.MinPieceSize)} to {Format(MapLoader.MaxSize)}",
+        NumberRule.Extent => $"expected a positive number up to {Format(MapLoader.MaxSize)}",
+        NumberRule.Angle => "expected an angle from -360 to 360 degrees",
         _ => "expected a number",
     };
 
@@ -105,16 +188,18 @@ internal sealed class MapJsonReader(string fileName)
         return Point(e, Join(path, name));
     }
 
-    public Vector2? Point(JsonElement e, string field) => Pair(e, field, positive: false);
+    public Vector2? Point(JsonElement e, string field) => Pair(e, field, NumberRule.Coordinate);
 
-    public Vector2? Size(JsonElement obj, string path, string name)
+    /// <summary>A width and height: <see cref="NumberRule.Length"/> for what the physics builds, else <see cref="NumberRule.Extent"/>.</summary>
+    public Vector2? Size(JsonElement obj, string path, string name, NumberRule rule)
     {
         if (!Field(obj, path, name, true, out var e)) return null;
-        return Pair(e, Join(path, name), positive: true);
+        return Pair(e, Join(path, name), rule);
     }
 
-    private Vector2? Pair(JsonElement e, string field, bool positive)
+    private Vector2? Pair(JsonElement e, string field, NumberRule rule)
     {
+        bool positive = rule != NumberRule.Coordinate;
         string reason = positive ? "expected two positive numbers" : "expected two numbers [x, y]";
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2)
         {
@@ -140,14 +225,27 @@ internal sealed class MapJsonReader(string fileName)
             Fail(field, reason);
             return null;
         }
-        return v;
+        bool inRange = rule switch
+        {
+            NumberRule.Coordinate => MathF.Abs(v.X) <= MapLoader.MaxCoordinate && MathF.Abs(v.Y) <= MapLoader.MaxCoordinate,
+            NumberRule.Length => MathF.Min(v.X, v.Y) >= MapLoader.MinPieceSize && MathF.Max(v.X, v.Y) <= MapLoader.MaxSize,
+            _ => MathF.Max(v.X, v.Y) <= MapLoader.MaxSize,
+        };
+        if (inRange) return v;
+        Fail(field, rule switch
+        {
+            NumberRule.Coordinate => $"expected x and y from {Format(-MapLoader.MaxCoordinate)} to {Format(MapLoader.MaxCoordinate)}",
+            NumberRule.Length => $"expected a width and height from {Format(MapLoader.MinPieceSize)} to {Format(MapLoader.MaxSize)}",
+            _ => $"expected a width and height up to {Format(MapLoader.MaxSize)}",
+        });
+        return null;
     }
 
     /// <summary>"#RRGGBB", or "#RRGGBBAA" where <paramref name="allowAlpha"/>.</summary>
     public Color? Colour(JsonElement obj, string path, string name, bool allowAlpha)
     {
         if (!Field(obj, path, name, true, out var e)) return null;
-        string? text = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+        string? text = e.ValueKind == JsonValueKind.String ? SafeString(e) : null;
         bool shaped = text is not null && text.StartsWith('#') && (text.Length == 7 || (allowAlpha && text.Length == 9)) &&
                       IsHex(text.AsSpan(1));
         if (shaped && Color.TryParseHex(text, out var colour)) return colour;
@@ -176,7 +274,13 @@ internal sealed class MapJsonReader(string fileName)
     {
         if (!Array(obj, path, name, true, out var array)) return null;
         string field = Join(path, name);
-        var result = new List<Vector2>(array.GetArrayLength());
+        int count = array.GetArrayLength();
+        if (count > MapLoader.MaxPoints)
+        {
+            Fail(field, $"expected at most {MapLoader.MaxPoints} points, found {count}");
+            return null;
+        }
+        var result = new List<Vector2>(count);
         bool ok = true;
         int i = 0;
         foreach (var e in array.EnumerateArray())
@@ -186,11 +290,6 @@ internal sealed class MapJsonReader(string fileName)
             else result.Add(p.Value);
         }
         if (!ok) return null;
-        if (result.Count > MapLoader.MaxPoints)
-        {
-            Fail(field, $"expected at most {MapLoader.MaxPoints} points, found {result.Count}");
-            return null;
-        }
         if (result.Count >= min) return result;
         Fail(field, $"expected at least {min} points");
         return null;
