@@ -37,7 +37,7 @@ public static class MapPrefabBuilder
         var floorPlan = new List<BodyPlan>();
         foreach (var body in MapGeometry.CatchFloorBodies(map.CatchFloor)) floorPlan.Add(PlanBody(body));
         var decorationShapes = new List<(MapDecoration Decoration, List<VectorShape> Shapes)>();
-        var below = MapDecoration.BelowCatchFloor(map.CatchFloor);
+        var below = MapDecoration.BelowCatchFloor(map.CatchFloor, MyColor.ground);
         decorationShapes.Add((below, DecorationShapes(below)));
         foreach (var decoration in map.Decorations) decorationShapes.Add((decoration, DecorationShapes(decoration)));
 

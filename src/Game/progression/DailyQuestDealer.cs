@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dropkin.Engine;
 using Dropkin.Game.Tables;
 
 namespace Dropkin.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dropkin.Engine;
 
 namespace Dropkin.Game;
 

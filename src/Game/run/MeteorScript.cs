@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>The meteor source of a map that has meteors.</summary>

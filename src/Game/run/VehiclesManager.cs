@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>Turns a vehicle name into a template index and creates the chosen vehicle.</summary>

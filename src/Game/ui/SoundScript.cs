@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>The game scene's sound effects.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dropkin.Engine;
 
 namespace Dropkin.Game.Tests.Content;

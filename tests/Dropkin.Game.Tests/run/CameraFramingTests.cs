@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropkin.Engine;
-using Dropkin.Game;
 using Dropkin.Game.Tests.Content;
 
 namespace Dropkin.Game.Tests.Run;

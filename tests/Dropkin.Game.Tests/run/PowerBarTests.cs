@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Run;
 

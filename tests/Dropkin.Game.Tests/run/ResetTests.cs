@@ -1,6 +1,4 @@
-using System.Numerics;
 using Dropkin.Engine;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Run;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dropkin.Engine;
-using Dropkin.Game;
 
 namespace Dropkin.Game.Tests.Ui;
 

@@ -31,14 +31,14 @@ public sealed class MapDecoration
     /// Ground from the catch floor's top down and out past any camera view, so that the map stands on land and
     /// not on a slab floating in the sky.
     /// </summary>
-    public static MapDecoration BelowCatchFloor(MapCatchFloor floor)
+    public static MapDecoration BelowCatchFloor(MapCatchFloor floor, Color color)
     {
         float left = floor.Left - BelowFloorReach, right = floor.Right + BelowFloorReach;
         float top = floor.Y, bottom = floor.Y - floor.Thickness - BelowFloorReach;
         return new MapDecoration
         {
             Kind = MapDecorationKind.Rect,
-            Color = MyColor.ground,
+            Color = color,
             Order = BelowFloorOrder,
             Center = new Vector2((left + right) / 2, (top + bottom) / 2),
             Size = new Vector2(right - left, top - bottom),
