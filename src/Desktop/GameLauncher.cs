@@ -48,7 +48,9 @@ public static class GameLauncher
             UrlOpener = settings.Services?.UrlOpener,
         });
         GameContext.Attach(host);
+        var ads = AdSettings.Read(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        AdsStartup.Start(host, settings.Services, ads, log);
         GameDataManager.Instance.Init();
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.

@@ -164,6 +164,7 @@ public static class Program
             Map = map,
             Seed = settings.Seed,
             ContentDirectory = content,
+            Config = ConfigFile.Load(dataDirectory),
         }, gameLog.Log, catalog);
         foreach (var result in new SimRunner(host, settings).Run())
         {

@@ -132,7 +132,8 @@ public sealed class DesktopServicesTests
 
     private static (SimulatedAdNetwork Network, Answers Answers) Network(bool fail)
     {
-        var network = new SimulatedAdNetwork(new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero }, new Log());
+        var network = new SimulatedAdNetwork(new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero }, new Log(),
+            new AdSettings { LoadSeconds = 0, VideoSeconds = 0.05, InterstitialSeconds = 0.05 });
         var answers = new Answers();
         network.SetSdkKey("key");
         network.Initialize();
@@ -182,7 +183,8 @@ public sealed class DesktopServicesTests
         var opener = new RecordingUrlOpener();
         var share = new RecordingShareSheet();
         var statistics = new RecordingBridgeClass(CompanySDKInterfaces.Statistics.className)
-            .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string));
+            .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string))
+            .Accepts("upload105Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string));
         using var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = null,
