@@ -81,7 +81,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             progressBar.FillAmount = value;
         }
 
-        if (Input.GetKeyDown(Key.R)) click_Reset(false);
+        if (Input.GetKeyDown(Key.R) && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
     }
 
     /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>
