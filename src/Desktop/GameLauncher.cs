@@ -54,8 +54,10 @@ public static class GameLauncher
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
+        var ads = AdSettings.Read(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
         InitCompanySDK(log);
+        AdsStartup.Start(host, settings.Services, ads, log);
         GameDataManager.Instance.Init();
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.

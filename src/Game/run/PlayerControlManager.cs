@@ -84,8 +84,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             progressBar.FillAmount = value;
         }
 
-        // The results and any pause panel take the keys: their own buttons lead on.
-        if (Input.GetKeyDown(Key.R) && !BadLogic.pause) click_Reset(false);
+        // The results, any pause panel and an advert on screen take the keys: their own buttons lead on.
+        if (Input.GetKeyDown(Key.R) && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
     }
 
     /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>

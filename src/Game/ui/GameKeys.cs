@@ -33,6 +33,8 @@ public sealed class GameKeys : Behaviour
     protected override void Update()
     {
         if (control is null) return;
+        // An advert on screen holds the keys, as a phone advert holds the whole screen.
+        if (AdOverlay.Instance is { IsShowing: true }) return;
 
         var results = GUIManager.Instance?.scoreEndGame;
         if (results is not null && results.GameObject.ActiveInHierarchy)

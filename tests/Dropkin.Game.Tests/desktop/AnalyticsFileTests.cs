@@ -52,7 +52,7 @@ public sealed class AnalyticsFileTests : IDisposable
                     desktop.BridgeClasses!(b);
                     alsoRegister?.Invoke(b);
                 },
-                AdNetwork = desktop.AdNetwork,
+                // No ad network: its answers come on worker threads, at times no golden file can pin.
                 Analytics = desktop.Analytics,
             },
         }, log, GameLauncher.LoadMaps(content, log));

@@ -132,7 +132,8 @@ public sealed class DesktopServicesTests
 
     private static (SimulatedAdNetwork Network, Answers Answers) Network(bool fail)
     {
-        var network = new SimulatedAdNetwork(new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero }, new Log());
+        var network = new SimulatedAdNetwork(new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero }, new Log(),
+            new AdSettings { LoadSeconds = 0, VideoSeconds = 0.05, InterstitialSeconds = 0.05 });
         var answers = new Answers();
         network.SetSdkKey("key");
         network.Initialize();
@@ -184,7 +185,8 @@ public sealed class DesktopServicesTests
         var statistics = new RecordingBridgeClass(CompanySDKInterfaces.Statistics.className)
             .Accepts("init")
             .Accepts("upload19Statistics", typeof(bool), typeof(string))
-            .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string));
+            .Accepts("upload103Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string))
+            .Accepts("upload105Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string));
         using var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = null,

@@ -1,0 +1,8 @@
+namespace Dropkin.Engine;
+
+/// <summary>The full-screen advert kinds an ad network can put on screen.</summary>
+public enum AdFormat
+{
+    Interstitial,
+    RewardedVideo,
+}
