@@ -471,7 +471,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Prefs.Save();
+        Prefs.SaveFinal();
         Audio.Dispose();
         Graphics.Dispose();
     }

@@ -23,11 +23,11 @@ public sealed class CoinHUDControl : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Shows the balance, then stores it.</summary>
+    /// <summary>Stores the balance, then shows what was stored.</summary>
     public void UpdateCoin()
     {
-        ShowBalance();
         CoinManager.UpCoin();
+        ShowBalance();
     }
 
     private void ShowBalance()
