@@ -126,32 +126,40 @@ public sealed class SimRunner
         }
     }
 
+    /// <summary>Frames of a wait of this many seconds, rounded up (a float timer would stop growing on long waits).</summary>
+    public static long FramesFor(double seconds)
+    {
+        // The small allowance keeps 1 s at 60 frames, not 61, when the seconds come from a float.
+        double frames = Math.Ceiling(seconds / FrameSeconds - 1e-3);
+        return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
+    }
+
     private SimResult PlayOne(PlayerControlManager control)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         float simSeconds = 0;
+        // Every wait of the run, the hold included, counts against one budget of frames.
+        long frameBudget = FramesFor(settings.MaxSeconds);
+        long used = 0;
 
         void Step()
         {
             host.Tick(FrameSeconds);
-            frames++;
+            used++;
+            if (frames < int.MaxValue) frames++;
             simSeconds += host.Time.DeltaTime;
         }
 
         control.OnStartPress();
         if (settings.Ratio is { } wanted)
         {
-            while (!(control.isUp && control.progressBar.FillAmount >= wanted) && simSeconds < settings.MaxSeconds) Step();
+            while (!(control.isUp && control.progressBar.FillAmount >= wanted) && used < frameBudget) Step();
         }
         else
         {
-            float held = 0;
-            while (held + 1e-6f < settings.Hold)
-            {
-                Step();
-                held += FrameSeconds;
-            }
+            long holdFrames = Math.Min(FramesFor(settings.Hold), frameBudget);
+            while (used < holdFrames) Step();
         }
         float ratio = Mathf.Clamp01(control.progressBar.FillAmount);
         control.OnFinishPress();
@@ -159,7 +167,7 @@ public sealed class SimRunner
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
 
         string ended = "timeout";
-        while (simSeconds < settings.MaxSeconds)
+        while (used < frameBudget)
         {
             Step();
             if (BadLogic.pause)

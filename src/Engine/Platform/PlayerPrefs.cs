@@ -215,7 +215,7 @@ public sealed class PlayerPrefs
     {
         if (ReadOnlyReason is not null)
         {
-            if (!warnedReadOnly) host.Log.Warn($"Preferences are not saved: {ReadOnlyReason}");
+            if (!warnedReadOnly) host.Log.Warn($"Preferences are not saved: {ReadOnlyReason}.");
             warnedReadOnly = true;
             return false;
         }
@@ -244,7 +244,7 @@ public sealed class PlayerPrefs
         var read = PrefsDisk.Read(FilePath!, merged, out var problem);
         if (read == PrefsRead.Unreadable)
         {
-            host.Log.Error($"Preferences not saved: {FilePath} {problem}; it is left as it is.");
+            host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
             return false;
         }
         if (read == PrefsRead.Damaged)
@@ -324,8 +324,8 @@ public sealed class PlayerPrefs
         if (read == PrefsRead.Unreadable)
         {
             // Not damage: the file may be perfectly good, so it is neither moved nor overwritten.
-            ReadOnlyReason = $"{path} {problem}";
-            LoadWarning = $"The saved preferences in {path} could not be read ({problem}); the game plays without saving.";
+            ReadOnlyReason = $"{path} cannot be read ({problem})";
+            LoadWarning = $"The saved preferences in {path} cannot be read ({problem}); the game plays without saving.";
             LoadNotice = "Saved progress could not be read (no permission or a disk error). Playing without saving.";
         }
         else

@@ -83,7 +83,7 @@ internal static class PrefsDisk
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"it could not be read: {e.Message}";
+            problem = e.Message.TrimEnd('.');
             return PrefsRead.Unreadable;
         }
     }
@@ -200,7 +200,8 @@ internal static class PrefsDisk
         try
         {
             // A rename moves the entry itself: a link is moved as a link, a pipe as a pipe.
-            File.Move(source, aside);
+            if (Directory.Exists(source) && new FileInfo(source).LinkTarget is null) Directory.Move(source, aside);
+            else File.Move(source, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
