@@ -33,6 +33,7 @@ public sealed class PlayerPrefs
     private readonly Dictionary<string, int> pendingMax = new(StringComparer.Ordinal);
     private bool clearedAll;
     private bool warnedReadOnly;
+    private bool removedStaleTemps;
 
     internal PlayerPrefs(GameHost host, string? dataDirectory)
     {
@@ -239,6 +240,13 @@ public sealed class PlayerPrefs
             return false;
         }
 
+        if (!removedStaleTemps)
+        {
+            // Left by a game killed during a save; no save is under way while we hold the lock.
+            PrefsDisk.RemoveStaleTemps(dir);
+            removedStaleTemps = true;
+        }
+
         // Another game may have saved since we loaded: start from what is on disk now.
         var merged = new PrefsDocument();
         var read = PrefsDisk.Read(FilePath!, merged, out var problem);
@@ -255,8 +263,12 @@ public sealed class PlayerPrefs
                 host.Log.Error($"Preferences not saved: {FilePath} is damaged ({problem}) and could not be moved aside ({moveProblem}).");
                 return false;
             }
-            host.Log.Warn($"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced.");
+            host.Log.Warn($"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced by what this game holds.");
+            // What this game read and changed is the best copy left; credits still waiting are added below.
             merged.Clear();
+            foreach (var kv in values) merged.Values[kv.Key] = kv.Value;
+            foreach (var (key, add) in pendingAdd)
+                merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) - add));
         }
         if (clearedAll) merged.Values.Clear();
         foreach (var key in deleted) merged.Values.Remove(key);
@@ -312,7 +324,6 @@ public sealed class PlayerPrefs
         using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
         if (lockFile is not null)
         {
-            PrefsDisk.RemoveStaleTemps(dir);
             read = PrefsDisk.Read(path, doc, out problem);
             if (read is PrefsRead.Loaded or PrefsRead.Missing)
             {

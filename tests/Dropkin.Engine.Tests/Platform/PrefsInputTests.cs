@@ -96,6 +96,15 @@ public sealed class PrefsInputTests : IDisposable
         Assert.All(folder.Names(), n => Assert.True(n is "prefs.json" or "prefs.lock" || n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal), n));
     }
 
+    [Fact]
+    public void Temporary_files_left_by_a_game_killed_during_a_save_are_removed_at_the_next_save()
+    {
+        File.WriteAllText(folder.File("prefs.json.0123456789abcdef.tmp"), "{\"ints\":");
+        File.WriteAllText(folder.File("prefs.json.corrupt-20260101-000000"), "kept");
+        using (var game = new PrefsHost(folder.Path)) game.Prefs.AddInt("COIN", 1);
+        Assert.Equal(new[] { "prefs.json", "prefs.json.corrupt-20260101-000000", "prefs.lock" }, folder.Names());
+    }
+
     private static int Sum(int a, int b) => (int)Math.Min((long)a + b, int.MaxValue);
 
     /// <summary>What a directory entry is, without following a link or reading a pipe: kind plus bytes or target.</summary>
