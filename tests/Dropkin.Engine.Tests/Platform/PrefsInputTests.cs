@@ -10,7 +10,11 @@ public sealed class PrefsInputTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose()
+    {
+        File.Delete(folder.Path + "-outside.json");
+        folder.Dispose();
+    }
 
     private enum Outcome
     {
