@@ -5,15 +5,31 @@ public static class DataFolders
 {
     public const string EnvironmentVariable = "DROPKIN_DATA_DIR";
 
-    /// <summary>The command line's folder, else $DROPKIN_DATA_DIR, else the platform's per-user data folder.</summary>
-    public static string Resolve(string? fromCommandLine) =>
-        Resolve(fromCommandLine, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+    /// <summary>
+    /// The command line's folder, else $DROPKIN_DATA_DIR, else the platform's per-user data folder, made and
+    /// checked: a folder that is a file, cannot be made or cannot be written is a usage error, never a game
+    /// that plays and saves nothing.
+    /// </summary>
+    public static string Resolve(string? fromCommandLine)
+    {
+        string dir = Resolve(fromCommandLine, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+        string source = fromCommandLine is not null ? "--data-dir"
+            : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? "$" + EnvironmentVariable
+            : "the data folder";
+        Prepare(dir, source);
+        return dir;
+    }
 
     internal static string Resolve(string? fromCommandLine, Func<string, string?> env, bool windows, bool mac)
     {
-        if (!string.IsNullOrWhiteSpace(fromCommandLine)) return Path.GetFullPath(fromCommandLine);
+        if (fromCommandLine is not null)
+        {
+            // Asked for, but empty: falling back to another folder would save where the player did not ask.
+            if (string.IsNullOrWhiteSpace(fromCommandLine)) throw new UsageException("--data-dir must name a folder.");
+            return FullPath(fromCommandLine, "--data-dir");
+        }
         var fromEnv = env(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
+        if (!string.IsNullOrWhiteSpace(fromEnv)) return FullPath(fromEnv, "$" + EnvironmentVariable);
         if (windows)
         {
             var appData = env("APPDATA");
@@ -25,4 +41,45 @@ public static class DataFolders
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dropkin");
         return Path.Combine(home, ".local", "share", "dropkin");
     }
+
+    private static string FullPath(string path, string source)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"{source}: \"{path}\" is not a usable path ({e.Message}).");
+        }
+    }
+
+    /// <summary>Makes the folder if needed and checks that the game can write in it.</summary>
+    internal static void Prepare(string dir, string source)
+    {
+        if (File.Exists(dir) || (Path.Exists(dir) && !Directory.Exists(dir)))
+            throw new UsageException($"{source}: {dir} is a file, not a folder.");
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"{source}: the folder {dir} cannot be made ({OneLine(e.Message)}).");
+        }
+        // A probe under a fresh name, so that nothing already there is touched.
+        string probe = Path.Combine(dir, ".dropkin-write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"{source}: the folder {dir} cannot be written ({OneLine(e.Message)}).");
+        }
+    }
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 }

@@ -5,6 +5,8 @@ namespace Dropkin.Desktop;
 /// <summary>The engine log written to dropkin.log in the data folder (the previous run's log is kept as .1).</summary>
 public sealed class GameLog : IDisposable
 {
+    public const string FileName = "dropkin.log";
+
     private readonly StreamWriter? file;
     private readonly object gate = new();
 
@@ -16,10 +18,7 @@ public sealed class GameLog : IDisposable
         {
             try
             {
-                Directory.CreateDirectory(dataDirectory);
-                var path = Path.Combine(dataDirectory, "dropkin.log");
-                if (File.Exists(path)) File.Copy(path, path + ".1", overwrite: true);
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                file = Open(dataDirectory);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -34,6 +33,21 @@ public sealed class GameLog : IDisposable
             }
             if (echoWarningsToStderr && level >= LogLevel.Warning) Console.Error.WriteLine($"{level.ToString().ToLowerInvariant()}: {message}");
         });
+    }
+
+    /// <summary>
+    /// The data folder may be shared, so the log never writes through a link placed there: the last log is
+    /// renamed to .1 (a rename moves a link itself, never its target) and the new one is created under a name
+    /// that must not exist yet.
+    /// </summary>
+    private static StreamWriter Open(string dataDirectory)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var path = Path.Combine(dataDirectory, FileName);
+        if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, path + ".1", overwrite: true);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        return new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
     }
 
     public void Dispose()

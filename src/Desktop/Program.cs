@@ -13,7 +13,8 @@ public static class Program
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var root = BuildCommandLine(stdout, stderr);
-        var parsed = root.Parse(args);
+        // No response files: an argument starting with @ is an argument, never a file whose text is read as more.
+        var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
             stderr.WriteLine("error: " + parsed.Errors[0].Message);
@@ -60,7 +61,11 @@ public static class Program
         var ratio = new Option<float?>("--ratio") { Description = "Hold until the power bar first reaches this fill (0 to 1) on its rise." };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
         var simDataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default as for the window)." };
-        var maxSeconds = new Option<float>("--max-seconds") { Description = "Give up a run after this many seconds of game time.", DefaultValueFactory = _ => 120f };
+        var maxSeconds = new Option<float>("--max-seconds")
+        {
+            Description = "Give up a run after this many seconds, counted in 1/60 s frames from the press, the hold included.",
+            DefaultValueFactory = _ => 120f,
+        };
         var runs = new Option<int>("--runs") { Description = "Runs in a row in the same scene.", DefaultValueFactory = _ => 1 };
         var vehicle = new Option<string?>("--vehicle")
         {

@@ -135,35 +135,43 @@ public sealed class SimRunner
         for (int i = 0; i < vehicle.maxIndexPose && vehicle.currentIndexPose != settings.Pose; i++) control.NextPose();
     }
 
+    /// <summary>Frames of a wait of this many seconds, rounded up (a float timer would stop growing on long waits).</summary>
+    public static long FramesFor(double seconds)
+    {
+        // The small allowance keeps 1 s at 60 frames, not 61, when the seconds come from a float.
+        double frames = Math.Ceiling(seconds / FrameSeconds - 1e-3);
+        return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
+    }
+
     private SimResult PlayOne(PlayerControlManager control, int seed)
     {
         var clock = Stopwatch.StartNew();
         int frames = 0;
         float simSeconds = 0;
+        // Every wait of the run, the hold included, counts against one budget of frames.
+        long frameBudget = FramesFor(settings.MaxSeconds);
+        long used = 0;
 
         void Step()
         {
             host.Tick(FrameSeconds);
-            frames++;
+            used++;
+            if (frames < int.MaxValue) frames++;
             simSeconds += host.Time.DeltaTime;
         }
 
         control.OnStartPress();
         // The bar is held for whole frames: the first frame count that reaches the asked hold (or ratio on the rise).
-        float hold = settings.Ratio is { } wanted ? control.PowerBarModel.HoldFor(wanted) : settings.Hold;
-        float held = 0;
-        while (held + 1e-6f < hold && simSeconds < settings.MaxSeconds)
-        {
-            Step();
-            held += FrameSeconds;
-        }
+        double hold = settings.Ratio is { } wanted ? control.PowerBarModel.HoldFor(wanted) : settings.Hold;
+        long holdFrames = Math.Min(FramesFor(hold), frameBudget);
+        while (used < holdFrames) Step();
         float ratio = control.CurrentRatio;
         control.OnFinishPress();
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
 
         string ended = "timeout";
-        while (simSeconds < settings.MaxSeconds)
+        while (used < frameBudget)
         {
             Step();
             if (BadLogic.pause)

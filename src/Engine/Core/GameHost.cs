@@ -137,7 +137,7 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
-        Prefs.Save();
+        Prefs.SaveFinal();
         Audio.Dispose();
         Graphics.Dispose();
     }

@@ -1,5 +1,16 @@
 namespace Dropkin.Engine;
 
+/// <summary>What became of an update that must be applied to the stored value.</summary>
+public enum PrefsUpdate
+{
+    /// <summary>Applied to the value on disk (or to the store in memory, when there is no file to write).</summary>
+    Applied,
+    /// <summary>Another game holds the store's lock: kept, and applied to the value on disk by the next save.</summary>
+    Pending,
+    /// <summary>Not applied: a debit the stored value cannot cover, or the store could not be written.</summary>
+    Refused,
+}
+
 /// <summary>
 /// The key-value preference store: int, float and string values by key, kept in prefs.json in the data
 /// folder and written atomically. Without a data folder it lives in memory only.
@@ -7,7 +18,9 @@ namespace Dropkin.Engine;
 /// <remarks>
 /// Keys and values are data from the game (and in the end from the player): they never become paths. A save
 /// writes only when something changed, and merges this game's changes over what is on disk at that moment, so
-/// that a second game running on the same folder keeps its own keys.
+/// that a second game running on the same folder keeps its own keys. Counters that several games change (coins,
+/// best scores) go through <see cref="AddInt"/> and <see cref="MaxInt"/>, which apply the change to the value
+/// read from disk under the lock, so no game overwrites what another one earned.
 /// </remarks>
 public sealed class PlayerPrefs
 {
@@ -15,7 +28,12 @@ public sealed class PlayerPrefs
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly HashSet<string> changed = new(StringComparer.Ordinal);
     private readonly HashSet<string> deleted = new(StringComparer.Ordinal);
+    // Updates that must be applied to the value on disk, waiting for the lock.
+    private readonly Dictionary<string, long> pendingAdd = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> pendingMax = new(StringComparer.Ordinal);
     private bool clearedAll;
+    private bool warnedReadOnly;
+    private bool removedStaleTemps;
 
     internal PlayerPrefs(GameHost host, string? dataDirectory)
     {
@@ -27,15 +45,26 @@ public sealed class PlayerPrefs
     public string? DataDirectory { get; }
     /// <summary>The store's file, or null when the store lives in memory only.</summary>
     public string? FilePath => DataDirectory is null ? null : Path.Combine(DataDirectory, PrefsFile.FileName);
-    /// <summary>Set when the stored file could not be read and was moved aside; shown once to the player.</summary>
+    /// <summary>Set when the stored file could not be used at start; shown once to the player.</summary>
     public string? LoadWarning { get; internal set; }
 
     /// <summary>The same news in a line short enough for the window; null when the file loaded.</summary>
     public string? LoadNotice { get; set; }
+    /// <summary>
+    /// Why this game does not write its store (the file could not be read, or a damaged one could not be set
+    /// aside): the game plays on in memory rather than overwrite what it could not keep. Null when it saves.
+    /// </summary>
+    public string? ReadOnlyReason { get; private set; }
     /// <summary>How long a save waits for another game on the same folder to finish its own.</summary>
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
+    /// <summary>How long the last save of the game waits, so that no pending credit is left behind.</summary>
+    public TimeSpan FinalLockTimeout { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>True while there are changes that no save has written yet.</summary>
-    public bool IsDirty => clearedAll || changed.Count > 0 || deleted.Count > 0;
+    public bool IsDirty => clearedAll || changed.Count > 0 || deleted.Count > 0 || HasPending;
+    /// <summary>True while an update to a stored counter waits for the lock.</summary>
+    public bool HasPending => pendingAdd.Count > 0 || pendingMax.Count > 0;
+
+    private bool WritesToDisk => DataDirectory is not null && ReadOnlyReason is null;
 
     /// <summary>Returns the load warning once, for the window to show; later calls give null.</summary>
     public string? TakeLoadWarning()
@@ -63,6 +92,7 @@ public sealed class PlayerPrefs
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ForgetPending(key);
         if (!values.Remove(key)) return;
         changed.Remove(key);
         deleted.Add(key);
@@ -73,31 +103,124 @@ public sealed class PlayerPrefs
         values.Clear();
         changed.Clear();
         deleted.Clear();
+        pendingAdd.Clear();
+        pendingMax.Clear();
         clearedAll = true;
     }
 
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // A plain write says what the value is: an update still waiting for the lock no longer applies.
+        ForgetPending(key);
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         deleted.Remove(key);
         changed.Add(key);
     }
 
+    private void ForgetPending(string key)
+    {
+        pendingAdd.Remove(key);
+        pendingMax.Remove(key);
+    }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the int stored under the key, applied to the value on disk under the
+    /// lock and flushed at once, together with every other change. A credit stops at <see cref="int.MaxValue"/>;
+    /// a debit that would take the value below zero is refused. When another game holds the lock, a credit is
+    /// kept and applied by the next save (the value read here already counts it); a debit is refused. Afterwards
+    /// the store holds what is on disk.
+    /// </summary>
+    public PrefsUpdate AddInt(string key, int amount)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (amount == 0) return PrefsUpdate.Applied;
+        if (!WritesToDisk)
+        {
+            long next = (long)GetInt(key) + amount;
+            if (amount < 0 && next < 0) return PrefsUpdate.Refused;
+            SetInt(key, Saturate(next));
+            return PrefsUpdate.Applied;
+        }
+        if (amount > 0)
+        {
+            pendingAdd[key] = pendingAdd.GetValueOrDefault(key) + amount;
+            ShowPendingAdd(key, amount);
+            return Flush(LockTimeout, null) ? PrefsUpdate.Applied : PrefsUpdate.Pending;
+        }
+        bool refused = false;
+        bool written = Flush(LockTimeout, merged =>
+        {
+            long next = (long)Stored(merged, key) + amount;
+            if (next < 0)
+            {
+                refused = true;
+                return;
+            }
+            merged.Values[key] = PrefValue.Of(Saturate(next));
+        });
+        return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
+    }
+
+    /// <summary>
+    /// Stores <paramref name="value"/> under the key unless the value on disk is already as high: a best score
+    /// never goes down, whichever game stores it. Flushed at once; pending (and retried) while the lock is held
+    /// elsewhere. Afterwards the store holds the higher of the two.
+    /// </summary>
+    public PrefsUpdate MaxInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!WritesToDisk)
+        {
+            if (!HasKey(key) || GetInt(key) < value) SetInt(key, value);
+            return PrefsUpdate.Applied;
+        }
+        pendingMax[key] = pendingMax.TryGetValue(key, out int earlier) ? Math.Max(earlier, value) : value;
+        if (GetInt(key, int.MinValue) < value) values[key] = PrefValue.Of(value);
+        return Flush(LockTimeout, null) ? PrefsUpdate.Applied : PrefsUpdate.Pending;
+    }
+
+    private void ShowPendingAdd(string key, int amount) => values[key] = PrefValue.Of(Saturate((long)GetInt(key) + amount));
+
+    private static int Stored(PrefsDocument doc, string key) =>
+        doc.Values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : 0;
+
+    private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+
     /// <summary>
     /// Writes the store to disk now, if anything changed since the last save. Failures are logged and the changes
     /// kept for the next try; a save never throws.
     /// </summary>
-    public void Save()
+    public void Save() => Save(LockTimeout);
+
+    /// <summary>The last save of the game: waits longer for the lock, so that pending credits reach the disk.</summary>
+    public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout);
+
+    private void Save(TimeSpan lockTimeout)
     {
         if (!IsDirty) return;
-        string? dir = DataDirectory;
-        if (dir is null)
+        if (DataDirectory is null)
         {
             ForgetChanges();
             return;
         }
+        Flush(lockTimeout, null);
+    }
+
+    /// <summary>
+    /// Under the lock: reads the file, applies this game's changes and updates (and <paramref name="update"/>)
+    /// to it, writes it, and takes what was written as the store's values. False when nothing was written.
+    /// </summary>
+    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update)
+    {
+        if (ReadOnlyReason is not null)
+        {
+            if (!warnedReadOnly) host.Log.Warn($"Preferences are not saved: {ReadOnlyReason}.");
+            warnedReadOnly = true;
+            return false;
+        }
+        string dir = DataDirectory!;
         try
         {
             Directory.CreateDirectory(dir);
@@ -105,72 +228,139 @@ public sealed class PlayerPrefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             host.Log.Error($"Preferences not saved: the folder {dir} cannot be created ({e.Message}).");
-            return;
+            return false;
         }
 
-        using var lockFile = PrefsFile.TryLock(dir, LockTimeout, out var lockProblem);
+        using var lockFile = PrefsDisk.TryLock(dir, lockTimeout, out var lockProblem);
         if (lockFile is null)
         {
-            host.Log.Warn($"Preferences not saved this time: {lockProblem}.");
-            return;
+            host.Log.Warn(HasPending
+                ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept and stored by the next save."
+                : $"Preferences not saved this time: {lockProblem}.");
+            return false;
+        }
+
+        if (!removedStaleTemps)
+        {
+            // Left by a game killed during a save; no save is under way while we hold the lock.
+            PrefsDisk.RemoveStaleTemps(dir);
+            removedStaleTemps = true;
         }
 
         // Another game may have saved since we loaded: start from what is on disk now.
-        var merged = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!PrefsFile.TryRead(Path.Combine(dir, PrefsFile.FileName), merged, out var problem))
+        var merged = new PrefsDocument();
+        var read = PrefsDisk.Read(FilePath!, merged, out var problem);
+        if (read == PrefsRead.Unreadable)
         {
-            string? aside = PrefsFile.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
-            host.Log.Warn(aside is not null
-                ? $"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced."
-                : $"{FilePath} was damaged when saving ({problem}) and could not be moved aside ({moveProblem}); it is replaced.");
-            merged.Clear();
+            host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
+            return false;
         }
-        if (clearedAll) merged.Clear();
-        foreach (var key in deleted) merged.Remove(key);
-        foreach (var key in changed) merged[key] = values[key];
+        if (read == PrefsRead.Damaged)
+        {
+            string? aside = PrefsDisk.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
+            if (aside is null)
+            {
+                host.Log.Error($"Preferences not saved: {FilePath} is damaged ({problem}) and could not be moved aside ({moveProblem}).");
+                return false;
+            }
+            host.Log.Warn($"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced by what this game holds.");
+            // What this game read and changed is the best copy left; credits still waiting are added below.
+            merged.Clear();
+            foreach (var kv in values) merged.Values[kv.Key] = kv.Value;
+            foreach (var (key, add) in pendingAdd)
+                merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) - add));
+        }
+        if (clearedAll) merged.Values.Clear();
+        foreach (var key in deleted) merged.Values.Remove(key);
+        foreach (var key in changed) merged.Values[key] = values[key];
+        foreach (var (key, add) in pendingAdd)
+            merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) + add));
+        foreach (var (key, max) in pendingMax)
+        {
+            if (!merged.Values.TryGetValue(key, out var v) || v.Kind != PrefKind.Int || v.Int < max)
+                merged.Values[key] = PrefValue.Of(max);
+        }
+        update?.Invoke(merged);
 
         try
         {
-            PrefsFile.WriteAtomically(dir, merged);
+            PrefsDisk.WriteAtomically(dir, merged);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             host.Log.Error($"Preferences not saved to {FilePath}: {e.Message}");
-            return;
+            return false;
         }
 
         // What is on disk is now the truth for this game too.
         values.Clear();
-        foreach (var kv in merged) values[kv.Key] = kv.Value;
+        foreach (var kv in merged.Values) values[kv.Key] = kv.Value;
         ForgetChanges();
+        return true;
     }
 
     private void ForgetChanges()
     {
         changed.Clear();
         deleted.Clear();
+        pendingAdd.Clear();
+        pendingMax.Clear();
         clearedAll = false;
     }
 
     private void Load()
     {
         string path = FilePath!;
-        if (PrefsFile.TryRead(path, values, out var problem)) return;
+        var doc = new PrefsDocument();
+        var read = PrefsDisk.Read(path, doc, out var problem);
+        if (read is PrefsRead.Loaded or PrefsRead.Missing)
+        {
+            Take(doc);
+            return;
+        }
 
         string dir = DataDirectory!;
         // Look again under the lock: another game may have just replaced a file we caught half-way.
-        using (var lockFile = PrefsFile.TryLock(dir, LockTimeout, out _))
+        using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
+        if (lockFile is not null)
         {
-            if (lockFile is not null && PrefsFile.TryRead(path, values, out problem)) return;
-            string? aside = PrefsFile.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
-            LoadWarning = aside is not null
-                ? $"The saved preferences could not be read ({problem}); the file was moved to {aside} and the game starts from defaults."
-                : $"The saved preferences in {path} could not be read ({problem}) nor moved aside ({moveProblem}); the game starts from defaults.";
-            LoadNotice = aside is not null
-                ? $"Saved progress could not be read. It was kept as {Path.GetFileName(aside)} and the game starts fresh."
-                : "Saved progress could not be read. The game starts fresh.";
+            read = PrefsDisk.Read(path, doc, out problem);
+            if (read is PrefsRead.Loaded or PrefsRead.Missing)
+            {
+                Take(doc);
+                return;
+            }
         }
         values.Clear();
+        if (read == PrefsRead.Unreadable)
+        {
+            // Not damage: the file may be perfectly good, so it is neither moved nor overwritten.
+            ReadOnlyReason = $"{path} cannot be read ({problem})";
+            LoadWarning = $"The saved preferences in {path} cannot be read ({problem}); the game plays without saving.";
+            LoadNotice = "Saved progress could not be read (no permission or a disk error). Playing without saving.";
+        }
+        else
+        {
+            string? aside = PrefsDisk.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
+            if (aside is not null)
+            {
+                LoadWarning = $"The saved preferences could not be read ({problem}); the file was moved to {aside} and the game starts from defaults.";
+                LoadNotice = $"Saved progress could not be read. It was kept as {Path.GetFileName(aside)} and the game starts fresh.";
+            }
+            else
+            {
+                // What cannot be kept aside is never overwritten.
+                ReadOnlyReason = $"{path} is damaged ({problem}) and could not be moved aside ({moveProblem})";
+                LoadWarning = $"The saved preferences in {path} could not be read ({problem}) nor moved aside ({moveProblem}); the game plays from defaults without saving.";
+                LoadNotice = "Saved progress could not be read nor set aside. Playing without saving.";
+            }
+        }
         host.Log.Warn(LoadWarning);
+    }
+
+    private void Take(PrefsDocument doc)
+    {
+        values.Clear();
+        foreach (var kv in doc.Values) values[kv.Key] = kv.Value;
     }
 }

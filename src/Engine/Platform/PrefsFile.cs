@@ -1,19 +1,49 @@
 using System.Buffers;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Dropkin.Engine;
 
+/// <summary>How reading the store's file went.</summary>
+internal enum PrefsRead
+{
+    /// <summary>The file was read whole.</summary>
+    Loaded,
+    /// <summary>There is no file: an empty store.</summary>
+    Missing,
+    /// <summary>The file is there but is not a store (or not a regular file): it is moved aside whole.</summary>
+    Damaged,
+    /// <summary>The file could not be read (permissions, an I/O error): it is left exactly as it is.</summary>
+    Unreadable,
+}
+
+/// <summary>What one read of prefs.json gave: the typed values and the sections this build does not know.</summary>
+internal sealed class PrefsDocument
+{
+    public Dictionary<string, PrefValue> Values { get; } = new(StringComparer.Ordinal);
+    /// <summary>Top-level members other than the version and the three typed sections, as raw JSON, kept on save.</summary>
+    public List<KeyValuePair<string, string>> Extra { get; } = new();
+    /// <summary>The format version the file declared (a later build may have written a higher one).</summary>
+    public int Version { get; set; }
+
+    public void Clear()
+    {
+        Values.Clear();
+        Extra.Clear();
+        Version = 0;
+    }
+}
+
 /// <summary>
 /// The on-disk form of the preference store: prefs.json with one section per value type, so that a reload
-/// gives back an int as an int and a float as a float. Writes go through a temp file and a rename, under a lock
-/// file, so that a crash or a second game on the same folder never leaves a half-written store.
+/// gives back an int as an int and a float as a float. Reading and writing the file itself is in
+/// <see cref="PrefsDisk"/>.
 /// </summary>
 internal static class PrefsFile
 {
     public const string FileName = "prefs.json";
     public const string LockName = "prefs.lock";
-    public const string TempName = "prefs.json.tmp";
     public const string CorruptPrefix = "prefs.json.corrupt-";
 
     private const int FormatVersion = 1;
@@ -25,29 +55,15 @@ internal static class PrefsFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Reads the store; false with a reason when the file is damaged. A missing file is an empty store.</summary>
-    public static bool TryRead(string path, Dictionary<string, PrefValue> into, out string? problem)
-    {
-        into.Clear();
-        problem = null;
-        byte[] bytes;
-        try
-        {
-            if (!File.Exists(path)) return true;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"it could not be read: {e.Message}";
-            return false;
-        }
-        return TryParse(bytes, into, out problem);
-    }
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, Dictionary<string, PrefValue> into, out string? problem)
+    /// <summary>Parses the file's bytes; false with a reason when they are not a store.</summary>
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, PrefsDocument into, out string? problem)
     {
         into.Clear();
         problem = null;
+        // A Windows editor starts the file with a byte order mark; it is not part of the text.
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
         if (bytes.IsEmpty)
         {
             problem = "the file is empty";
@@ -55,28 +71,44 @@ internal static class PrefsFile
         }
         try
         {
+            StrictUtf8.GetCharCount(bytes);
+        }
+        catch (DecoderFallbackException e)
+        {
+            problem = $"it is not UTF-8 text (byte {e.Index + 1})";
+            return false;
+        }
+        try
+        {
             var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
             using var doc = JsonDocument.ParseValue(ref reader);
+            // Only whitespace and comments may follow: anything else means the file is not what was written.
+            if (reader.Read())
+            {
+                problem = $"text follows the end of the store (byte {reader.TokenStartIndex + 1})";
+                return false;
+            }
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 problem = $"the top level is {Describe(root.ValueKind)}, not an object";
                 return false;
             }
-            // Unknown sections (the version, or something a later build adds) are left alone.
             foreach (var section in root.EnumerateObject())
             {
-                switch (section.Name)
+                bool ok = section.Name switch
                 {
-                    case "ints":
-                        if (!ReadSection(section, into, ReadInt, out problem)) return false;
-                        break;
-                    case "floats":
-                        if (!ReadSection(section, into, ReadFloat, out problem)) return false;
-                        break;
-                    case "strings":
-                        if (!ReadSection(section, into, ReadString, out problem)) return false;
-                        break;
+                    "ints" => ReadSection(section, into, ReadInt, out problem),
+                    "floats" => ReadSection(section, into, ReadFloat, out problem),
+                    "strings" => ReadSection(section, into, ReadString, out problem),
+                    "version" => ReadVersion(section.Value, into),
+                    // Something a later build adds: kept as it is.
+                    _ => Keep(section, into),
+                };
+                if (!ok)
+                {
+                    into.Clear();
+                    return false;
                 }
             }
             return true;
@@ -87,31 +119,52 @@ internal static class PrefsFile
             problem = $"it is not valid JSON (line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1})";
             return false;
         }
+        catch (InvalidOperationException e)
+        {
+            // Text that JSON allows but no string can hold, such as a lone \ud800 escape.
+            into.Clear();
+            problem = $"it holds text that cannot be read ({e.Message})";
+            return false;
+        }
+    }
+
+    private static bool ReadVersion(JsonElement value, PrefsDocument into)
+    {
+        // A version that is not a whole number tells nothing; the next save writes ours.
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int v)) into.Version = v;
+        return true;
+    }
+
+    private static bool Keep(JsonProperty section, PrefsDocument into)
+    {
+        into.Extra.RemoveAll(e => e.Key == section.Name);
+        into.Extra.Add(new(section.Name, section.Value.GetRawText()));
+        return true;
     }
 
     private delegate bool ValueReader(JsonElement element, out PrefValue value);
 
-    private static bool ReadSection(JsonProperty section, Dictionary<string, PrefValue> into, ValueReader read, out string? problem)
+    private static bool ReadSection(JsonProperty section, PrefsDocument into, ValueReader read, out string? problem)
     {
         problem = null;
         if (section.Value.ValueKind != JsonValueKind.Object)
         {
             problem = $"\"{section.Name}\" is {Describe(section.Value.ValueKind)}, not an object";
-            into.Clear();
             return false;
         }
         foreach (var entry in section.Value.EnumerateObject())
         {
             if (!read(entry.Value, out var value))
             {
-                problem = $"\"{section.Name}\".\"{entry.Name}\" holds {Describe(entry.Value.ValueKind)} {entry.Value.GetRawText()}, which is not a valid value there";
-                into.Clear();
+                problem = $"\"{section.Name}\".\"{entry.Name}\" holds {Describe(entry.Value.ValueKind)} {Shorten(entry.Value.GetRawText())}, which is not a valid value there";
                 return false;
             }
-            into[entry.Name] = value;
+            into.Values[entry.Name] = value;
         }
         return true;
     }
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..57] + "...";
 
     private static bool ReadInt(JsonElement e, out PrefValue value)
     {
@@ -162,7 +215,11 @@ internal static class PrefsFile
         _ => "nothing",
     };
 
-    public static byte[] Serialize(Dictionary<string, PrefValue> values)
+    public static byte[] Serialize(Dictionary<string, PrefValue> values) => Serialize(values, [], FormatVersion);
+
+    public static byte[] Serialize(PrefsDocument doc) => Serialize(doc.Values, doc.Extra, Math.Max(FormatVersion, doc.Version));
+
+    private static byte[] Serialize(Dictionary<string, PrefValue> values, List<KeyValuePair<string, string>> extra, int version)
     {
         var keys = new List<string>(values.Keys);
         // Sorted so that two saves of the same store give the same bytes.
@@ -171,114 +228,44 @@ internal static class PrefsFile
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
+            w.WriteNumber("version", version);
             w.WriteStartObject("ints");
             foreach (var k in keys)
-                if (values[k].Kind == PrefKind.Int) w.WriteNumber(k, values[k].Int);
+                if (values[k].Kind == PrefKind.Int) w.WriteNumber(Clean(k), values[k].Int);
             w.WriteEndObject();
             w.WriteStartObject("floats");
             foreach (var k in keys)
             {
                 var v = values[k];
                 if (v.Kind != PrefKind.Float) continue;
-                if (float.IsFinite(v.Float)) w.WriteNumber(k, v.Float);
-                else w.WriteString(k, float.IsNaN(v.Float) ? "NaN" : v.Float > 0 ? "Infinity" : "-Infinity");
+                if (float.IsFinite(v.Float)) w.WriteNumber(Clean(k), v.Float);
+                else w.WriteString(Clean(k), float.IsNaN(v.Float) ? "NaN" : v.Float > 0 ? "Infinity" : "-Infinity");
             }
             w.WriteEndObject();
             w.WriteStartObject("strings");
             foreach (var k in keys)
-                if (values[k].Kind == PrefKind.String) w.WriteString(k, values[k].String);
+                if (values[k].Kind == PrefKind.String) w.WriteString(Clean(k), Clean(values[k].String!));
             w.WriteEndObject();
+            foreach (var (name, raw) in extra)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Writes the whole file beside the target, forces it to disk, then renames it over the target.</summary>
-    public static void WriteAtomically(string directory, Dictionary<string, PrefValue> values)
-    {
-        byte[] bytes = Serialize(values);
-        string temp = Path.Combine(directory, TempName);
-        string target = Path.Combine(directory, FileName);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
     /// <summary>
-    /// Takes the lock file, retrying while another game holds it. Null when it cannot be had in time; the caller
-    /// keeps its changes for the next save.
+    /// Text that holds half of a surrogate pair cannot be written as UTF-8; it is written with U+FFFD in its place
+    /// rather than failing every save from then on.
     /// </summary>
-    public static FileStream? TryLock(string directory, TimeSpan timeout, out string? problem)
+    internal static string Clean(string text)
     {
-        problem = null;
-        string path = Path.Combine(directory, LockName);
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (true)
+        foreach (char c in text)
         {
-            try
-            {
-                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException e)
-            {
-                if (Environment.TickCount64 >= deadline)
-                {
-                    problem = $"{path} stayed locked by another instance ({e.Message})";
-                    return null;
-                }
-                Thread.Sleep(15);
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                problem = $"{path} cannot be opened: {e.Message}";
-                return null;
-            }
+            if (char.IsSurrogate(c)) return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
         }
-    }
-
-    /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
-    public static string? MoveAside(string directory, DateTime utcNow, out string? problem)
-    {
-        problem = null;
-        string source = Path.Combine(directory, FileName);
-        string stamp = utcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string aside = Path.Combine(directory, CorruptPrefix + stamp);
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = Path.Combine(directory, $"{CorruptPrefix}{stamp}-{n}");
-        try
-        {
-            File.Move(source, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left behind; the next save overwrites it.
-        }
+        return text;
     }
 }

@@ -1,24 +1,61 @@
 using System.Globalization;
+using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The coin balance, kept in memory and mirrored to the store under "COIN" after every change.</summary>
+/// <summary>
+/// The coin balance, kept in memory and mirrored to the store under "COIN" after every change. Callers change
+/// <see cref="coin"/> and call <see cref="UpCoin"/>: what is stored is the change, applied to the balance on
+/// disk, so a second game on the same data folder never loses what this one earned, nor this one its own.
+/// </summary>
 public static class CoinManager
 {
-    public static int coin;
+    public const string CoinKey = "COIN";
 
-    static CoinManager() => GameContext.Reset += () => coin = 0;
+    public static int coin;
+    // The balance as last read from or written to the store: coin minus this is the change not yet stored.
+    private static int storedCoin;
+
+    static CoinManager() => GameContext.Reset += () => coin = storedCoin = 0;
 
     /// <summary>Loads the stored balance.</summary>
-    public static void GetCoin() => coin = GameContext.Host.Prefs.GetInt("COIN", 0);
+    public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
 
-    /// <summary>Reports the balance and stores it, flushed to disk at once.</summary>
-    public static void UpCoin()
+    /// <summary>
+    /// Stores the change made to <see cref="coin"/> since the last store (a credit stops at the largest balance,
+    /// a debit the stored balance cannot cover is refused), flushed at once, then reports the balance. Afterwards
+    /// <see cref="coin"/> is the stored balance, with what other games added meanwhile.
+    /// </summary>
+    public static PrefsUpdate UpCoin()
     {
-        CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         var prefs = GameContext.Host.Prefs;
-        prefs.SetInt("COIN", coin);
-        prefs.Save();
+        // Unchecked on purpose: a balance that wrapped past the largest int still gives the right change here.
+        int change = unchecked(coin - storedCoin);
+        var result = PrefsUpdate.Applied;
+        if (change != 0) result = prefs.AddInt(CoinKey, change);
+        else prefs.Save();
+        coin = storedCoin = prefs.GetInt(CoinKey, 0);
+        CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
+        return result;
+    }
+
+    /// <summary>Adds coins to the balance and stores them; the balance stops at the largest int.</summary>
+    public static PrefsUpdate AddCoin(int amount)
+    {
+        coin = (int)Math.Clamp((long)coin + amount, int.MinValue, int.MaxValue);
+        return UpCoin();
+    }
+
+    /// <summary>
+    /// Spends <paramref name="price"/> coins if the stored balance covers it: true when the debit was stored.
+    /// A purchase checks this result, not only <see cref="CheckBuy"/>, since another game may have spent the
+    /// coins meanwhile.
+    /// </summary>
+    public static bool TrySpend(int price)
+    {
+        if (price < 0 || !CheckBuy(price)) return false;
+        coin -= price;
+        return UpCoin() == PrefsUpdate.Applied;
     }
 
     public static bool CheckBuy(int price) => coin >= price;

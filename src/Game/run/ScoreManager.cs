@@ -135,11 +135,15 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
     /// <summary>Hands the result lines to the results panel, which reads its coins back from the first line.</summary>
     public void setScore() => _scoreUI?.SetScore(texts);
 
+    /// <summary>
+    /// Stores the best score, flushed at once. The store keeps the higher of this and what another game on the
+    /// same data folder stored meanwhile, and the label shows what was kept.
+    /// </summary>
     public void SaveNewBestScore()
     {
+        Host.Prefs.MaxInt(BestKey, bestScore);
+        bestScore = Host.Prefs.GetInt(BestKey, bestScore);
         if (txtBestScore is not null) txtBestScore.Value = "Best:" + Decimal(bestScore);
-        Host.Prefs.SetInt(BestKey, bestScore);
-        Host.Prefs.Save();
     }
 
     public void MergeScores()

@@ -14,11 +14,11 @@ public sealed class CoinHUDControl : SceneSingleton<CoinHUDControl>
         ShowBalance();
     }
 
-    /// <summary>Shows the balance, then stores it.</summary>
+    /// <summary>Stores the balance, then shows what was stored.</summary>
     public void UpdateCoin()
     {
-        ShowBalance();
         CoinManager.UpCoin();
+        ShowBalance();
     }
 
     private void ShowBalance()

@@ -209,13 +209,21 @@ public sealed class PlayerPrefsFileTests : IDisposable
     [Fact]
     public void A_file_damaged_by_someone_else_before_a_save_is_moved_aside_and_replaced()
     {
+        using (var seed = Open())
+        {
+            seed.Prefs.SetInt("Basic Stairsunlocked", 1);
+            seed.Prefs.Save();
+        }
         using var a = Open();
         a.Prefs.SetInt("COIN", 1);
         File.WriteAllText(folder.File("prefs.json"), "{{{");
         a.Prefs.Save();
-        Assert.Contains(folder.Names(), n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+        a.Prefs.AddInt("COIN", 2);
+        Assert.Equal("{{{", File.ReadAllText(folder.File(Assert.Single(folder.Names(), n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal)))));
         using var b = Open();
-        Assert.Equal(1, b.Prefs.GetInt("COIN"));
+        Assert.Equal(3, b.Prefs.GetInt("COIN"));
+        // What the game had read before the damage is written back, not lost with the damaged file.
+        Assert.Equal(1, b.Prefs.GetInt("Basic Stairsunlocked"));
     }
 
     public static TheoryData<string> Moments => new() { "focus lost", "paused", "quit", "dispose" };

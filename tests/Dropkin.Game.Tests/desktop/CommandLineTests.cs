@@ -35,6 +35,67 @@ public class CommandLineTests
         Assert.StartsWith("error: ", lines[0]);
     }
 
+    /// <summary>Arguments that name files or folders: {dir} is an empty folder, {file} a file holding "--help".</summary>
+    [Theory]
+    [InlineData("sim", "@")]
+    [InlineData("sim", "@{dir}")]
+    [InlineData("sim", "@{file}")]
+    [InlineData("@{file}")]
+    [InlineData("sim", "--data-dir", "")]
+    [InlineData("sim", "--data-dir", " ")]
+    [InlineData("sim", "--data-dir", "{file}")]
+    [InlineData("sim", "--data-dir", "/dev/null")]
+    [InlineData("sim", "--data-dir", "{file}/below")]
+    [InlineData("--data-dir", "", "--frames", "1")]
+    [InlineData("--data-dir", "{file}", "--frames", "1")]
+    public void ResponseFilesAndUnusableDataFoldersAreUsageErrors(params string[] args)
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-cli-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "args.txt");
+            File.WriteAllText(file, "--help\n");
+            string empty = Directory.CreateDirectory(Path.Combine(dir.FullName, "empty")).FullName;
+            var expanded = args.Select(a => a.Replace("{dir}", empty).Replace("{file}", file)).ToArray();
+
+            var (code, stdout, stderr) = Run(expanded);
+
+            Assert.Equal(2, code);
+            Assert.Equal("", stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("error: ", line);
+            // Nothing was played or saved anywhere.
+            Assert.Empty(Directory.GetFileSystemEntries(empty));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--hold", "1e30", "--max-seconds", "1", 60)]
+    [InlineData("--hold", "100000000", "--max-seconds", "0.5", 30)]
+    [InlineData("--ratio", "1", "--max-seconds", "0.25", 15)]
+    [InlineData("--hold", "2", "--max-seconds", "2", 120)]
+    public void EveryWaitOfARunEndsWithinTheTimeLimitCountedInFrames(string wait, string amount, string limit, string seconds, int frames)
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-cli-");
+        try
+        {
+            var (code, stdout, _) = Run("sim", wait, amount, limit, seconds, "--data-dir", dir.FullName);
+
+            Assert.Equal(0, code);
+            using var doc = System.Text.Json.JsonDocument.Parse(stdout);
+            Assert.Equal("timeout", doc.RootElement.GetProperty("ended").GetString());
+            Assert.Equal(frames, doc.RootElement.GetProperty("frames").GetInt32());
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Theory]
     [InlineData("--map", "99")]
     [InlineData("--pose", "99")]

@@ -76,12 +76,14 @@ public class FullRunTests : IDisposable
     }
 
     [Fact]
-    public void ARunThatNeverStopsIsCutAtTheGameTimeLimit()
+    public void ARunThatNeverStopsIsCutAtTheTimeLimit()
     {
         var run = Assert.Single(Sim("--ratio", "1", "--max-seconds", "2"));
 
         Assert.Equal("timeout", run.GetProperty("ended").GetString());
-        Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 2f, 2.05f);
+        // The limit is counted in frames of 1/60 s, so a float sum of frame times cannot add or drop one.
+        Assert.Equal(120, run.GetProperty("frames").GetInt32());
+        Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 1.99f, 2.01f);
     }
 
     [Fact]
