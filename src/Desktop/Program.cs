@@ -33,7 +33,10 @@ public static class Program
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit." };
-        var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot.", DefaultValueFactory = _ => 120 };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Frames to render before the screenshot (default 120); without --screenshot, run that many frames and print their times as JSON.",
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         NotNegative(map);
         AtLeast(frames, 1);
@@ -51,7 +54,7 @@ public static class Program
             DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
             Seed = p.GetValue(seed),
             ScreenshotPath = p.GetValue(screenshot),
-            Frames = p.GetValue(frames),
+            Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
             Fullscreen = p.GetValue(fullscreen),
         }, stderr)));
 
