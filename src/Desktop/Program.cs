@@ -42,6 +42,8 @@ public static class Program
         AtLeast(frames, 1);
 
         var root = new RootCommand("Dropkin: launch a ragdoll down stairs and ramps, score every hard hit. Without a verb, opens the game window.");
+        // The version of the game's own build, as its log shows it (not whichever program happens to host it).
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(stdout);
         root.Options.Add(map);
         root.Options.Add(dataDir);
         root.Options.Add(seed);
@@ -173,6 +175,16 @@ public static class Program
             stdout.WriteLine(result.ToJson());
             stdout.Flush();
         }
+        return 0;
+    }
+}
+
+/// <summary>Prints the build's one version number.</summary>
+internal sealed class PrintVersion(TextWriter stdout) : System.CommandLine.Invocation.SynchronousCommandLineAction
+{
+    public override int Invoke(ParseResult parseResult)
+    {
+        stdout.WriteLine(Application.BuildVersion);
         return 0;
     }
 }

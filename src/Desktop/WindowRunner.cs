@@ -31,7 +31,9 @@ public static class WindowRunner
         // saved is known from the command line alone.
         if (settings.ScreenshotPath is { } shot && ScreenshotPathProblem(shot) is { } badPath)
             throw new UsageException($"--screenshot {shot}: {badPath}.");
-        if (DisplayCheck.Problem() is { } noDisplay)
+        // Held while the window makes its own connection (see DisplayCheck); an idle connection costs nothing.
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } noDisplay)
             throw new GameStartException($"cannot open the game window: {noDisplay}; `dropkin sim` plays without one.");
 
         bool measuring = settings.ScreenshotPath is null && settings.Frames is not null;

@@ -14,7 +14,7 @@ internal static unsafe class GlRenderer
     private const uint GlMultisample = 0x809D;
 
     /// <summary>Renderer names of the software rasterisers we know: drawing costs CPU time per pixel and per sample.</summary>
-    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "gdi generic"];
+    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "gdi generic", "basic render driver"];
 
     /// <summary>GL_RENDERER of the current context, or null when it cannot be asked.</summary>
     public static string? Name()

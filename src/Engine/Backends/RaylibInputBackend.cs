@@ -26,8 +26,8 @@ public sealed class RaylibInputBackend : IInputBackend
         {
             int code = (int)Raylib.GetKeyPressed();
             if (code <= 0) return;
-            if (code < FromRaylib.Length && FromRaylib[code] is var key && key != Key.None && (int)key < pressed.Length)
-                pressed[(int)key] = true;
+            var key = FromRaylibKey(code);
+            if (key != Key.None && (int)key < pressed.Length) pressed[(int)key] = true;
         }
     }
 
@@ -76,6 +76,9 @@ public sealed class RaylibInputBackend : IInputBackend
         Key.Period => KeyboardKey.Period,
         _ => KeyboardKey.Null,
     };
+
+    /// <summary>Our key for a raylib key code, None for codes we do not use.</summary>
+    internal static Key FromRaylibKey(int code) => code > 0 && code < FromRaylib.Length ? FromRaylib[code] : Key.None;
 
     private static Key[] BuildReverseMap()
     {

@@ -19,7 +19,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var o = options ?? new RaylibWindowOptions();
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A raylib window is already open in this process.");
-        if (DisplayCheck.Problem() is { } noDisplay) throw new InvalidOperationException(noDisplay);
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
 
         // raylib prints every texture and shader it makes at Info; warnings and errors are the useful part.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
