@@ -62,7 +62,7 @@ public static class Program
 
         var sim = new Command("sim", "Play runs headless and print one JSON object per run on standard output.");
         var simMap = new Option<int>("--map") { Description = "Map number.", DefaultValueFactory = _ => 0 };
-        var pose = new Option<int>("--pose") { Description = "Standing pose number.", DefaultValueFactory = _ => 0 };
+        var pose = new Option<int>("--pose") { Description = PoseHelp(), DefaultValueFactory = _ => 0 };
         var hold = new Option<float?>("--hold") { Description = "Hold the play button this many seconds of game time, then release (default 1)." };
         var ratio = new Option<float?>("--ratio") { Description = "Hold until the power bar first reaches this fill (0 to 1) on its rise." };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
@@ -98,6 +98,10 @@ public static class Program
         root.Subcommands.Add(sim);
         return root;
     }
+
+    private static string PoseHelp() =>
+        "Pose number: on foot " + string.Join(", ", MainScene.PoseSetups.Select((p, i) => $"{i} {FigurePrefabs.Poses[p.Figure].Name}"))
+        + "; on a vehicle, its rider pose from 0.";
 
     /// <summary>The vehicle asked for on the command line: null for none, else a name of the vehicle table.</summary>
     private static string? VehicleOption(string? name)

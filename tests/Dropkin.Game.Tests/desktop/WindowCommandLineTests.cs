@@ -84,6 +84,16 @@ public class WindowCommandLineTests
     }
 
     [Fact]
+    public void SimHelpNamesEveryStandingPoseByNumber()
+    {
+        var (code, stdout, _) = Run("sim", "--help");
+
+        Assert.Equal(0, code);
+        for (int i = 0; i < MainScene.PoseSetups.Length; i++)
+            Assert.Contains($"{i} {FigurePrefabs.Poses[MainScene.PoseSetups[i].Figure].Name}", stdout);
+    }
+
+    [Fact]
     public async Task WithoutADisplayTheWindowSaysSoInOneLineAndExitsWithOne()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-nodisplay-");
