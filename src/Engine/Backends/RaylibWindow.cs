@@ -5,8 +5,9 @@ using RlColor = Raylib_cs.Color;
 namespace Dropkin.Engine;
 
 /// <summary>
-/// The native window: opens it through raylib (resizable, 4x MSAA, vsync), loads the text font, and runs the frame
-/// loop for a <see cref="GameHost"/> built on its <see cref="RenderBackend"/> and <see cref="InputBackend"/>.
+/// The native window: opens it through raylib (resizable, vsync, the edge smoothing the renderer can afford), loads
+/// the text font, and runs the frame loop for a <see cref="GameHost"/> built on its <see cref="RenderBackend"/> and
+/// <see cref="InputBackend"/>.
 /// raylib holds one window per process, so only one of these may be open at a time.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -40,7 +41,8 @@ public sealed class RaylibWindow : IDisposable
         IsSoftwareRenderer = GlRenderer.IsSoftware(Renderer);
         Antialiasing = o.Antialiasing switch
         {
-            // A CPU rasteriser pays for every sample and every pixel of a larger target: about twice the frame.
+            // A CPU rasteriser pays for every sample and every pixel of a larger target: under llvmpipe the
+            // supersampled frame took about three times the plain one.
             Antialiasing.Auto when IsSoftwareRenderer => Antialiasing.None,
             // Some drivers quietly grant no samples; a GPU can afford the supersampled target instead.
             Antialiasing.Auto => EdgesComeOutSmooth() ? Antialiasing.Multisample : Antialiasing.Supersample,
