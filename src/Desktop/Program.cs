@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Dropkin.Engine;
 using Dropkin.Game;
 
 namespace Dropkin.Desktop;
@@ -32,31 +33,41 @@ public static class Program
         };
         var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit." };
-        var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot.", DefaultValueFactory = _ => 120 };
+        var frames = new Option<int>("--frames")
+        {
+            Description = "Frames to render before the screenshot (default 120); without --screenshot, run that many frames and print their times as JSON.",
+        };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         NotNegative(map);
         AtLeast(frames, 1);
 
         var root = new RootCommand("Dropkin: launch a ragdoll down stairs and ramps, score every hard hit. Without a verb, opens the game window.");
+        // The version of the game's own build, as its log shows it (not whichever program happens to host it).
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(stdout);
         root.Options.Add(map);
         root.Options.Add(dataDir);
         root.Options.Add(seed);
         root.Options.Add(screenshot);
         root.Options.Add(frames);
         root.Options.Add(fullscreen);
-        root.SetAction(p => Guarded(stderr, () => WindowRunner.Run(new WindowSettings
+        root.SetAction(p => Guarded(stderr, () =>
         {
-            Map = p.GetValue(map),
-            DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
-            Seed = p.GetValue(seed),
-            ScreenshotPath = p.GetValue(screenshot),
-            Frames = p.GetValue(frames),
-            Fullscreen = p.GetValue(fullscreen),
-        }, stderr)));
+            // Before the data folder is made: a bad command line leaves nothing behind.
+            WindowRunner.CheckScreenshotPath(p.GetValue(screenshot));
+            return WindowRunner.Run(new WindowSettings
+            {
+                Map = p.GetValue(map),
+                DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
+                Seed = p.GetValue(seed),
+                ScreenshotPath = p.GetValue(screenshot),
+                Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
+                Fullscreen = p.GetValue(fullscreen),
+            }, stderr);
+        }));
 
         var sim = new Command("sim", "Play runs headless and print one JSON object per run on standard output.");
         var simMap = new Option<int>("--map") { Description = "Map number.", DefaultValueFactory = _ => 0 };
-        var pose = new Option<int>("--pose") { Description = "Standing pose number.", DefaultValueFactory = _ => 0 };
+        var pose = new Option<int>("--pose") { Description = PoseHelp(), DefaultValueFactory = _ => 0 };
         var hold = new Option<float?>("--hold") { Description = "Hold the play button this many seconds of game time, then release (default 1)." };
         var ratio = new Option<float?>("--ratio") { Description = "Hold until the power bar first reaches this fill (0 to 1) on its rise." };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
@@ -96,6 +107,10 @@ public static class Program
         root.Subcommands.Add(sim);
         return root;
     }
+
+    private static string PoseHelp() =>
+        "Pose number: on foot " + string.Join(", ", MainScene.PoseSetups.Select((p, i) => $"{i} {FigurePrefabs.Poses[p.Figure].Name}"))
+        + "; on a vehicle, its rider pose from 0.";
 
     /// <summary>The vehicle asked for on the command line: null for none, else a name of the vehicle table.</summary>
     private static string? VehicleOption(string? name)
@@ -175,6 +190,16 @@ public static class Program
             stdout.WriteLine(result.ToJson());
             stdout.Flush();
         }
+        return 0;
+    }
+}
+
+/// <summary>Prints the build's one version number.</summary>
+internal sealed class PrintVersion(TextWriter stdout) : System.CommandLine.Invocation.SynchronousCommandLineAction
+{
+    public override int Invoke(ParseResult parseResult)
+    {
+        stdout.WriteLine(Application.BuildVersion);
         return 0;
     }
 }

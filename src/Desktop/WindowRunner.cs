@@ -8,15 +8,36 @@ public sealed class WindowSettings
     public required string DataDirectory { get; init; }
     public int Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }
-    public int Frames { get; init; } = 120;
+    /// <summary>
+    /// Frames to run before the screenshot (120 when not given). Given without a screenshot, the run is measured:
+    /// that many frames, then the frame times as one JSON line on standard output.
+    /// </summary>
+    public int? Frames { get; init; }
     public bool Fullscreen { get; init; }
 }
 
 /// <summary>Opens the game window and runs the frame loop until the player closes it.</summary>
 public static class WindowRunner
 {
-    public static int Run(WindowSettings settings, TextWriter stderr)
+    public const int DefaultScreenshotFrames = 120;
+    /// <summary>The game frame a measured run replays bare: past the start-up, early enough to leave many to compare.</summary>
+    private const int RecordedFrame = 10;
+
+    public static int Run(WindowSettings settings, TextWriter stderr) => Run(settings, Console.Out, stderr);
+
+    public static int Run(WindowSettings settings, TextWriter stdout, TextWriter stderr)
     {
+        // Both before anything is opened or written: a window that cannot come up or a picture that cannot be
+        // saved is known from the command line alone.
+        CheckScreenshotPath(settings.ScreenshotPath);
+        // Held while the window makes its own connection (see DisplayCheck); an idle connection costs nothing.
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } noDisplay)
+            throw new GameStartException($"cannot open the game window: {noDisplay}; `dropkin sim` plays without one.");
+
+        bool measuring = settings.ScreenshotPath is null && settings.Frames is not null;
+        int? frames = settings.ScreenshotPath is null ? settings.Frames : settings.Frames ?? DefaultScreenshotFrames;
+
         using var gameLog = new GameLog(settings.DataDirectory, echoWarningsToStderr: true);
         var log = gameLog.Log;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
@@ -26,7 +47,8 @@ public static class WindowRunner
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(new RaylibWindowOptions { Fullscreen = settings.Fullscreen, Log = log });
+            // A measured run times the drawing, not the wait for the screen's refresh.
+            window = new RaylibWindow(new RaylibWindowOptions { Fullscreen = settings.Fullscreen, Log = log, VSync = !measuring });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -35,12 +57,14 @@ public static class WindowRunner
 
         using (window)
         {
+            log.Info($"Window {window.RenderBackend.Width}x{window.RenderBackend.Height} on '{window.Renderer ?? "unknown GL"}', smoothing {window.Antialiasing}");
+            var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
             using var host = GameLauncher.Start(new LaunchSettings
             {
                 DataDirectory = settings.DataDirectory,
                 Map = map,
                 Seed = settings.Seed,
-                Render = window.RenderBackend,
+                Render = (IRenderBackend?)tee ?? window.RenderBackend,
                 Input = window.InputBackend,
                 Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
@@ -50,14 +74,65 @@ public static class WindowRunner
                 Config = ConfigFile.Load(settings.DataDirectory),
             }, log, catalog);
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
-            bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);
+            var times = measuring ? new FrameTimes(frames!.Value) : null;
+            var bare = measuring ? new FrameTimes(frames!.Value) : null;
+            // Each game frame is followed by one bare replay of a recorded frame, so that both meet the same load
+            // of a shared machine.
+            Action? replay = tee is null || bare is null ? null : () =>
+            {
+                if (tee.Recorded.FramesEnded > 0) window.ReplayBare(tee.Recorded, bare);
+            };
+            bool ok = window.Run(host, frames, settings.ScreenshotPath, times, replay);
             if (!ok)
             {
                 stderr.WriteLine($"error: could not save the screenshot to {settings.ScreenshotPath}");
                 return Program.ExitFailure;
             }
             if (settings.ScreenshotPath is not null) log.Info("Screenshot saved to " + settings.ScreenshotPath);
+            if (times is not null && bare is not null)
+            {
+                string figures = WindowFigures.Json(window, times, bare, tee!.Recorded.Calls.Count);
+                stdout.WriteLine(figures);
+                log.Info("Frame figures: " + figures);
+            }
         }
         return 0;
+    }
+
+    /// <summary>Why a PNG could not be written at <paramref name="path"/>, or null when it can.</summary>
+    /// <remarks>Makes the folder (saving would make it anyway) and tries the file; a file made only to try is removed.</remarks>
+    /// <summary>A usage error for a screenshot that could not be saved, found from the command line alone.</summary>
+    public static void CheckScreenshotPath(string? shot)
+    {
+        if (shot is not null && ScreenshotPathProblem(shot) is { } badPath) throw new UsageException($"--screenshot {shot}: {badPath}.");
+    }
+
+    internal static string? ScreenshotPathProblem(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) return "give a file name";
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path";
+        }
+        if (Directory.Exists(full) || Path.EndsInDirectorySeparator(path)) return "is a folder, not a file";
+        if (!string.Equals(Path.GetExtension(full), ".png", StringComparison.OrdinalIgnoreCase)) return "the picture is a PNG: end the name in .png";
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "cannot be written (" + e.Message.TrimEnd('.') + ")";
+        }
     }
 }

@@ -37,8 +37,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool IsReady => ready;
 
+    /// <summary>How long Dispose waits for the device to close before it lets the closing go on in the background.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromMilliseconds(100);
+    /// <summary>How long a new device waits for one still closing in the background (raylib has one per process).</summary>
+    private static readonly TimeSpan OpenWait = TimeSpan.FromSeconds(3);
+
     public bool Initialize(Log log)
     {
+        // A device handed to a background close a moment ago must be gone before raylib makes the next one.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Raylib.IsAudioDeviceReady() && waited.Elapsed < OpenWait) Thread.Sleep(5);
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         return ready;
@@ -118,8 +126,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         loaded.Clear();
         voices.Clear();
-        Raylib.CloseAudioDevice();
         ready = false;
+        CloseDevice();
+    }
+
+    /// <summary>
+    /// Closes the device off the calling thread. With a sound server running, closing waits about a second for the
+    /// server; a quit or a screenshot run must not. The sounds are already stopped and freed, so the thread only
+    /// hangs up; a process that exits meanwhile ends it, and the server lets go of a client that went away.
+    /// </summary>
+    private static void CloseDevice()
+    {
+        var closing = new Thread(Raylib.CloseAudioDevice) { IsBackground = true, Name = "audio close" };
+        closing.Start();
+        closing.Join(CloseWait);
     }
 
     private ClipSounds Load(AudioClip clip)

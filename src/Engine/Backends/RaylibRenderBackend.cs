@@ -51,6 +51,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public string? RegularFontPath { get; private set; }
     public string? BoldFontPath { get; private set; }
 
+    internal Font RegularFont => regular;
+    internal Font BoldFont => bold;
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -373,9 +376,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     private static float Roundness(float radius, float shorterSide) => Mathf.Clamp(2 * radius / shorterSide, 0, 1);
 
-    private static int ArcSegments(float radius) => Mathf.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 32);
+    internal static int ArcSegments(float radius) => Mathf.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 3), 4, 32);
 
-    private static int CircleSegments(float radius) => Mathf.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 7), 16, 160);
+    internal static int CircleSegments(float radius) => Mathf.Clamp((int)MathF.Ceiling(MathF.Sqrt(radius) * 7), 16, 160);
 
     private static Rectangle Rect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -5,8 +5,9 @@ using RlColor = Raylib_cs.Color;
 namespace Dropkin.Engine;
 
 /// <summary>
-/// The native window: opens it through raylib (resizable, 4x MSAA, vsync), loads the text font, and runs the frame
-/// loop for a <see cref="GameHost"/> built on its <see cref="RenderBackend"/> and <see cref="InputBackend"/>.
+/// The native window: opens it through raylib (resizable, vsync, the edge smoothing the renderer can afford), loads
+/// the text font, and runs the frame loop for a <see cref="GameHost"/> built on its <see cref="RenderBackend"/> and
+/// <see cref="InputBackend"/>.
 /// raylib holds one window per process, so only one of these may be open at a time.
 /// </summary>
 public sealed class RaylibWindow : IDisposable
@@ -19,6 +20,8 @@ public sealed class RaylibWindow : IDisposable
     {
         var o = options ?? new RaylibWindowOptions();
         if (Raylib.IsWindowReady()) throw new InvalidOperationException("A raylib window is already open in this process.");
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
 
         // raylib prints every texture and shader it makes at Info; warnings and errors are the useful part.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -34,21 +37,35 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
         if (o.TargetFps > 0) Raylib.SetTargetFPS(o.TargetFps);
+        Renderer = GlRenderer.Name();
+        IsSoftwareRenderer = GlRenderer.IsSoftware(Renderer);
         Antialiasing = o.Antialiasing switch
         {
-            // Software GL under a virtual display, among others, quietly grants no samples.
+            // A CPU rasteriser pays for every sample and every pixel of a larger target: under llvmpipe the
+            // supersampled frame took about three times the plain one.
+            Antialiasing.Auto when IsSoftwareRenderer => Antialiasing.None,
+            // Some drivers quietly grant no samples; a GPU can afford the supersampled target instead.
             Antialiasing.Auto => EdgesComeOutSmooth() ? Antialiasing.Multisample : Antialiasing.Supersample,
             var chosen => chosen,
         };
+        // The samples may have been granted all the same; rasterising one per pixel is what saves the time.
+        if (Antialiasing == Antialiasing.None && (flags & ConfigFlags.Msaa4xHint) != 0) GlRenderer.DisableMultisample();
         render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
         InputBackend = new RaylibInputBackend();
         if (o.Fullscreen) ToggleFullscreen();
     }
 
     public IRenderBackend RenderBackend => render;
-    /// <summary>The smoothing in use: with Auto asked for, Multisample or Supersample as the probe found.</summary>
+    /// <summary>
+    /// The smoothing in use. With Auto asked for: None on a software renderer, else Multisample, or Supersample when
+    /// the driver granted no samples.
+    /// </summary>
     public Antialiasing Antialiasing { get; }
     public IInputBackend InputBackend { get; }
+    /// <summary>What GL calls its renderer (GL_RENDERER), or null when it could not be asked.</summary>
+    public string? Renderer { get; }
+    /// <summary>The renderer rasterises on the CPU (llvmpipe and the like), so drawing is paid per pixel.</summary>
+    public bool IsSoftwareRenderer { get; }
     public string? FontPath => render.BoldFontPath ?? render.RegularFontPath;
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -59,10 +76,11 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit, then tells the game it is quitting. With
     /// <paramref name="frames"/> it runs that many frames, saves the last one to <paramref name="screenshotPath"/>
-    /// (when given) and returns; without <paramref name="frames"/> the path is not used.
+    /// (when given) and returns; without <paramref name="frames"/> the path is not used. <paramref name="times"/>,
+    /// when given, gets the length of every frame; <paramref name="afterFrame"/> runs after each frame, untimed.
     /// </summary>
     /// <returns>False only when a screenshot was asked for and could not be written.</returns>
-    public bool Run(GameHost host, int? frames = null, string? screenshotPath = null)
+    public bool Run(GameHost host, int? frames = null, string? screenshotPath = null, FrameTimes? times = null, Action? afterFrame = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         bool focused = host.Application.IsFocused;
@@ -71,7 +89,7 @@ public sealed class RaylibWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested)
         {
             if (frames is int limit && count >= limit) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            times?.Begin();
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -88,9 +106,33 @@ public sealed class RaylibWindow : IDisposable
                 if (!saved) host.Log.Error($"Could not save the screenshot '{screenshotPath}'.");
             }
             render.Present();
+            times?.End();
+            // After the frame, so that the game saw the key first; a key tapped within the frame counts too.
+            if (host.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+            if (host.Input.GetKeyDown(Key.Escape)) Back(host);
+            afterFrame?.Invoke();
         }
         host.SendApplicationQuit();
         return saved;
+    }
+
+    /// <summary>
+    /// The back action (Escape). Until the game has a pause panel to open, it leaves the game the way closing the
+    /// window does: the loop ends, the game hears it is quitting and everything is saved on the way out.
+    /// </summary>
+    internal static void Back(GameHost host) => host.Application.Quit();
+
+    /// <summary>
+    /// Draws the recorded frame straight through raylib and times it: the bare baseline that a measured run compares
+    /// its own frames with.
+    /// </summary>
+    public void ReplayBare(RecordingRenderBackend frame, FrameTimes times)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(times);
+        times.Begin();
+        BareReplay.Frame(frame, render.RegularFont, render.BoldFont);
+        times.End();
     }
 
     /// <summary>Draws a circle off the books and looks for blended pixels on its rim, then clears the frame.</summary>

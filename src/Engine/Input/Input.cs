@@ -14,6 +14,12 @@ public enum Key
 public interface IInputBackend
 {
     bool IsKeyDown(Key key);
+    /// <summary>
+    /// Marks in <paramref name="pressed"/> (indexed by <see cref="Key"/>) every key pressed since the previous call,
+    /// including one already let go again: a tap shorter than a frame is gone from <see cref="IsKeyDown"/> by the time
+    /// the frame looks. Called once per frame, before the keys are read.
+    /// </summary>
+    void TakeKeyPresses(Span<bool> pressed) { }
     /// <summary>Pointer position in screen pixels.</summary>
     Vector2 PointerPosition { get; }
     bool IsPointerDown(int button);
@@ -23,7 +29,8 @@ public interface IInputBackend
 /// <summary>Keyboard and pointer state of the current frame, with pressed/released edges.</summary>
 /// <remarks>
 /// The backend is sampled once, at the start of the frame, so every reader in a frame sees the same state and an
-/// edge lasts exactly one frame. Without a backend the game runs headless and nothing is ever pressed.
+/// edge lasts exactly one frame. A key pressed and let go between two frames still counts: it reads as down (and
+/// held) for that frame and up the next. Without a backend the game runs headless and nothing is ever pressed.
 /// </remarks>
 public sealed class Input
 {
@@ -35,6 +42,8 @@ public sealed class Input
     private readonly IInputBackend? backend;
     private readonly bool[] keys = new bool[KeyCount];
     private readonly bool[] previousKeys = new bool[KeyCount];
+    private readonly bool[] pressedKeys = new bool[KeyCount];
+    private readonly bool[] taps = new bool[KeyCount];
     private readonly bool[] buttons = new bool[PointerButtonCount];
     private readonly bool[] previousButtons = new bool[PointerButtonCount];
     private Vector2 pointerPosition;
@@ -46,7 +55,7 @@ public sealed class Input
     public bool IsHeadless => backend is null;
 
     public bool GetKey(Key key) => InRange(key) && keys[(int)key];
-    public bool GetKeyDown(Key key) => InRange(key) && keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => InRange(key) && pressedKeys[(int)key];
     public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
 
     /// <summary>Pointer position in screen pixels (y down).</summary>
@@ -68,7 +77,15 @@ public sealed class Input
         previousPointerPosition = pointerPosition;
         if (backend is null) return;
 
-        for (int k = 1; k < KeyCount; k++) keys[k] = backend.IsKeyDown((Key)k);
+        Array.Clear(taps);
+        backend.TakeKeyPresses(taps);
+        for (int k = 1; k < KeyCount; k++)
+        {
+            bool tapped = taps[k];
+            keys[k] = tapped || backend.IsKeyDown((Key)k);
+            // Let go and pressed again between frames is a new press too.
+            pressedKeys[k] = keys[k] && (tapped || !previousKeys[k]);
+        }
         for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);
         var p = backend.PointerPosition;
         pointerPosition = float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : pointerPosition;
@@ -97,6 +114,7 @@ public sealed class Input
 public sealed class ScriptedInput : IInputBackend
 {
     private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length + 1];
+    private readonly bool[] pressedSinceTaken = new bool[Enum.GetValues<Key>().Length + 1];
     private readonly bool[] pointer = new bool[Input.PointerButtonCount];
 
     public Vector2 PointerPosition { get; set; }
@@ -104,9 +122,26 @@ public sealed class ScriptedInput : IInputBackend
     public bool IsKeyDown(Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
     public bool IsPointerDown(int button) => button is >= 0 and < Input.PointerButtonCount && pointer[button];
 
+    /// <summary>Presses or lets go of a key; like a keyboard, a press is remembered for the next frame even if let go first.</summary>
     public void SetKey(Key key, bool isDown)
     {
-        if ((uint)key < (uint)keys.Length && key != Key.None) keys[(int)key] = isDown;
+        if ((uint)key >= (uint)keys.Length || key == Key.None) return;
+        if (isDown && !keys[(int)key]) pressedSinceTaken[(int)key] = true;
+        keys[(int)key] = isDown;
+    }
+
+    /// <summary>Presses and lets go of a key before the next frame: a tap shorter than a frame.</summary>
+    public void Tap(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
+    public void TakeKeyPresses(Span<bool> pressed)
+    {
+        int n = Math.Min(pressed.Length, pressedSinceTaken.Length);
+        for (int k = 0; k < n; k++) pressed[k] |= pressedSinceTaken[k];
+        Array.Clear(pressedSinceTaken);
     }
 
     public void SetPointer(int button, bool isDown)

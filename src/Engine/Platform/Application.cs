@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Dropkin.Engine;
 
 /// <summary>The application around the game: identity, focus, pause, quitting and opening addresses.</summary>
@@ -12,7 +14,12 @@ public sealed class Application
     }
 
     public string Identifier { get; set; } = "com.dropkin.game";
-    public string Version { get; set; } = "0.1.0";
+    /// <summary>The build's version (the Version property of the build), as the log and --version show it.</summary>
+    public string Version { get; set; } = BuildVersion;
+
+    /// <summary>The informational version stamped on this assembly at build time.</summary>
+    public static string BuildVersion { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }

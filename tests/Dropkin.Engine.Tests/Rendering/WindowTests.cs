@@ -69,6 +69,38 @@ public class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void An_escape_tap_ends_the_window_loop_the_way_closing_the_window_does()
+    {
+        var keys = new ScriptedInput();
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 320, Height = 200, Title = "Dropkin test", VSync = false });
+        using var host = new GameHost(new HostOptions { Render = window.RenderBackend, Input = keys, RethrowCallbackErrors = true });
+        var probe = new GameObject(host, "Probe").AddComponent<EscapeProbe>();
+        probe.Keys = keys;
+
+        Assert.True(window.Run(host, frames: 100));
+
+        // Tapped before frame 4, seen in it, and the loop stops right after it.
+        Assert.Equal(4, probe.Frames);
+        Assert.True(host.Application.QuitRequested);
+        Assert.True(probe.HeardQuit);
+    }
+
+    private sealed class EscapeProbe : Behaviour
+    {
+        public ScriptedInput? Keys { get; set; }
+        public int Frames { get; private set; }
+        public bool HeardQuit { get; private set; }
+
+        protected internal override void Update()
+        {
+            Frames++;
+            if (Frames == 3) Keys!.Tap(Key.Escape);
+        }
+
+        protected internal override void OnApplicationQuit() => HeardQuit = true;
+    }
+
     private static Camera BuildScene(GameHost host)
     {
         var camObj = new GameObject(host, "Camera");

@@ -51,4 +51,30 @@ public class GameWindowTests
             dir.Delete(true);
         }
     }
+
+    [DisplayFact]
+    public void AMeasuredRunPrintsItsFrameTimesBesideTheBareReplay()
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-measure-");
+        try
+        {
+            var stdout = new StringWriter();
+            int code = WindowRunner.Run(new WindowSettings { DataDirectory = dir.FullName, Frames = 30 }, stdout, new StringWriter());
+
+            Assert.Equal(0, code);
+            using var json = System.Text.Json.JsonDocument.Parse(stdout.ToString());
+            var root = json.RootElement;
+            Assert.Equal(30, root.GetProperty("frames").GetInt32());
+            Assert.True(root.GetProperty("drawCalls").GetInt32() > 10);
+            Assert.True(root.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
+            Assert.True(root.GetProperty("bareFrameMs").GetProperty("median").GetDouble() > 0);
+            Assert.True(root.GetProperty("ratioToBare").GetDouble() > 0);
+            Assert.True(root.GetProperty("firstFrameSeconds").GetDouble() > 0);
+            Assert.True(root.GetProperty("peakRssMb").GetInt32() > 0);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
 }
