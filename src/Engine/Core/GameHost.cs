@@ -130,7 +130,7 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     public void ResetSimulation(int seed)
     {
-        Time.accumulator = 0;
+        Time.RestartFixedSteps();
         Rng.Reseed(seed);
         Physics.RebuildWorld();
     }

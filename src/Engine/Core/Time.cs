@@ -45,4 +45,10 @@ public sealed class Time
     }
 
     internal double accumulator;
+
+    /// <summary>
+    /// Drops the part of a fixed step that earlier frames left over, so that the steps of the frames to come fall
+    /// as on a fresh clock: what starts now moves the same whatever ran before it.
+    /// </summary>
+    public void RestartFixedSteps() => accumulator = 0;
 }

@@ -57,6 +57,12 @@ public sealed partial class Physics2D
 
     // ----- casts -----
 
+    /// <summary>
+    /// Moves every body and static collider that code placed since the last step to where its transform says, so
+    /// that a cast made before the next step sees it there. The step does the same on its own.
+    /// </summary>
+    public void SyncTransforms() => SyncTransformsToBodies();
+
     /// <summary>The closest non-trigger collider on a layer in the mask crossed going from start to end.</summary>
     public RaycastHit2D Linecast(Vector2 start, Vector2 end, int layerMask = -1)
     {

@@ -180,6 +180,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             lastTryout = true;
         }
 
+        // The new attempt moves from its first frame as any other does, not by the step phase the last one left.
+        Time.RestartFixedSteps();
         MapManager.Instance?.cameraEffect?.CancelOverview();
         StatusCam(true);
         progressBar.GameObject.SetActive(true);

@@ -36,6 +36,8 @@ public sealed class VehiclesMovement : Behaviour
     public Collider2D[] colliders = [];
     public bool ignore_;
     public bool playerExit;
+    /// <summary>Set by the launch: a parked rider cannot have left the seat, so the exit watch waits for it.</summary>
+    public bool launched;
     public RigidbodyContact? rgTemp;
     public int maxIndexPose;
     public bool showdust;
@@ -88,6 +90,7 @@ public sealed class VehiclesMovement : Behaviour
         ignore_Collision(true);
         ignorePlayer = true;
         playerExit = false;
+        launched = false;
     }
 
     /// <summary>The map's pushing props push every vehicle alike: their force follows the vehicle's mass.</summary>
@@ -148,6 +151,7 @@ public sealed class VehiclesMovement : Behaviour
     {
         if (GUIManager.Instance.Exists()) GUIManager.Instance!.showButtonEject();
         rg2d.IsKinematic = false;
+        launched = true;
         playerMovenent?.StartWithVehicles();
         SetMotors(true);
         if (motorTimer is not null) StopCoroutine(motorTimer);
@@ -171,6 +175,11 @@ public sealed class VehiclesMovement : Behaviour
     {
         if (!playerExit)
         {
+            // Until the launch the rider sits where it was built. A rider built this frame is not yet where the
+            // physics world can see it, so looking before the launch would find the seat empty or not depending
+            // on whether a fixed step happened to fall in between.
+            if (!launched) return;
+            Physics.SyncTransforms();
             var hit = Physics.Linecast(from_.Position2D, _to.Position2D, 1 << maskPlayer);
             playerExit = !hit.Hit;
             if (playerExit)

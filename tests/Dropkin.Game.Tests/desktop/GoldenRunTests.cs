@@ -12,7 +12,7 @@ namespace Dropkin.Game.Tests.Desktop;
 /// </summary>
 public class GoldenRunTests
 {
-    private const string Golden = "6EA99F71DC4624C5";
+    private const string Golden = "F5E6C01BE6A75150";
 
     [Fact]
     public void BodyStatesAfterFourSecondsOfAFullPowerRunMatchTheGoldenHash()

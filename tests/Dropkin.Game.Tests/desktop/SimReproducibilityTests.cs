@@ -34,7 +34,7 @@ public sealed partial class SimReproducibilityTests : IDisposable
         // A weaker crouching launch on another map.
         { 1, 3, 0.5f, null },
         // A vehicle: wheel joints, motors and breakable parts, and a rider pose that a reset must keep.
-        { 0, 1, 1f, "JEEP BOMBS" },
+        { 1, 1, 1f, "JEEP BOMBS" },
     };
 
     [Theory]

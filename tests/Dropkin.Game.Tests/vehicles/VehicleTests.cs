@@ -161,6 +161,32 @@ public class VehicleTests
         Assert.False(vm.ignorePlayer);
     }
 
+    // A rider built between two physics steps is not yet where casts can see it. A parked rider must still count
+    // as seated after a pose change or a reset whatever the frame rate, and one launched at once as well: the
+    // exit watch once read the empty seat line as a rider that had left, before the launch.
+    [Theory]
+    [InlineData(false, 60, false)]
+    [InlineData(false, 144, false)]
+    [InlineData(true, 60, false)]
+    [InlineData(true, 144, false)]
+    [InlineData(true, 144, true)]
+    public void ARebuiltRiderStaysSeatedUntilItLeavesTheSeatLine(bool reset, int framesPerSecond, bool launchAtOnce)
+    {
+        using var game = TestGame.Start();
+        OnVehicle(game, "JEEP SUVS");
+        game.Frames(3);
+        if (reset) game.Control.click_Reset(false);
+        else game.Control.NextPose();
+        var vm = game.Control.vehiclesMovement!;
+        if (launchAtOnce) vm._MoveVehicles(1);
+
+        for (int i = 0; i < 3; i++) game.Host.Tick(1f / framesPerSecond);
+
+        Assert.False(vm.playerExit);
+        Assert.True(vm.ignorePlayer);
+        Assert.True(game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles));
+    }
+
     // After the exit the touching check runs once, and again whenever a bone's contact with the vehicle calls
     // OutVehicle: a rider still in the vehicle then passes through vehicles for the rest of the attempt, a clear
     // one collides with them.
