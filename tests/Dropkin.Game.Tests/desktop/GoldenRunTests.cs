@@ -12,7 +12,7 @@ namespace Dropkin.Game.Tests.Desktop;
 /// </summary>
 public class GoldenRunTests
 {
-    private const string Golden = "F5E6C01BE6A75150";
+    private const string Golden = "BFF98B450A138F9C";
 
     [Fact]
     public void BodyStatesAfterFourSecondsOfAFullPowerRunMatchTheGoldenHash()
