@@ -63,10 +63,17 @@ public static class GameLauncher
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
         CoinManager.GetCoin();
         BadLogic.nameMap = settings.Map;
-        MainScene.Register(host, maps, settings.Notice);
+        MainScene.Register(host, maps, StartupNotice.Join(settings.Notice, ConfigNotice(settings.Config)));
         host.SceneManager.LoadSceneNow(MainScene.Name);
         return host;
     }
+
+    /// <summary>
+    /// One line for the window however many fields of config.json were wrong: the log holds one line for each,
+    /// naming the field. Null when the file was good.
+    /// </summary>
+    public static string? ConfigNotice(ConfigFile config) => config.Notices.Count == 0 ? null
+        : $"Some settings in {ConfigFile.FileName} could not be used and are at their defaults; {GameLog.FileName} names them.";
 
     /// <summary>
     /// Starts the publisher's services in the order they expect. A broken service costs the player nothing:

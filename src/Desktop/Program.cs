@@ -105,6 +105,16 @@ public static class Program
             Vehicle = VehicleOption(p.GetValue(vehicle)),
         }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
         root.Subcommands.Add(sim);
+
+        // For the coin kill test only: not listed in the help.
+        var loopDir = new Option<string>("--data-dir") { Required = true };
+        var credits = new Option<int>("--credits") { DefaultValueFactory = _ => 10_000 };
+        AtLeast(credits, 0);
+        var loop = new Command(CreditLoop.VerbName) { Hidden = true };
+        loop.Options.Add(loopDir);
+        loop.Options.Add(credits);
+        loop.SetAction(p => Guarded(stderr, () => CreditLoop.Run(DataFolders.Resolve(p.GetValue(loopDir)), p.GetValue(credits), stdout, stderr)));
+        root.Subcommands.Add(loop);
         return root;
     }
 

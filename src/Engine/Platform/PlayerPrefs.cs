@@ -127,10 +127,11 @@ public sealed class PlayerPrefs
 
     /// <summary>
     /// Adds <paramref name="amount"/> to the int stored under the key, applied to the value on disk under the
-    /// lock and flushed at once, together with every other change. A credit stops at <see cref="int.MaxValue"/>;
-    /// a debit that would take the value below zero is refused. When another game holds the lock, a credit is
-    /// kept and applied by the next save (the value read here already counts it); a debit is refused. Afterwards
-    /// the store holds what is on disk.
+    /// lock and flushed at once, together with every other change. An update the value cannot take is refused
+    /// and nothing changes: a debit that would take it below zero, a credit that would take it past
+    /// <see cref="int.MaxValue"/> (cut short, the excess would be lost while the game reported the credit). When
+    /// another game holds the lock, a credit is kept and applied by the next save (the value read here already
+    /// counts it); a debit is refused. Afterwards the store holds what is on disk.
     /// </summary>
     public PrefsUpdate AddInt(string key, int amount)
     {
@@ -139,29 +140,30 @@ public sealed class PlayerPrefs
         if (!WritesToDisk)
         {
             long next = (long)GetInt(key) + amount;
-            if (amount < 0 && next < 0) return PrefsUpdate.Refused;
-            SetInt(key, Saturate(next));
+            if (!Fits(next, amount)) return PrefsUpdate.Refused;
+            SetInt(key, (int)next);
             return PrefsUpdate.Applied;
-        }
-        if (amount > 0)
-        {
-            pendingAdd[key] = pendingAdd.GetValueOrDefault(key) + amount;
-            ShowPendingAdd(key, amount);
-            return Flush(LockTimeout, null) ? PrefsUpdate.Applied : PrefsUpdate.Pending;
         }
         bool refused = false;
         bool written = Flush(LockTimeout, merged =>
         {
             long next = (long)Stored(merged, key) + amount;
-            if (next < 0)
+            if (!Fits(next, amount))
             {
                 refused = true;
                 return;
             }
-            merged.Values[key] = PrefValue.Of(Saturate(next));
+            merged.Values[key] = PrefValue.Of((int)next);
         });
-        return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
+        if (written) return refused ? PrefsUpdate.Refused : PrefsUpdate.Applied;
+        // Not written now: a debit cannot be checked against the disk, a credit waits for the next save.
+        if (amount < 0 || (long)GetInt(key) + amount > int.MaxValue) return PrefsUpdate.Refused;
+        pendingAdd[key] = pendingAdd.GetValueOrDefault(key) + amount;
+        ShowPendingAdd(key, amount);
+        return PrefsUpdate.Pending;
     }
+
+    private static bool Fits(long next, int amount) => amount < 0 ? next >= 0 : next <= int.MaxValue;
 
     /// <summary>
     /// Stores <paramref name="value"/> under the key unless the value on disk is already as high: a best score
@@ -274,7 +276,11 @@ public sealed class PlayerPrefs
         foreach (var key in deleted) merged.Values.Remove(key);
         foreach (var key in changed) merged.Values[key] = values[key];
         foreach (var (key, add) in pendingAdd)
-            merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) + add));
+        {
+            long next = Stored(merged, key) + add;
+            if (next <= int.MaxValue) merged.Values[key] = PrefValue.Of((int)next);
+            else host.Log.Error($"Preferences: {add} could not be added to \"{key}\" in {FilePath}: the stored value would pass {int.MaxValue}.");
+        }
         foreach (var (key, max) in pendingMax)
         {
             if (!merged.Values.TryGetValue(key, out var v) || v.Kind != PrefKind.Int || v.Int < max)

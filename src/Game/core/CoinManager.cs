@@ -22,27 +22,31 @@ public static class CoinManager
     public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
 
     /// <summary>
-    /// Stores the change made to <see cref="coin"/> since the last store (a credit stops at the largest balance,
-    /// a debit the stored balance cannot cover is refused), flushed at once, then reports the balance. Afterwards
-    /// <see cref="coin"/> is the stored balance, with what other games added meanwhile.
+    /// Stores the change made to <see cref="coin"/> since the last store, flushed at once, then reports the
+    /// balance. A change the stored balance cannot take is refused and nothing is stored: a debit it cannot
+    /// cover, a credit that would take it past the largest int. Afterwards <see cref="coin"/> is the stored
+    /// balance, with what other games added meanwhile; only <see cref="PrefsUpdate.Applied"/> means the change
+    /// is on disk.
     /// </summary>
     public static PrefsUpdate UpCoin()
     {
         var prefs = GameContext.Host.Prefs;
-        // Unchecked on purpose: a balance that wrapped past the largest int still gives the right change here.
+        // Unchecked on purpose: a balance that wrapped past the largest int still gives the right change here,
+        // and the store refuses it.
         int change = unchecked(coin - storedCoin);
         var result = PrefsUpdate.Applied;
         if (change != 0) result = prefs.AddInt(CoinKey, change);
         else prefs.Save();
         coin = storedCoin = prefs.GetInt(CoinKey, 0);
+        // Reported once stored, so that the figure sent is one the disk holds.
         CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         return result;
     }
 
-    /// <summary>Adds coins to the balance and stores them; the balance stops at the largest int.</summary>
+    /// <summary>Adds coins to the balance and stores them; a credit the balance cannot take is refused whole.</summary>
     public static PrefsUpdate AddCoin(int amount)
     {
-        coin = (int)Math.Clamp((long)coin + amount, int.MinValue, int.MaxValue);
+        coin = unchecked(coin + amount);
         return UpCoin();
     }
 

@@ -21,14 +21,21 @@ public sealed class StartupNotice : Behaviour
         var warning = Host.Prefs.LoadNotice;
         Host.Prefs.LoadNotice = null;
         if (notice is null) return;
-        var text = string.Join("   ", new[] { warning, startNotice }.Where(t => !string.IsNullOrEmpty(t)));
-        if (text.Length == 0)
+        var text = Join(warning, startNotice);
+        if (text is null)
         {
             notice.GameObject.SetActive(false);
             return;
         }
         notice.Value = text;
         noticeLeft = NoticeSeconds;
+    }
+
+    /// <summary>Several start-up messages on the one line, in order; null when there is none.</summary>
+    public static string? Join(params string?[] messages)
+    {
+        var text = string.Join("   ", messages.Where(t => !string.IsNullOrEmpty(t)));
+        return text.Length == 0 ? null : text;
     }
 
     protected override void Update()

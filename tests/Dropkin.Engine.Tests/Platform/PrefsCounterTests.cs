@@ -37,11 +37,12 @@ public sealed class PrefsCounterTests : IDisposable
     [Theory]
     [InlineData(100, -100, PrefsUpdate.Applied, 0)]
     [InlineData(100, -101, PrefsUpdate.Refused, 100)]
-    [InlineData(int.MaxValue - 5, 29, PrefsUpdate.Applied, int.MaxValue)]
-    [InlineData(int.MaxValue, int.MaxValue, PrefsUpdate.Applied, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 5, PrefsUpdate.Applied, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 29, PrefsUpdate.Refused, int.MaxValue - 5)]
+    [InlineData(int.MaxValue, int.MaxValue, PrefsUpdate.Refused, int.MaxValue)]
     [InlineData(-5, 3, PrefsUpdate.Applied, -2)]
     [InlineData(-5, -1, PrefsUpdate.Refused, -5)]
-    public void A_credit_stops_at_the_largest_balance_and_a_debit_below_zero_is_refused(int stored, int amount, PrefsUpdate result, int after)
+    public void A_credit_past_the_largest_balance_and_a_debit_below_zero_are_refused_whole(int stored, int amount, PrefsUpdate result, int after)
     {
         Seed(stored, 0);
         using (var a = Open())
@@ -106,6 +107,30 @@ public sealed class PrefsCounterTests : IDisposable
         using var b = Open();
         Assert.Equal(147, b.Prefs.GetInt("COIN"));
         Assert.Equal(900, b.Prefs.GetInt("0BESTSCORE"));
+    }
+
+    [Fact]
+    public void A_waiting_credit_that_no_longer_fits_is_refused_up_front_or_left_out_with_an_error()
+    {
+        Seed(int.MaxValue - 50, 0);
+        using var a = Open();
+        a.Prefs.LockTimeout = TimeSpan.FromMilliseconds(20);
+        using (var other = Open())
+        {
+            using (new FileStream(folder.File("prefs.lock"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                Assert.Equal(PrefsUpdate.Refused, a.Prefs.AddInt("COIN", 51));
+                Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 40));
+            }
+            // Another game took the balance up meanwhile: the 40 waiting no longer fit.
+            Assert.Equal(PrefsUpdate.Applied, other.Prefs.AddInt("COIN", 20));
+        }
+        a.Prefs.Save();
+        Assert.False(a.Prefs.HasPending);
+        Assert.Equal(int.MaxValue - 30, a.Prefs.GetInt("COIN"));
+        Assert.Contains(a.Warnings, w => w.Contains("40 could not be added to \"COIN\"", StringComparison.Ordinal));
+        using var b = Open();
+        Assert.Equal(int.MaxValue - 30, b.Prefs.GetInt("COIN"));
     }
 
     [Fact]

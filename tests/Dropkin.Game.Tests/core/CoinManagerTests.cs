@@ -36,17 +36,38 @@ public class CoinManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARunAtTheLargestBalanceKeepsItInsteadOfWrappingAround()
+    public void ARunThatWouldTakeTheBalancePastTheLargestIntIsRefusedNotWrappedNorCutShort()
     {
-        Seed("{\"ints\":{\"COIN\":2147483647}}");
+        Seed("{\"ints\":{\"COIN\":2147483640}}");
         using var game = TestGame.Start(dataDir: data.FullName);
 
+        // 29 coins: the balance would pass the largest int by 22.
         Tally(2900);
 
-        Assert.Equal(int.MaxValue, CoinManager.coin);
-        Assert.Equal("2147483647", CoinHUDControl.Instance!.coinText!.Value);
+        Assert.Equal(2147483640, CoinManager.coin);
+        Assert.Equal("2147483640", CoinHUDControl.Instance!.coinText!.Value);
         using var again = Other();
-        Assert.Equal(int.MaxValue, again.Prefs.GetInt("COIN"));
+        Assert.Equal(2147483640, again.Prefs.GetInt("COIN"));
+    }
+
+    [Theory]
+    [InlineData(100, 23, PrefsUpdate.Applied, 123)]
+    [InlineData(int.MaxValue - 5, 5, PrefsUpdate.Applied, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 6, PrefsUpdate.Refused, int.MaxValue - 5)]
+    [InlineData(int.MaxValue, int.MaxValue, PrefsUpdate.Refused, int.MaxValue)]
+    [InlineData(100, -100, PrefsUpdate.Applied, 0)]
+    [InlineData(100, -101, PrefsUpdate.Refused, 100)]
+    [InlineData(0, int.MinValue, PrefsUpdate.Refused, 0)]
+    public void ACreditOrDebitTheBalanceCannotTakeIsRefusedWholeAndNothingIsStored(int stored, int amount, PrefsUpdate result, int after)
+    {
+        Seed($"{{\"ints\":{{\"COIN\":{stored}}}}}");
+        using var game = TestGame.Start(dataDir: data.FullName);
+
+        Assert.Equal(result, CoinManager.AddCoin(amount));
+
+        Assert.Equal(after, CoinManager.coin);
+        using var again = Other();
+        Assert.Equal(after, again.Prefs.GetInt("COIN"));
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("sim", "--map", "abc")]
     [InlineData("--frames", "0")]
     [InlineData("--nonsense")]
+    [InlineData("credit-loop")]
+    [InlineData("credit-loop", "--data-dir", "/tmp", "--credits", "-1")]
     public void BadInputPrintsOneErrorLineAndExitsWithTwo(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
@@ -128,5 +130,6 @@ public class CommandLineTests
             Assert.Contains(o, stdout);
         foreach (var o in new[] { "--map", "--pose", "--hold", "--ratio", "--seed", "--data-dir", "--max-seconds", "--runs" })
             Assert.Contains(o, simOut);
+        Assert.DoesNotContain(CreditLoop.VerbName, stdout);
     }
 }
