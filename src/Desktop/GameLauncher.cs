@@ -48,7 +48,9 @@ public static class GameLauncher
             UrlOpener = settings.Services?.UrlOpener,
         });
         GameContext.Attach(host);
+        UseWebHost(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        DialogPrefabs.Register(host);
         GameDataManager.Instance.Init();
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
@@ -57,6 +59,13 @@ public static class GameLauncher
         MainScene.Register(host, maps, settings.Notice);
         host.SceneManager.LoadSceneNow(MainScene.Name);
         return host;
+    }
+
+    /// <summary>The publisher's web host of the privacy and terms pages, from config.json's "web" section.</summary>
+    private static void UseWebHost(ConfigFile config)
+    {
+        string host = config.Section("web").GetString("host", DialogServices.DefaultWebHost, 253);
+        if (DialogServices.Instance.SetWebHost(host) is { } why) config.Notice("web.host", why, "its default");
     }
 
     /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>

@@ -45,6 +45,7 @@ public static class WindowRunner
                 Audio = new RaylibAudioBackend(),
                 ContentDirectory = content,
                 Notice = notice,
+                Config = ConfigFile.Load(settings.DataDirectory),
                 Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log),
             }, log, catalog);
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");

@@ -32,7 +32,7 @@ public sealed class GameKeys : Behaviour
 
     protected override void Update()
     {
-        if (control is null) return;
+        if (control is null || DialogStack.TakesKeys) return;
 
         var results = GUIManager.Instance?.scoreEndGame;
         if (results is not null && results.GameObject.ActiveInHierarchy)
