@@ -6,10 +6,12 @@ namespace Dropkin.Game;
 /// <summary>The settings dialog: music and sound switches, rating, the privacy and terms pages, close.</summary>
 public static class SettingBuilder
 {
-    public static readonly Vector2 CardSize = new(1000, 900);
+    public static readonly Vector2 CardSize = new(1000, 760);
     public static readonly Vector2 WideButton = new(720, 116);
     public static readonly Vector2 HalfButton = new(350, 100);
     public const float RowStep = 140;
+    /// <summary>The centre of the music switch above the card's centre.</summary>
+    public const float TopRow = 180;
     public static readonly Color OnColor = new(60, 170, 90);
     public static readonly Color OffColor = new(150, 154, 166);
 
@@ -19,12 +21,12 @@ public static class SettingBuilder
         var card = shell.Card.Transform;
         var settings = shell.Root.AddComponent<PanelSettingControl>();
 
-        var music = Toggle(host, card, "Music", "MUSIC", new(0, 230));
-        var sound = Toggle(host, card, "Sound", "SOUND", new(0, 230 - RowStep));
-        var rating = DialogChrome.Button(host, "Rating", card, "RATE US", new(0, 230 - 2 * RowStep), true, WideButton, UiFactory.Centre);
-        var privacy = DialogChrome.Button(host, "Privacy", card, "PRIVACY", new(-185, 230 - 3 * RowStep - 10), false, HalfButton,
+        var music = Toggle(host, card, "Music", "MUSIC", new(0, TopRow));
+        var sound = Toggle(host, card, "Sound", "SOUND", new(0, TopRow - RowStep));
+        var rating = DialogChrome.Button(host, "Rating", card, "RATE US", new(0, TopRow - 2 * RowStep), true, WideButton, UiFactory.Centre);
+        var privacy = DialogChrome.Button(host, "Privacy", card, "PRIVACY", new(-185, TopRow - 3 * RowStep - 10), false, HalfButton,
             UiFactory.Centre);
-        var terms = DialogChrome.Button(host, "Terms", card, "TERMS", new(185, 230 - 3 * RowStep - 10), false, HalfButton, UiFactory.Centre);
+        var terms = DialogChrome.Button(host, "Terms", card, "TERMS", new(185, TopRow - 3 * RowStep - 10), false, HalfButton, UiFactory.Centre);
         var exit = DialogChrome.ExitButton(host, card);
         settings.buttons = [music, sound, rating, privacy, terms, exit];
 
