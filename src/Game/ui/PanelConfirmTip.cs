@@ -62,7 +62,11 @@ public sealed class PanelConfirmTip : AnimPanelBase
         coinsTextContainer?.SetActive(false);
         SetButtons(type);
         if (background is not null) background.RaycastTarget = true;
-        if (contentText is not null) contentText.Value = content ?? "";
+        if (contentText is not null)
+        {
+            float width = contentText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
+            contentText.Value = width > 0 ? TextWrap.Wrap(content ?? "", TextWrap.ColumnsFor(width, contentText.FontSize)) : content ?? "";
+        }
         OnButtonClick = OnConfirm;
         needHidePanel = hide;
         ShowGuide(guideKey, guideText);
