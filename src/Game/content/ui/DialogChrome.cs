@@ -37,11 +37,19 @@ public static class DialogChrome
         var anim = root.AddComponent<Animator>();
         anim.AddState(new TweenState
         {
-            Name = "show", Duration = ShowSeconds, ScaleFrom = new Vector2(ShowFromScale), AlphaFrom = 0, Ease = TweenEase.OutBack,
+            Name = "show",
+            Duration = ShowSeconds,
+            ScaleFrom = new Vector2(ShowFromScale),
+            AlphaFrom = 0,
+            Ease = TweenEase.OutBack,
         });
         anim.AddState(new TweenState
         {
-            Name = "hide", Duration = HideSeconds, ScaleTo = new Vector2(HideToScale), AlphaTo = 0, Ease = TweenEase.EaseIn,
+            Name = "hide",
+            Duration = HideSeconds,
+            ScaleTo = new Vector2(HideToScale),
+            AlphaTo = 0,
+            Ease = TweenEase.EaseIn,
         });
         anim.AddTrigger("show", "show");
         anim.AddTrigger("hide", "hide");
