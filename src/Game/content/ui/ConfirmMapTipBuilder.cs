@@ -6,7 +6,7 @@ namespace Dropkin.Game;
 /// <summary>The map price dialog: how to unlock the map by score, and its price in coins.</summary>
 public static class ConfirmMapTipBuilder
 {
-    public static readonly Vector2 CardSize = new(1120, 680);
+    public static readonly Vector2 CardSize = new(1120, 760);
     public const float ButtonY = 56;
     public const float PriceFont = 80;
 
@@ -15,11 +15,11 @@ public static class ConfirmMapTipBuilder
         var shell = DialogChrome.Build(host, "PanelConfirmMapTip", CardSize, "UNLOCK MAP");
         var card = shell.Card.Transform;
         var tip = shell.Root.AddComponent<PanelConfirmMapTip>();
-        tip.contentText = UiFactory.Label(host, "Content", card, "", DialogChrome.BodySize, UiFactory.Centre, new(0, 90),
+        tip.contentText = UiFactory.Label(host, "Content", card, "", DialogChrome.BodySize, UiFactory.Centre, new(0, 130),
             new(CardSize.X - 140, 160), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
-        UiFactory.Label(host, "Or", card, "or buy it for", 38, UiFactory.Centre, new(0, -20), new(700, 50), TextAnchor.MiddleCenter,
+        UiFactory.Label(host, "Or", card, "or buy it for", 38, UiFactory.Centre, new(0, 20), new(700, 50), TextAnchor.MiddleCenter,
             new Color(90, 96, 110), shadow: false);
-        var price = UiFactory.Node(host, "Price", card, UiFactory.Centre, new(0, -100), new(500, 100));
+        var price = UiFactory.Node(host, "Price", card, UiFactory.Centre, new(0, -65), new(500, 100));
         DialogChrome.Coin(host, price.Transform, new(0.5f, 0.5f), new(-130, 0), 84);
         tip.priceText = UiFactory.Label(host, "Value", price.Transform, "0", PriceFont, new(0.5f, 0.5f), new(-70, 0), new(400, 100),
             TextAnchor.MiddleLeft, MyColor.ink, shadow: false);

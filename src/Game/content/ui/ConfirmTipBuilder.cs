@@ -46,7 +46,7 @@ public static class ConfirmTipBuilder
 
     /// <summary>
     /// A dimmed layer over the dialog with a pulsing ring where OK stands when it shares the row with NO (the guides
-    /// come with yes-or-no questions), an arrow and the tip. A tap anywhere on it is the tap the guide asks for.
+    /// come with yes-or-no questions), an arrow and the tip under the card. A tap anywhere on it is the tap the guide asks for.
     /// </summary>
     private static GuideMask BuildGuide(GameHost host, Transform root)
     {
@@ -70,9 +70,10 @@ public static class ConfirmTipBuilder
         pulse.AddTrigger("pulse", "pulse");
         pulse.Play("pulse");
 
-        var arrow = UiFactory.Node(host, "Arrow", mask.Transform, UiFactory.Centre, new(okX, okY + 150), new(90, 90));
-        UiFactory.AddImage(arrow, Color.White).Sprite = VectorShape.Polygon(new(0.1f, 1), new(0.5f, 0), new(0.9f, 1));
-        guide.tipText = UiFactory.Label(host, "Tip", mask.Transform, "", GuideTipFont, UiFactory.Centre, new(okX, okY + 250), new(900, 70),
+        // Below the card, pointing up at OK, where it covers nothing of the question.
+        var arrow = UiFactory.Node(host, "Arrow", mask.Transform, UiFactory.Centre, new(okX, okY - 150), new(90, 90));
+        UiFactory.AddImage(arrow, Color.White).Sprite = VectorShape.Polygon(new(0.1f, 0), new(0.9f, 0), new(0.5f, 1));
+        guide.tipText = UiFactory.Label(host, "Tip", mask.Transform, "", GuideTipFont, UiFactory.Centre, new(okX, okY - 240), new(900, 70),
             TextAnchor.MiddleCenter, Color.White);
         return guide;
     }
