@@ -115,3 +115,30 @@ public class DialogStackTests
         bare.Dispose();
     }
 }
+
+public class AnimationEventThreadTests
+{
+    [Fact]
+    public void SubscribersAddedFromManyThreadsAreAllKept()
+    {
+        using var d = new DialogHost();
+        var relay = new GameObject(d.Host, "Relay").AddComponent<AnimationEvent>();
+        int heard = 0;
+        Action listener = () => Interlocked.Increment(ref heard);
+        const int Threads = 8, Each = 2000;
+        var workers = Enumerable.Range(0, Threads).Select(_ => new Thread(() =>
+        {
+            for (int i = 0; i < Each; i++)
+            {
+                relay.OnEventTriggerHandler += listener;
+                RewardUIController.RewardUIClosed += listener;
+            }
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+        relay.OnAnimationEventTrigger();
+        Assert.Equal(Threads * Each, heard);
+        relay.OnAnimationEventTrigger1();
+        Assert.Equal(Threads * Each, heard);
+    }
+}
