@@ -85,12 +85,22 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     // ----- keyboard -----
 
-    /// <summary>The buttons the arrows and Tab step through, in order; the first shown one is focused on opening.</summary>
+    /// <summary>The buttons the arrows and Tab step through, in order (set once, at creation).</summary>
     protected void SetFocusOrder(params Button?[] buttons)
     {
         focusOrder.Clear();
         foreach (var b in buttons)
-            if (b is not null) focusOrder.Add(b);
+        {
+            if (b is null) continue;
+            int index = focusOrder.Count;
+            focusOrder.Add(b);
+            // The ring follows the pointer's choice too, so that Enter next presses what was last pressed.
+            b.OnPointerDown += () =>
+            {
+                focusIndex = index;
+                PlaceFocusRing();
+            };
+        }
     }
 
     /// <summary>The button Enter presses first; by default the first shown button of the focus order.</summary>

@@ -85,6 +85,24 @@ public class DialogKeysTests
         game.Frames(30);
     }
 
+    [Fact]
+    public void ANewSceneMakesItsOwnDialogAndTheOldOneIsGone()
+    {
+        using var game = TestGame.Start();
+        PanelConfirmTip.ShowTip(1, "Leave?", null);
+        var first = PanelConfirmTip.Instance!;
+        game.Host.SceneManager.LoadSceneNow(MainScene.Name);
+        game.Frames(1);
+        Assert.Null(PanelConfirmTip.Instance);
+        Assert.False(DialogStack.IsDialogOpen);
+
+        PanelConfirmTip.ShowTip(2, "Again", null);
+        game.Frames(30);
+        Assert.NotSame(first, PanelConfirmTip.Instance);
+        Assert.True(PanelConfirmTip.Instance!.IsAnswering);
+        Assert.Same(GUIManager.Instance!.Transform, PanelConfirmTip.Instance.Transform.Parent);
+    }
+
     [Theory]
     [InlineData("{\"web\": {\"host\": \"pages.example.org\"}}", "pages.example.org", false)]
     [InlineData("{\"web\": {\"host\": \"evil.example.org/../x\"}}", DialogServices.DefaultWebHost, true)]
