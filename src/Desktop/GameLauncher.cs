@@ -55,7 +55,9 @@ public static class GameLauncher
         GameContext.Attach(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         var ads = AdSettings.Read(settings.Config);
+        UseWebHost(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        DialogPrefabs.Register(host);
         InitCompanySDK(log);
         AdsStartup.Start(host, settings.Services, ads, log);
         GameDataManager.Instance.Init();
@@ -97,6 +99,13 @@ public static class GameLauncher
         {
             log.Warn($"Publisher {service} service did not start: {e.Message}");
         }
+    }
+
+    /// <summary>The publisher's web host of the privacy and terms pages, from config.json's "web" section.</summary>
+    private static void UseWebHost(ConfigFile config)
+    {
+        string host = config.Section("web").GetString("host", DialogServices.DefaultWebHost, 253);
+        if (DialogServices.Instance.SetWebHost(host) is { } why) config.Notice("web.host", why, "its default");
     }
 
     /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>

@@ -54,6 +54,7 @@ public sealed class GameSceneUi
         var props = PropButtonsBuilder.Build(host, t);
         var results = ResultsPanelBuilder.Build(host, t);
         var notice = NoticeBuilder.Build(host, t);
+        SettingsGearBuilder.Build(host, t);
 
         var keys = canvas.AddComponent<GameKeys>();
         keys.vehicleName = panel.VehicleName;

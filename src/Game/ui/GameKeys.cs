@@ -32,7 +32,7 @@ public sealed class GameKeys : Behaviour
 
     protected override void Update()
     {
-        if (control is null) return;
+        if (control is null || DialogStack.TakesKeys) return;
         // An advert on screen holds the keys, as a phone advert holds the whole screen.
         if (AdOverlay.Instance is { IsShowing: true }) return;
 

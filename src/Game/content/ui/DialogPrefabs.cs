@@ -1,0 +1,18 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>Registers the dialog assets under their "UIPanel/..." paths.</summary>
+public static class DialogPrefabs
+{
+    public static void Register(GameHost host)
+    {
+        var r = host.Resources;
+        r.RegisterPrefab(PanelConfirmTip.AssetPath, new Prefab("PanelConfirmTip", ConfirmTipBuilder.Build));
+        r.RegisterPrefab(PanelConfirmMapTip.AssetPath, new Prefab("PanelConfirmMapTip", ConfirmMapTipBuilder.Build));
+        r.RegisterPrefab(PanelTryoutTip.AssetPath, new Prefab("PanelTryoutTip", TryoutTipBuilder.Build));
+        r.RegisterPrefab(PanelSettingControl.AssetPath, new Prefab("PanelSetting", SettingBuilder.Build));
+        r.RegisterPrefab(PanelRattingControl.AssetPath, new Prefab("PanelRatting", RattingBuilder.Build));
+        r.RegisterPrefab(CoinHUDControl.AssetPath, new Prefab("CoinHUD", CoinHudBuilder.Build));
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// What the dialogs reach outside the game: the publisher's web host for the privacy and terms pages (a setting of
+/// config.json, handed in by the launcher) and the rewarded video.
+/// </summary>
+public sealed class DialogServices : SingleTon<DialogServices>
+{
+    /// <summary>Used until config.json names the publisher's host.</summary>
+    public const string DefaultWebHost = "www.example.com";
+    public const string PrivacyPath = "PrivacyPolicy/DropkinTumbelor_privacy.html";
+    public const string TermsPath = "DropkinTumbelor/TermsofUse_statement.html";
+
+    public string WebHost { get; private set; } = DefaultWebHost;
+
+    /// <summary>Null until the ad manager is there: a dialog that offers a video then says no advert is ready.</summary>
+    public IRewardedVideo? Videos { get; set; }
+
+    /// <summary>
+    /// Takes the host from config.json. Only a bare host name (an optional port) is taken: a scheme, path, user
+    /// name or anything else that would change where the address leads is refused, and the default kept.
+    /// </summary>
+    /// <returns>Null when taken, else why not (for the notice naming the file and field).</returns>
+    public string? SetWebHost(string? host)
+    {
+        if (!IsPlainHost(host)) return "must be a host name such as www.example.com";
+        WebHost = host!.ToLowerInvariant();
+        return null;
+    }
+
+    public static bool IsPlainHost(string? host)
+    {
+        if (string.IsNullOrWhiteSpace(host) || host.Length > 253) return false;
+        string name = host;
+        int colon = host.LastIndexOf(':');
+        if (colon >= 0)
+        {
+            if (!int.TryParse(host.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535)
+                return false;
+            name = host[..colon];
+        }
+        return Uri.CheckHostName(name) is UriHostNameType.Dns or UriHostNameType.IPv4 && !name.StartsWith('.') && !name.EndsWith('.');
+    }
+
+    public string PageUrl(string path) => "https://" + WebHost + "/" + path;
+}

@@ -1,0 +1,91 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The open panels of the scene, the last opened on top. Only the top one hears the keyboard: Enter confirms,
+/// Escape cancels, Left/Right/Up/Down and Tab move its focus. Others ask <see cref="IsDialogOpen"/> before they show
+/// something over the screen (an advert) or act on a key (the game's own keys).
+/// </summary>
+public sealed class DialogStack : SceneSingleton<DialogStack>
+{
+    private readonly List<AnimPanelBase> open = new();
+    private int keyFrame = -1;
+
+    /// <summary>A panel is open that the player is answering.</summary>
+    public static bool IsDialogOpen => Instance is { } s && s.TopPanel is not null;
+
+    /// <summary>
+    /// The keyboard belongs to the panels this frame: one is open, or one took a key this frame (and may have closed).
+    /// Escape in particular is taken here before anything else may act on it.
+    /// </summary>
+    public static bool TakesKeys => Instance is { } s && (s.TopPanel is not null || s.keyFrame == s.Host.Time.FrameCount);
+
+    /// <summary>The panel that hears the keys, or null.</summary>
+    public AnimPanelBase? TopPanel
+    {
+        get
+        {
+            for (int i = open.Count - 1; i >= 0; i--)
+                if (open[i].Exists() && open[i].IsAnswering) return open[i];
+            return null;
+        }
+    }
+
+    public int OpenCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in open)
+                if (p.Exists() && p.IsAnswering) n++;
+            return n;
+        }
+    }
+
+    internal static void Opened(AnimPanelBase panel)
+    {
+        var stack = Instance ?? Create(panel.Host);
+        stack.open.Remove(panel);
+        stack.open.Add(panel);
+    }
+
+    internal static void Closed(AnimPanelBase panel) => Instance?.open.Remove(panel);
+
+    private static DialogStack Create(GameHost host)
+    {
+        var stack = new GameObject(host, nameof(DialogStack)).AddComponent<DialogStack>();
+        Instance = stack;
+        return stack;
+    }
+
+    protected override void Update()
+    {
+        for (int i = open.Count - 1; i >= 0; i--)
+            if (!open[i].Exists() || !open[i].GameObject.ActiveInHierarchy) open.RemoveAt(i);
+
+        var top = TopPanel;
+        if (top is null || top.shownFrame == Time.FrameCount) return;
+        var input = Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            keyFrame = Time.FrameCount;
+            top.OnCancelKey();
+        }
+        else if (input.GetKeyDown(Key.Enter))
+        {
+            keyFrame = Time.FrameCount;
+            top.OnConfirmKey();
+        }
+        else if (input.GetKeyDown(Key.Right)) top.OnMoveKey(1, true);
+        else if (input.GetKeyDown(Key.Left)) top.OnMoveKey(-1, true);
+        else if (input.GetKeyDown(Key.Down) || (input.GetKeyDown(Key.Tab) && !Shift(input))) top.OnMoveKey(1, false);
+        else if (input.GetKeyDown(Key.Up) || (input.GetKeyDown(Key.Tab) && Shift(input))) top.OnMoveKey(-1, false);
+        else
+        {
+            top.OnOtherKeys(input);
+        }
+    }
+
+    private static bool Shift(Input input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+}

@@ -1,0 +1,72 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>Settings: the music and sound switches, the rating, and the privacy and terms pages.</summary>
+public sealed class PanelSettingControl : AnimPanelBase
+{
+    public const string AssetPath = "UIPanel/PanelSetting";
+
+    /// <summary>[0] music, [1] sound, then the others; each is known by its object's name.</summary>
+    public List<Button> buttons = new();
+    public ButtonTwoSprite? musicBtn;
+    public ButtonTwoSprite? soundBtn;
+
+    public static PanelSettingControl? Instance => PanelInstance<PanelSettingControl>.Current;
+
+    protected override void Awake()
+    {
+        foreach (var b in buttons)
+        {
+            string name = b.GameObject.Name;
+            b.OnClick += () => OnButtonClick(name);
+        }
+        if (buttons.Count > 0) musicBtn = buttons[0].GetComponent<ButtonTwoSprite>();
+        if (buttons.Count > 1) soundBtn = buttons[1].GetComponent<ButtonTwoSprite>();
+        SetFocusOrder(buttons.ToArray());
+        base.Awake();
+    }
+
+    public static void Show() => PanelInstance<PanelSettingControl>.GetOrCreate(AssetPath)?.ShowSetting();
+
+    public void ShowSetting()
+    {
+        RefreshToggles();
+        ShowPanel();
+    }
+
+    public void OnButtonClick(string name)
+    {
+        if (hide) return;
+        switch (name)
+        {
+            case "Music":
+                SoundMusicManager.Instance.MuteMusic();
+                RefreshToggles();
+                break;
+            case "Sound":
+                SoundMusicManager.Instance.MuteSound();
+                RefreshToggles();
+                break;
+            case "Rating":
+                PanelRattingControl.Show();
+                break;
+            case "Privacy":
+                Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.PrivacyPath));
+                break;
+            case "Terms":
+                Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.TermsPath));
+                break;
+            case "btnExit":
+                HidePanel();
+                break;
+        }
+    }
+
+    private void RefreshToggles()
+    {
+        var sound = SoundMusicManager.Instance;
+        musicBtn?._Status(sound.muteMusic);
+        soundBtn?._Status(sound.muteSound);
+    }
+}

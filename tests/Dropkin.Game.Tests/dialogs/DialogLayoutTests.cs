@@ -1,0 +1,94 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game.Tests.Dialogs;
+
+/// <summary>Every dialog fits the window it is shown in: its card on screen, its buttons and labels on its card.</summary>
+public class DialogLayoutTests
+{
+    public static TheoryData<string, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var dialog in new[] { "confirm", "coins", "map", "tryout", "settings", "rating" })
+        {
+            data.Add(dialog, 1280, 720);
+            data.Add(dialog, 1920, 1080);
+            data.Add(dialog, 2560, 1080);
+            data.Add(dialog, 1024, 768);
+        }
+        return data;
+    }
+
+    private static AnimPanelBase Open(DialogHost d, string dialog)
+    {
+        switch (dialog)
+        {
+            case "confirm":
+                PanelConfirmTip.ShowTip(1, "Complete the achievement quest, get the reward right now?", null, true,
+                    KeyDef.QUEST_GUIDE_FLAG, TipDef.questGuideText);
+                return PanelConfirmTip.Instance!;
+            case "coins":
+                PanelConfirmTip.ShowCoinsTip(99999);
+                return PanelConfirmTip.Instance!;
+            case "map":
+                PanelConfirmMapTip.ShowTip(25000, 99999, null);
+                return PanelConfirmMapTip.Instance!;
+            case "tryout":
+                var item = new GameObject(d.Host, "item").AddComponent<ItemScript>();
+                item.keyName = "SHOPPING CART";
+                PanelTryoutTip.ShowTip(1, item, null);
+                return PanelTryoutTip.Instance!;
+            case "settings":
+                PanelSettingControl.Show();
+                return PanelSettingControl.Instance!;
+            default:
+                PanelRattingControl.Show();
+                return PanelRattingControl.Instance!;
+        }
+    }
+
+    private const float Slack = 1;
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheDialogFitsTheScreenAndItsPartsFitItsCard(string dialog, int width, int height)
+    {
+        using var d = new DialogHost(width, height);
+        var panel = Open(d, dialog);
+        d.Settle();
+        var screen = new RectF(0, 0, width, height);
+        var card = panel.panel!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(Inside(card, screen), $"card {card} off a {width}x{height} screen");
+        var scale = d.Canvas.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+
+        foreach (var button in panel.panel.GetComponentsInChildren<Button>())
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(Inside(r, card), $"{button.GameObject.Name} {r} off the card {card}");
+            // A big button: at least as tall as a finger at this window size.
+            Assert.True(r.Height >= 40, $"{button.GameObject.Name} is only {r.Height} px tall");
+        }
+        foreach (var text in panel.panel.GetComponentsInChildren<Text>())
+        {
+            var box = text.GetComponent<RectTransform>()!.ScreenRect;
+            var size = text.Measure(d.Screen, scale);
+            Assert.True(size.X <= box.Width + Slack && size.Y <= box.Height + Slack,
+                $"'{text.Value}' ({size}) does not fit its box {box} at {width}x{height}");
+            Assert.True(text.FontSize * scale >= 18, $"'{text.Value}' is drawn at {text.FontSize * scale} px");
+        }
+    }
+}
+
+public class TextWrapTests
+{
+    [Theory]
+    [InlineData("Do you want to buy", 10, "Do you\nwant to\nbuy")]
+    [InlineData("Score reach\n25000\nto unlock", 40, "Score reach\n25000\nto unlock")]
+    [InlineData("a supercalifragilistic b", 5, "a\nsupercalifragilistic\nb")]
+    [InlineData("exactly ten", 11, "exactly ten")]
+    [InlineData("", 5, "")]
+    public void LongLinesBreakAtSpacesAndKeepTheirBreaks(string text, int columns, string wrapped) =>
+        Assert.Equal(wrapped, TextWrap.Wrap(text, columns));
+}
