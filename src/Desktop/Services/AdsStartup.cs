@@ -26,6 +26,7 @@ public static class AdsStartup
         manager.init(AdsID.AdmobAppID);
         manager.addRewardedVideoId(AdsID.AdmobRewardVideoID);
         manager.addInterstitialId(AdsID.AdmobInterstitialID);
+        DialogServices.Instance.Videos = new AdsRewardedVideo();
     }
 
     private const string SectionName = AdSettings.SectionName;

@@ -128,14 +128,10 @@ public sealed class RewardUIController : Behaviour
         int amount = owed;
         owed = 0;
         if (amount <= 0) return;
-        if (amount > int.MaxValue - CoinManager.coin)
-        {
-            Log.Error($"RewardUIController: a reward of {amount} would overflow the balance of {CoinManager.coin}; it was not paid.");
-            return;
-        }
-        CoinManager.coin += amount;
-        if (CoinHUDControl.Instance is { } hud) hud.UpdateCoin();
-        else CoinManager.UpCoin();
+        // Stored under the store's lock before the counter shows it; a credit the balance cannot take is refused.
+        if (CoinManager.AddCoin(amount) != PrefsUpdate.Applied)
+            Log.Error($"RewardUIController: a reward of {amount} could not be stored on the balance of {CoinManager.coin}; it was not paid.");
+        CoinHUDControl.Instance?.UpdateCoin();
     }
 
     /// <summary>Switched off in the middle: what was being shown is paid now, and the pop-up can be used again.</summary>

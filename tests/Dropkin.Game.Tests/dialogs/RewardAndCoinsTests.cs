@@ -92,12 +92,14 @@ public class RewardAndCoinsTests
     public void ARewardThatWouldOverflowTheBalanceIsRefused()
     {
         using var d = new DialogHost();
-        CoinManager.coin = int.MaxValue - 10;
+        d.Host.Prefs.SetInt("COIN", int.MaxValue - 10);
+        CoinManager.GetCoin();
         var popup = Popup(d);
         popup.Reward(11);
         popup.GameObject.SetActive(false);
         Assert.Equal(int.MaxValue - 10, CoinManager.coin);
-        Assert.Contains(d.LogLines, l => l.Contains("would overflow", StringComparison.Ordinal));
+        Assert.Equal(int.MaxValue - 10, d.Host.Prefs.GetInt("COIN", 0));
+        Assert.Contains(d.LogLines, l => l.Contains("could not be stored", StringComparison.Ordinal));
     }
 
     [Fact]
