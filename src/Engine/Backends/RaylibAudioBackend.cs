@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dropkin.Engine;
@@ -41,8 +43,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
+        if (ready)
+        {
+            // Once per device, however often it is opened: a second limiter would only squash the first.
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+        }
         return ready;
     }
+
+    // Runs on the device's thread with the mixed stereo frames, just before they go out.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        SoundLimiter.Apply(new Span<float>(buffer, (int)frames * 2));
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
