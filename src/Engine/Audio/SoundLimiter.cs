@@ -7,14 +7,17 @@ namespace Dropkin.Engine;
 public static class SoundLimiter
 {
     public const float Knee = 0.8f;
+    /// <summary>What the loudest pile rounds off to, a little short of full scale.</summary>
+    public const float Ceiling = 0.98f;
 
     public static float Shape(float x)
     {
         if (!float.IsFinite(x)) return 0;
         float a = MathF.Abs(x);
         if (a <= Knee) return x;
-        float over = (a - Knee) / (1 - Knee);
-        float y = Knee + (1 - Knee) * MathF.Tanh(over);
+        // Slope 1 at the knee, so the bend itself adds no edge.
+        float room = Ceiling - Knee;
+        float y = Knee + room * MathF.Tanh((a - Knee) / room);
         return x < 0 ? -y : y;
     }
 
