@@ -41,7 +41,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool Initialize(Log log)
     {
+        AlsaQuiet.Apply();
+        // A missing device is reported once, by the audio system; raylib's own line would say it twice.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
         if (ready)
         {

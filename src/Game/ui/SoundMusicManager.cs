@@ -7,8 +7,22 @@ namespace Dropkin.Game;
 /// store. Made by the first scene that holds it and kept for the whole process; a copy placed by a later scene
 /// gives way to it.
 /// </summary>
-public sealed class SoundMusicManager : SceneSingleton<SoundMusicManager>
+public sealed class SoundMusicManager : Behaviour
 {
+    private static SoundMusicManager? instance;
+
+    static SoundMusicManager() => GameContext.Reset += static () => instance = null;
+
+    /// <summary>The manager, or null before the first scene that holds one.</summary>
+    public static SoundMusicManager? Instance
+    {
+        get
+        {
+            var current = instance;
+            return current.Exists() ? current : null;
+        }
+    }
+
     public const string MusicKey = "MUSIC";
     public const string SoundKey = "SOUND";
     public const string SoundObjName = "SoundObj";
@@ -26,8 +40,6 @@ public sealed class SoundMusicManager : SceneSingleton<SoundMusicManager>
     /// <summary>Makes the music when it is first played: it is long to make, and the game scene never plays it.</summary>
     public Func<AudioClip>? bgmClip;
 
-    protected override bool FirstCreatedWins => true;
-
     protected override void Awake()
     {
         var current = Instance;
@@ -36,7 +48,7 @@ public sealed class SoundMusicManager : SceneSingleton<SoundMusicManager>
             Destroy(GameObject);
             return;
         }
-        base.Awake();
+        instance = this;
         Host.SceneManager.DontDestroyOnLoad(GameObject);
         var soundObj = FindObject(SoundObjName);
         ads = soundObj is null ? [] : soundObj.GetComponentsInChildren<AudioSource>(true);
@@ -47,6 +59,11 @@ public sealed class SoundMusicManager : SceneSingleton<SoundMusicManager>
     }
 
     /// <summary>true plays the music from its start; false stops it.</summary>
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
     public void PlayBGM(bool state)
     {
         if (bgmPlayer is null) return;
