@@ -42,7 +42,27 @@ public static class SoundClips
     public static AudioClip Get(AudioSystem audio, string name)
     {
         var def = Def(name);
-        return audio.GetClip(name, def.Build);
+        return audio.TryGetClip(name, out var clip) ? clip : audio.GetClip(name, def.Build);
+    }
+
+    /// <summary>
+    /// Makes the clips of these names that the audio system does not hold yet, side by side on worker threads:
+    /// each clip has its own synthesiser, so they do not wait for one another, and the scene opens sooner.
+    /// </summary>
+    public static void Prepare(AudioSystem audio, IEnumerable<string> names)
+    {
+        var missing = names.Distinct(StringComparer.Ordinal).Where(n => !audio.TryGetClip(n, out _)).Select(Def).ToArray();
+        var made = new AudioClip[missing.Length];
+        Parallel.For(0, missing.Length, i => made[i] = missing[i].Build(new Synth(Synth.DefaultSampleRate, Seed(missing[i].Name))));
+        foreach (var clip in made) audio.AddClip(clip);
+    }
+
+    /// <summary>The same noise for a clip on every run, whichever clips were made before it.</summary>
+    public static int Seed(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)h;
     }
 
     public static AudioClip[] Get(AudioSystem audio, string prefix, int count)

@@ -16,6 +16,7 @@ public static class SoundPrefabs
     {
         if (SoundMusicManager.Instance is { } existing) return existing;
         var audio = host.Audio;
+        SoundClips.Prepare(audio, [SoundClips.Tap, SoundClips.TapEnd, SoundClips.Camera, SoundClips.UnlockMap, SoundClips.Bomb]);
         var root = new GameObject(host, nameof(SoundMusicManager));
         var soundObj = new GameObject(host, SoundMusicManager.SoundObjName, root.Transform);
         for (int i = 0; i < InterfaceSourceCount; i++) new GameObject(host, "Sound" + i, soundObj.Transform).AddComponent<AudioSource>();
@@ -38,6 +39,7 @@ public static class SoundPrefabs
     public static SoundScript AddGameSounds(GameHost host, GUIManager? gui)
     {
         var audio = host.Audio;
+        SoundClips.Prepare(audio, SoundClips.All.Select(d => d.Name).Where(n => n != SoundClips.Music));
         var obj = new GameObject(host, "Sound");
         var sources = new AudioSource[EffectSourceCount];
         for (int i = 0; i < sources.Length; i++) sources[i] = new GameObject(host, "ads" + i, obj.Transform).AddComponent<AudioSource>();
