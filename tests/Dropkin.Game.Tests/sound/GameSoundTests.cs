@@ -223,6 +223,34 @@ public class GameSoundTests
     }
 
     [Fact]
+    public void TheIntroBombIsCutAfterItsFirstSecondAndInterfaceSoundsOverlap()
+    {
+        var (game, device, played) = Start();
+        using (game)
+        {
+            var music = SoundMusicManager.Instance!;
+            Assert.True(music.ads.Length >= 8);
+            music.Explosion();
+            var bomb = music.ads[7];
+            Assert.True(music.Bomb!.Length > 1.2f, "the cut must shorten the bomb");
+            game.Seconds(1);
+            Assert.True(bomb.IsPlaying);
+            music.TurnoffExplosion();
+            Assert.False(bomb.IsPlaying);
+
+            int before = device.PlayingCount;
+            music.CameraSound();
+            music.CameraSound();
+            music.Unlockmap();
+            music.AnimateSoundCall();
+            music.AnimateSoundCallEnd();
+            Assert.Equal(before + 5, device.PlayingCount);
+            Assert.Equal([SoundClips.Bomb, SoundClips.Camera, SoundClips.Camera, SoundClips.UnlockMap, SoundClips.Tap, SoundClips.TapEnd],
+                played.Names.Where(n => !n.StartsWith("weather_", StringComparison.Ordinal)));
+        }
+    }
+
+    [Fact]
     public void ASecondGameSceneKeepsTheOneMusicManager()
     {
         var (game, _, _) = Start();
