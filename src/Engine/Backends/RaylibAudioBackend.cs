@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Dropkin.Engine;
@@ -47,10 +49,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // A device handed to a background close a moment ago must be gone before raylib makes the next one.
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (Raylib.IsAudioDeviceReady() && waited.Elapsed < OpenWait) Thread.Sleep(5);
+        AlsaQuiet.Apply();
+        // A missing device is reported once, by the audio system; raylib's own line would say it twice.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ready = Raylib.IsAudioDeviceReady();
+        if (ready)
+        {
+            // Once per device, however often it is opened: a second limiter would only squash the first.
+            Raylib.DetachAudioMixedProcessor(&LimitMix);
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+        }
         return ready;
     }
+
+    // Runs on the device's thread with the mixed stereo frames, just before they go out.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        SoundLimiter.Apply(new Span<float>(buffer, (int)frames * 2));
 
     public int Play(AudioClip clip, float volume, bool loop)
     {

@@ -96,6 +96,8 @@ public static class MainScene
 
         // Managers
         EffectPrefabs.AddManagers(host, ui.Gui);
+        SoundPrefabs.AddMusicManager(host);
+        SoundPrefabs.AddGameSounds(host, ui.Gui);
         var managers = new GameObject(host, "GameManager");
         var score = managers.AddComponent<ScoreManager>();
         score.txtScore = ui.LiveScore;

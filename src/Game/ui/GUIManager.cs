@@ -47,7 +47,11 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void _PanelUIGPLStatus(bool status)
     {
         panelUIGPL?.SetActive(status);
+        if (status) PlayWeatherSound(1);
     }
+
+    /// <summary>1 starts the weather bed of this scene's background effect, 0 stops it.</summary>
+    public void PlayWeatherSound(int state) => SoundScript.Instance?.PlayWeatherBGM(bgEffectIndex, state != 0);
 
     public void _Countdown(string text)
     {
@@ -72,6 +76,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     {
         CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         BadLogic.pause = true;
+        PlayWeatherSound(0);
         scoreEndGame?.SHOW();
         fireWork?._Play();
         ControlManager._OnEndGame();

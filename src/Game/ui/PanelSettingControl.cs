@@ -41,11 +41,11 @@ public sealed class PanelSettingControl : AnimPanelBase
         switch (name)
         {
             case "Music":
-                SoundMusicManager.Instance.MuteMusic();
+                Sounds.MuteMusic();
                 RefreshToggles();
                 break;
             case "Sound":
-                SoundMusicManager.Instance.MuteSound();
+                Sounds.MuteSound();
                 RefreshToggles();
                 break;
             case "Rating":
@@ -63,9 +63,12 @@ public sealed class PanelSettingControl : AnimPanelBase
         }
     }
 
+    // The music manager is placed by the first scene; a settings panel opened before it places one.
+    private SoundMusicManager Sounds => SoundMusicManager.Instance ?? SoundPrefabs.AddMusicManager(Host);
+
     private void RefreshToggles()
     {
-        var sound = SoundMusicManager.Instance;
+        var sound = Sounds;
         musicBtn?._Status(sound.muteMusic);
         soundBtn?._Status(sound.muteSound);
     }

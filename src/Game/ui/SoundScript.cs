@@ -1,12 +1,90 @@
+using Dropkin.Engine;
+
 namespace Dropkin.Game;
 
-/// <summary>The game scene's sound effects.</summary>
+/// <summary>
+/// The game scene's sound effects: the figure's and the vehicle's impacts, cries, the scream and the weather bed.
+/// Most sounds play only when their source has fallen quiet, so a burst of contacts gives one sound, not a pile.
+/// </summary>
 public sealed class SoundScript : SceneSingleton<SoundScript>
 {
-    public void _PlayClipScream() { }
-    public void _PlayClipOuch() { }
-    public void _PlayClipHitBody() { }
-    public void _PlayClipBoneBreak() { }
-    public void _playClipBreakVehicle() { }
-    public void playClip_fireWork() { }
+    public AudioClip[] clipBodyHit = [];
+    public AudioClip[] clipOuch = [];
+    public AudioClip? clipScream;
+    public AudioClip[] clipBoneBreak = [];
+    public AudioClip[] clipBeakVehicle = [];
+    public AudioClip? clipFireWork;
+    public AudioClip? SuccesSound;
+    /// <summary>0 body hits, 1 bone breaks, 2 vehicle breaks and celebrations, 3 cries, 4 the scream.</summary>
+    public AudioSource[] ads = [];
+    public AudioSource? weatherBG;
+    public AudioClip[] weatherClipBG = [];
+    public bool muteSound;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        muteSound = Host.Prefs.GetInt(SoundMusicManager.SoundKey, 0) != 0;
+    }
+
+    public void _PlayClipHitBody() => PlayIdle(0, clipBodyHit, 3);
+    public void _PlayClipOuch() => PlayIdle(3, clipOuch, 6);
+    public void _PlayClipBoneBreak() => PlayIdle(1, clipBoneBreak, 3);
+    public void _playClipBreakVehicle() => PlayIdle(2, clipBeakVehicle, 2);
+
+    public void _PlayClipScream()
+    {
+        var source = Source(4);
+        if (muteSound || source is null || clipScream is null || source.IsPlaying) return;
+        source.PlayOneShot(clipScream);
+    }
+
+    public void playClip_fireWork() => PlayOver(2, clipFireWork);
+
+    /// <summary>The coins were doubled.</summary>
+    public void SuccessSoundCallBack() => PlayOver(2, SuccesSound);
+
+    /// <summary>Starts the weather bed of background effect <paramref name="index"/>, or stops it.</summary>
+    public void PlayWeatherBGM(int index, bool state)
+    {
+        if (muteSound || weatherBG is null) return;
+        if (index < 0 || index >= weatherClipBG.Length || !state)
+        {
+            weatherBG.Stop();
+            return;
+        }
+        weatherBG.Clip = weatherClipBG[index];
+        weatherBG.Play();
+    }
+
+    /// <summary>
+    /// The sounds switch changed while this scene is open: it takes effect at once, and what already plays here
+    /// (the weather) falls silent with it.
+    /// </summary>
+    public void SetMute(bool mute)
+    {
+        muteSound = mute;
+        foreach (var source in ads)
+            if (source.Exists()) source.Mute = mute;
+        if (weatherBG.Exists()) weatherBG!.Mute = mute;
+    }
+
+    private void PlayIdle(int sourceIndex, AudioClip[] clips, int range)
+    {
+        var source = Source(sourceIndex);
+        if (muteSound || source is null || source.IsPlaying) return;
+        int n = Math.Min(range, clips.Length);
+        if (n == 0) return;
+        var clip = clips[Host.Rng.Range(0, n)];
+        if (clip is not null) source.PlayOneShot(clip);
+    }
+
+    private void PlayOver(int sourceIndex, AudioClip? clip)
+    {
+        var source = Source(sourceIndex);
+        if (muteSound || source is null || clip is null) return;
+        source.PlayOneShot(clip);
+    }
+
+    private AudioSource? Source(int index) => index < ads.Length && ads[index].Exists() ? ads[index] : null;
 }

@@ -24,7 +24,7 @@ public class DialogKeysTests
         var settings = PanelSettingControl.Instance!;
         Assert.True(settings.IsAnswering);
         Press(game, input, Key.Enter);
-        Assert.True(SoundMusicManager.Instance.muteMusic);
+        Assert.True(SoundMusicManager.Instance!.muteMusic);
         Press(game, input, Key.Down);
         Press(game, input, Key.Down);
         Assert.Equal("Rating", settings.FocusedButton!.GameObject.Name);
