@@ -13,6 +13,7 @@ public static class HazardPrefabs
     public const float CrateDensity = 4f;
     public const float CrateFriction = 0.7f;
     public const float MeteorDensity = 3f;
+    /// <summary>Longer than the fastest arrow a map may have moves in one step (1 m), so it needs no swept collision.</summary>
     public const float ArrowLength = 1.1f;
     public const float ArrowThickness = 0.06f;
     public const float ArrowMass = 0.4f;
@@ -160,7 +161,8 @@ public static class HazardPrefabs
         var rb = go.AddComponent<Rigidbody2D>();
         rb.GravityScale = 0;
         rb.FixedRotation = true;
-        rb.Continuous = true;
+        // No swept collision: the shaft is longer than the arrow moves in a step, so it cannot pass through anything
+        // unseen, and the physics' sweep allocates every step for every arrow.
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(ArrowLength, ArrowThickness);
         rb.Mass = ArrowMass;
@@ -180,6 +182,7 @@ public static class HazardPrefabs
         var script = go.AddComponent<ArrowScript>();
         script.moveSpeed = moveSpeed;
         script.rg2d = rb;
+        script.shape = box;
         return go;
     });
 }

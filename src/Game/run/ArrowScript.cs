@@ -16,6 +16,8 @@ public sealed class ArrowScript : Behaviour
     /// <summary>Taken times the physics step length as the velocity of every step.</summary>
     public float moveSpeed = 1500f;
     public Rigidbody2D? rg2d;
+    /// <summary>The arrow's own shape, switched off once it sticks.</summary>
+    public Collider2D? shape;
     public Transform? target;
     public Vector3 direction;
     public bool stuck;
@@ -54,7 +56,7 @@ public sealed class ArrowScript : Behaviour
             rg2d = null;
         }
         // A stuck arrow is a picture on what it hit: its shape must not join the body of a bone or score for it.
-        foreach (var c in GameObject.GetComponents<Collider2D>()) c.Enabled = false;
+        if (shape is not null) shape.Enabled = false;
         Transform.SetParent(hit.Transform, true);
         Transform.Rotation = StuckAngle;
         Enabled = false;

@@ -64,7 +64,7 @@ public class MapHazardLoaderTests
     [InlineData("""{ "arrows": { "launcher": [38, 0], "moveSpeed": 1500 } }""", "t.json: hazards.arrows.target: missing")]
     [InlineData("""{ "arrows": { "launcher": [38, 0], "target": [38.5, 10], "moveSpeed": 1500 } }""",
         "t.json: hazards.arrows.target: must lie at least 1 m to the side of the launcher, or the arrows fly straight up or down")]
-    [InlineData("""{ "arrows": { "launcher": [38, 0], "target": [0, 10], "moveSpeed": 1e6 } }""", "t.json: hazards.arrows.moveSpeed: expected a number up to 5000")]
+    [InlineData("""{ "arrows": { "launcher": [38, 0], "target": [0, 10], "moveSpeed": 1e6 } }""", "t.json: hazards.arrows.moveSpeed: expected a number up to 2500")]
     [InlineData("""{ "arrows": { "launcher": [50, 0], "target": [0, 10], "moveSpeed": 1500 } }""",
         "t.json: hazards.arrows.launcher: must stand between the catch floor's walls (x -10 to 40)")]
     [InlineData("""{ "bombs": [] }""", "t.json: hazards.bombs: unknown field")]

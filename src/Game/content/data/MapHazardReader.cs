@@ -15,8 +15,8 @@ internal static class MapHazardReader
     /// <summary>The largest blast: growing by a tenth a step, it is done in four seconds of steps.</summary>
     public const float MaxBlastRadius = 20f;
     public const float MaxMeteorSize = 5f;
-    /// <summary>Times the step length of 0.02 s: at most 100 m/s, which the physics still catches against a wall.</summary>
-    public const float MaxMoveSpeed = 5000f;
+    /// <summary>Times the step length of 0.02 s: at most 50 m/s, 1 m a step, less than an arrow's length.</summary>
+    public const float MaxMoveSpeed = 2500f;
 
     private static readonly string[] Fields = ["tnt", "meteors", "arrows"];
     private static readonly string[] TntFields = ["center", "size", "angle", "breakForce", "radius", "maxRadius"];
