@@ -174,6 +174,20 @@ public static class Program
         using var gameLog = new GameLog(dataDirectory, echoWarningsToStderr: true);
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, gameLog.Log);
+        // A run asked for on a map is played on that map or not at all: figures of another map would mislead.
+        if (settings.Map < catalog.Maps.Count && !catalog.Loaded[settings.Map])
+        {
+            string file = catalog.Files[settings.Map];
+            bool any = false;
+            foreach (var e in catalog.Errors)
+            {
+                if (!e.StartsWith(file + ":", StringComparison.Ordinal)) continue;
+                stderr.WriteLine("error: " + e);
+                any = true;
+            }
+            if (!any) stderr.WriteLine($"error: {file}: could not be loaded");
+            return ExitUsage;
+        }
         int map = GameLauncher.ChooseMap(catalog, settings.Map, gameLog.Log, out _);
         if (settings.Vehicle is { } vehicleName)
         {

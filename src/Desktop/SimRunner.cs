@@ -25,6 +25,7 @@ public sealed class SimSettings
 public sealed class SimResult
 {
     public int Map { get; init; }
+    public string MapName { get; init; } = "";
     public int Pose { get; init; }
     public string? Vehicle { get; init; }
     public int Seed { get; init; }
@@ -40,6 +41,12 @@ public sealed class SimResult
     public float VehicleBreaks { get; init; }
     public string[]? Lines { get; init; }
     public int BestScore { get; init; }
+    /// <summary>Real seconds of the run spent in slow motion.</summary>
+    public double SlowMotionSeconds { get; init; }
+    public int Blasts { get; init; }
+    public int MeteorsDropped { get; init; }
+    public int ArrowsShot { get; init; }
+    public int ArrowsStuck { get; init; }
     public float SimSeconds { get; init; }
     public int Frames { get; init; }
     public double WallSeconds { get; init; }
@@ -52,6 +59,7 @@ public sealed class SimResult
         {
             w.WriteStartObject();
             w.WriteNumber("map", Map);
+            w.WriteString("mapName", MapName);
             w.WriteNumber("pose", Pose);
             if (Vehicle is null) w.WriteNull("vehicle");
             else w.WriteString("vehicle", Vehicle);
@@ -77,6 +85,11 @@ public sealed class SimResult
                 w.WriteEndArray();
             }
             w.WriteNumber("bestScore", BestScore);
+            w.WriteNumber("slowMotionSeconds", Math.Round(SlowMotionSeconds, 6));
+            w.WriteNumber("blasts", Blasts);
+            w.WriteNumber("meteorsDropped", MeteorsDropped);
+            w.WriteNumber("arrowsShot", ArrowsShot);
+            w.WriteNumber("arrowsStuck", ArrowsStuck);
             w.WriteNumber("simSeconds", SimSeconds);
             w.WriteNumber("frames", Frames);
             w.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
@@ -146,6 +159,9 @@ public sealed class SimRunner
     private SimResult PlayOne(PlayerControlManager control, int seed)
     {
         var clock = Stopwatch.StartNew();
+        var counts = HazardCounts.Instance;
+        var (blasts, meteors, shot, stuck) = (counts.blasts, counts.meteorsDropped, counts.arrowsShot, counts.arrowsStuck);
+        double slowBefore = SlowMotionManager.Instance?.slowMotionSeconds ?? 0;
         int frames = 0;
         float simSeconds = 0;
         // Every wait of the run, the hold included, counts against one budget of frames.
@@ -190,6 +206,7 @@ public sealed class SimRunner
         return new SimResult
         {
             Map = BadLogic.nameMap,
+            MapName = MapManager.Instance?.mapConfig is { } config && config.GetComponent<MapSource>()?.Data is { } data ? data.Name : "",
             Pose = control.currentIndexPose,
             Vehicle = vehicle is null ? null : settings.Vehicle,
             Seed = seed,
@@ -206,6 +223,11 @@ public sealed class SimRunner
             VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
             BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
+            SlowMotionSeconds = (SlowMotionManager.Instance?.slowMotionSeconds ?? 0) - slowBefore,
+            Blasts = counts.blasts - blasts,
+            MeteorsDropped = counts.meteorsDropped - meteors,
+            ArrowsShot = counts.arrowsShot - shot,
+            ArrowsStuck = counts.arrowsStuck - stuck,
             SimSeconds = simSeconds,
             Frames = frames,
             WallSeconds = clock.Elapsed.TotalSeconds,

@@ -160,6 +160,7 @@ public static class MapPrefabBuilder
             for (int i = 1; i < shapes.Count; i++)
                 Paint(Child(host, obj, $"Part {i}", Vector2.Zero).AddComponent<SpriteRenderer>(), shapes[i], decoration.Color, decoration.Order);
         }
+        HazardPrefabs.AddTo(root, map.Hazards);
         return root;
     }
 

@@ -100,6 +100,7 @@ public static class VehiclePrefabs
             script.fixedJoint2D = weld;
             scripts.Add(script);
             if (p.Name == def.GripPart) vm.ShopcartContact = prb;
+            if (def.Tnt is { } tnt && p.Name == tnt.Part) AddTnt(part, p, tnt);
         }
         vm.wheelScripts = scripts.ToArray();
 
@@ -128,6 +129,16 @@ public static class VehiclePrefabs
         create.posSpawn = spawns;
         vm._CreatePlayer = create;
         return root;
+    }
+
+    /// <summary>Makes a welded part a TNT crate whose blast starts from the part's middle.</summary>
+    private static void AddTnt(GameObject part, VehiclePart p, VehicleTnt tnt)
+    {
+        var crate = part.AddComponent<TNTScript>();
+        crate.breakForce = tnt.BreakForce;
+        crate.effect = HazardPrefabs.Blast(part, tnt.Blast);
+        crate.centre = Middle(p.Shapes);
+        crate.effect.Transform.LocalPosition = new Vector3(crate.centre, 0);
     }
 
     private static void AddRearWheelSmoke(GameObject root, VehicleDef def, WheelJoint2D[] joints)

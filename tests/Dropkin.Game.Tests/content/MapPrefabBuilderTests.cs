@@ -47,7 +47,8 @@ public class MapPrefabBuilderTests
         int ground = host.Physics.NameToLayer("GROUND");
         Assert.True(ground > 0);
 
-        var colliders = root.GetComponentsInChildren<Collider2D>();
+        // The ground only: hazards (crates and the rest) are objects of their own.
+        var colliders = root.GetComponentsInChildren<Collider2D>().Where(c => c.GetComponentInParent<TNTScript>() is null);
         var solids = colliders.Where(c => !c.IsTrigger).ToList();
 
         Assert.Equal(MapGeometry.SolidBodies(map, includeCatchFloor: true).Count, solids.Count);

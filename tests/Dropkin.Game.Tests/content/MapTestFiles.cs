@@ -16,7 +16,11 @@ internal static class MapTestFiles
         }
     }
 
-    public static readonly string[] ShippedFiles = ["00-basic-stairs.json", "01-long-stairs.json", "02-ramp-jump.json"];
+    public static readonly string[] ShippedFiles =
+    [
+        "00-basic-stairs.json", "01-long-stairs.json", "02-ramp-jump.json", "03-zigzag-tower.json", "04-construction-site.json",
+        "05-mountain-road.json", "06-skate-park.json", "07-meteor-valley.json", "08-arrow-canyon.json", "09-the-drop.json",
+    ];
 
     /// <summary>
     /// A start block (x -8 to 2, top 25), five steps of 2 x 1 down to x 12, a CheckEnd zone, a prop on the

@@ -20,7 +20,8 @@ public class ShippedMapsTests
         var result = MapLoader.LoadAll(MapTestFiles.ShippedMapsFolder, new Log());
 
         Assert.Empty(result.Errors);
-        Assert.Equal(["Basic Stairs", "Long Stairs", "Ramp Jump"], result.Maps.Select(m => m.Name));
+        Assert.Equal(["Basic Stairs", "Long Stairs", "Ramp Jump", "Zigzag Tower", "Construction Site", "Mountain Road", "Skate Park",
+            "Meteor Valley", "Arrow Canyon", "The Drop"], result.Maps.Select(m => m.Name));
     }
 
     [Theory]

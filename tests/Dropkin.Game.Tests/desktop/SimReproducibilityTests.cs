@@ -35,6 +35,9 @@ public sealed partial class SimReproducibilityTests : IDisposable
         { 1, 3, 0.5f, null },
         // A vehicle: wheel joints, motors and breakable parts, and a rider pose that a reset must keep.
         { 1, 1, 1f, "JEEP BOMBS" },
+        // Hazards that draw from the random source: meteors from random drop points, arrows at random heights.
+        { 7, 0, 1f, null },
+        { 8, 0, 1f, null },
     };
 
     [Theory]

@@ -19,6 +19,8 @@ public sealed record MapData
     public required IReadOnlyList<MapPiece> Pieces { get; init; }
     public required MapCatchFloor CatchFloor { get; init; }
     public required IReadOnlyList<MapDecoration> Decorations { get; init; }
+    /// <summary>TNT crates, meteors and arrows; none unless the file has "hazards".</summary>
+    public MapHazards Hazards { get; init; } = MapHazards.None;
 
     public override string ToString() => $"{Name} ({FileName})";
 }

@@ -43,7 +43,7 @@ public static class MapLoader
     public const float DefaultFloorThickness = 4f;
     public const float DefaultWallTop = 32f;
 
-    private static readonly string[] RootFields = ["name", "sky", "overview", "props", "pieces", "catchFloor", "decorations"];
+    private static readonly string[] RootFields = ["name", "sky", "overview", "props", "pieces", "catchFloor", "decorations", "hazards"];
     private static readonly string[] SkyFields = ["top", "bottom"];
     private static readonly string[] OverviewFields = ["center", "size"];
     private static readonly string[] FloorFields = ["y", "left", "right", "thickness", "wallTop"];
@@ -294,7 +294,9 @@ public static class MapLoader
             }
         }
 
-        if (r.Errors.Count > 0 || name is null || sky is null || overview is null || catchFloor is null) return null;
+        var hazards = MapHazardReader.Read(r, root);
+
+        if (r.Errors.Count > 0 || name is null || sky is null || overview is null || catchFloor is null || hazards is null) return null;
         return new MapData
         {
             FileName = r.FileName,
@@ -305,6 +307,7 @@ public static class MapLoader
             Pieces = pieces,
             CatchFloor = catchFloor,
             Decorations = decorations,
+            Hazards = hazards,
         };
     }
 
@@ -640,6 +643,7 @@ public static class MapLoader
             return;
         }
         var floor = map.CatchFloor;
+        MapHazardReader.CheckLayout(r, map.Hazards, floor);
         var bodies = new List<(int Piece, Vector2[] Outline)>();
         for (int i = 0; i < map.Pieces.Count; i++)
         {

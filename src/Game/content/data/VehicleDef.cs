@@ -22,6 +22,9 @@ public sealed record VehiclePart(string Name, VehicleShape[] Shapes, float Mass,
 /// <summary>A rider pose on this vehicle and where the rider's pelvis sits, in the vehicle's frame.</summary>
 public sealed record VehicleSeat(string Pose, Vector2 Pelvis);
 
+/// <summary>The part of a vehicle that is a TNT crate, the contact speed it takes, and its blast.</summary>
+public sealed record VehicleTnt(string Part, float BreakForce, MapBlast Blast);
+
 /// <summary>Everything that makes one of the eleven vehicles.</summary>
 public sealed record VehicleDef(
     string Name,
@@ -38,6 +41,9 @@ public sealed record VehicleDef(
 {
     /// <summary>Fast vehicles and small castors sweep their wheels continuously so they cannot tunnel into a step.</summary>
     public bool ContinuousWheels { get; init; }
+
+    /// <summary>A part that is a TNT crate: it blows up on a contact faster than its break speed.</summary>
+    public VehicleTnt? Tnt { get; init; }
 
     /// <summary>The frontmost point of the vehicle, for placing it at the platform's edge.</summary>
     public float FrontX

@@ -190,8 +190,14 @@ public static class VehicleTable
             [new(new(-1.15f, 0.42f), 0.42f, 13f, 11000f, 4f), new(new(1.15f, 0.42f), 0.42f, 13f, 11000f, 4f)],
             parts.ToArray(), grip, -1250f, IsChair: false,
             [new(RiderPoseNames.Seated, new(-0.35f, 1.16f)), new(RiderPoseNames.Standing, new(-0.4f, 1.97f))],
-            new(0.5f, 1.1f), 1000f);
+            new(0.5f, 1.1f), 1000f)
+        {
+            Tnt = bombs ? new VehicleTnt("tnt", BombBreakForce, new MapBlast(0.5f, 3.5f)) : null,
+        };
     }
+
+    /// <summary>The contact speed, in metres a second, that the bomb jeep's load takes without going off.</summary>
+    public const float BombBreakForce = 9f;
 
     private static VehicleDef SportBike() => new(
         "SPORT BIKE", 80f,
