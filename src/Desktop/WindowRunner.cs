@@ -35,6 +35,7 @@ public static class WindowRunner
 
         using (window)
         {
+            var config = ConfigFile.Load(settings.DataDirectory);
             using var host = GameLauncher.Start(new LaunchSettings
             {
                 DataDirectory = settings.DataDirectory,
@@ -46,8 +47,8 @@ public static class WindowRunner
                 ContentDirectory = content,
                 Notice = notice,
                 Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
-                    new AnalyticsFile(settings.DataDirectory, log)),
-                Config = ConfigFile.Load(settings.DataDirectory),
+                    new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory),
+                Config = config,
             }, log, catalog);
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
             bool ok = window.Run(host, settings.ScreenshotPath is null ? null : settings.Frames, settings.ScreenshotPath);
