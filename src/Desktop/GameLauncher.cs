@@ -56,6 +56,7 @@ public static class GameLauncher
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         var ads = AdSettings.Read(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
+        ConnectWalletScreens(host, settings.Services);
         InitCompanySDK(log);
         AdsStartup.Start(host, settings.Services, ads, log);
         InitABTest(log);
@@ -80,6 +81,14 @@ public static class GameLauncher
             CompanySdkID.Cid.ToString(CultureInfo.InvariantCulture), CompanySdkID.ProductKey, CompanySdkID.AccessKey, false));
         Guard(log, "launch report", () => CompanySDK.Instance.Init(false));
         Guard(log, "cash-reward", ZemblaHelper.InitZembla);
+    }
+
+    /// <summary>The simulated wallet's own screens are panels of the game's UI.</summary>
+    private static void ConnectWalletScreens(GameHost host, LaunchServices? services)
+    {
+        if (services?.Wallet is not { } wallet) return;
+        wallet.OpenDetailScreen = view => WalletScreen.Get(host).ShowDetail((float)view.Cash, view.CurrencyFlag, view.Awards);
+        wallet.OpenCashOutScreen = view => WalletScreen.Get(host).ShowCashOut((float)view.Cash, view.CurrencyFlag);
     }
 
     /// <summary>The interstitial cool-down of the players the A/B service puts in group "001b".</summary>

@@ -67,6 +67,17 @@ public sealed class RemoteServicesLaunchTests : IDisposable
             ZemblaSDK.Instance.UpdateUserInfo(null);
             await Settle(host, 0, services.Wallet.Worker);
             Assert.Equal(0.2f, ZemblaSDK.Instance.GetCash());
+
+            // The wallet's own screen stands the game still until it is closed.
+            CompanySDKInterfacesZembla.OpenDetail();
+            var screen = WalletScreen.Instance!;
+            Assert.True(screen.IsOpen);
+            Assert.Equal(("$0.20", "From 1 quest reward."), (screen.balance.Value, screen.detail.Value));
+            Assert.Equal((0f, true), (host.Time.TimeScale, BadLogic.pause));
+            screen.Hide();
+            Assert.Equal((1f, false), (host.Time.TimeScale, BadLogic.pause));
+            CompanySDKInterfacesZembla.OpenCashOut();
+            Assert.Equal(("Cash out", "$0.20"), (screen.title.Value, screen.balance.Value));
         }
         Assert.DoesNotContain(logLines, l => l.Contains(WalletKey) || l.Contains(WalletSecret));
 

@@ -157,10 +157,14 @@ public sealed class ServiceStandInTests : IDisposable
         bool keys, bool ready)
     {
         var wallet = NewWallet(settings, allFail);
+        bool opened = false;
+        wallet.OpenDetailScreen = _ => opened = true;
         var (host, answers) = Host(wallet.Attach);
         var bridge = host.Platform.Bridge;
         if (keys) Init(bridge);
         else Init(bridge, "", "");
+        bridge.CallStatic(Wallet, "openDetail");
+        Assert.Equal(ready, opened);
 
         bridge.CallStatic(Wallet, "UpdateUserInfo", "Receiver", nameof(AnswerLog.OnAnswer));
         bridge.CallStatic(Wallet, "updateCurrencyInfo", "Receiver", nameof(AnswerLog.OnAnswer));
