@@ -120,7 +120,7 @@ public sealed class DesktopCashWallet
     private void Refresh(string objectName, string methodName) => Worker.Later(settings.AnswerDelay, () =>
     {
         bool ok;
-        lock (gate) ok = Ready && !settings.Fail;
+        lock (gate) ok = Ready && !settings.Fail && Reload();
         Answer(objectName, methodName, ok ? "1" : "0");
     });
 
@@ -128,34 +128,69 @@ public sealed class DesktopCashWallet
     public void LaunchEvent(int sequence, string objectName, string methodName) =>
         Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence)));
 
-    /// <summary>Credits an award of the level and answers "id,4,amount"; "0" when nothing was credited.</summary>
+    /// <summary>
+    /// Credits an award of the level and answers "id,4,amount"; "0" when nothing was credited. The balance is
+    /// read from the file under its lock and written back before the answer, so another game on the same folder
+    /// never loses an award to this one.
+    /// </summary>
     private string Award(int sequence)
     {
         lock (gate)
         {
             if (!Ready || settings.Fail) return "0";
             decimal amount = sequence > 0 ? sequence * settings.AwardPerLevel : 0;
-            if (amount <= 0 || wallet.Cash + amount > WalletState.MaxCash)
+            if (amount <= 0)
             {
                 log.Warn($"Cash wallet: award of level {sequence.ToString(CultureInfo.InvariantCulture)} pays nothing; refused.");
                 return "0";
             }
-            var next = wallet with { Cash = wallet.Cash + amount, Awards = wallet.Awards + 1 };
-            if (dataDirectory is not null)
+            if (dataDirectory is null) return Credit(wallet, amount);
+            using var held = WalletFile.TryLock(dataDirectory, LockTimeout, out string? problem);
+            if (held is null)
             {
-                try
-                {
-                    WalletFile.Save(dataDirectory, next);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    log.Warn($"Cash wallet: the award could not be written to {WalletFile.FileName} ({e.Message}); refused.");
-                    return "0";
-                }
+                log.Warn($"Cash wallet: {problem}; award refused.");
+                return "0";
             }
-            wallet = next;
-            return $"{next.Awards.ToString(CultureInfo.InvariantCulture)},{RewardTypeCash.ToString(CultureInfo.InvariantCulture)},{amount.ToString(CultureInfo.InvariantCulture)}";
+            if (!Reload()) return "0";
+            try
+            {
+                return Credit(wallet, amount);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"Cash wallet: the award could not be written to {WalletFile.FileName} ({e.Message}); refused.");
+                return "0";
+            }
         }
+    }
+
+    /// <summary>How long an award waits for another game on the same folder to finish its own.</summary>
+    public static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
+
+    // Under the lock.
+    private string Credit(WalletState current, decimal amount)
+    {
+        if (current.Cash + amount > WalletState.MaxCash)
+        {
+            log.Warn("Cash wallet: the balance is at its cap; award refused.");
+            return "0";
+        }
+        var next = current with { Cash = current.Cash + amount, Awards = current.Awards + 1 };
+        if (dataDirectory is not null) WalletFile.Save(dataDirectory, next);
+        wallet = next;
+        return $"{next.Awards.ToString(CultureInfo.InvariantCulture)},{RewardTypeCash.ToString(CultureInfo.InvariantCulture)},{amount.ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    /// <summary>Takes up what the file holds now (another game may have been paid); false when the wallet must stay closed.</summary>
+    // Under the lock.
+    private bool Reload()
+    {
+        if (dataDirectory is null) return usable;
+        var state = WalletFile.Load(dataDirectory, DateTime.UtcNow, out string? problem, out bool stillUsable);
+        if (problem is not null) log.Warn("Cash wallet: " + problem);
+        usable = stillUsable;
+        if (stillUsable) wallet = state;
+        return stillUsable;
     }
 
     private void Answer(string objectName, string methodName, string answer)

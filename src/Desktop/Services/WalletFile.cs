@@ -20,6 +20,7 @@ public static class WalletFile
 {
     public const string FileName = "wallet.json";
     public const string CorruptPrefix = "wallet.json.corrupt-";
+    public const string LockName = "wallet.lock";
     private const string TempPrefix = "wallet.json.";
     private const string TempSuffix = ".tmp";
     /// <summary>Larger than any honest wallet file; a bigger one is not read.</summary>
@@ -139,6 +140,39 @@ public static class WalletFile
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Takes the wallet's lock file, so that two games on one folder credit one after the other and neither
+    /// writes over the other's award; retries until <paramref name="timeout"/>. Null when it cannot be had.
+    /// </summary>
+    public static FileStream? TryLock(string directory, TimeSpan timeout, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(directory, LockName);
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e)
+            {
+                if (Environment.TickCount64 >= deadline)
+                {
+                    problem = $"{path} stayed locked by another game ({e.Message})";
+                    return null;
+                }
+                Thread.Sleep(15);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                problem = $"{path} cannot be opened: {e.Message}";
+                return null;
+            }
         }
     }
 

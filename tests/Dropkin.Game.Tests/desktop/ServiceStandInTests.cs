@@ -191,6 +191,30 @@ public sealed class ServiceStandInTests : IDisposable
         Assert.Equal("0.25", host.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
     }
 
+    [Fact]
+    public async Task TwoGamesOnOneFolderKeepEachOthersAwardsAndARefreshShowsThem()
+    {
+        var first = NewWallet(Quick);
+        var second = NewWallet(Quick);
+        var (a, _) = Host(first.Attach);
+        var (b, answers) = Host(second.Attach);
+        Init(a.Platform.Bridge);
+        Init(b.Platform.Bridge);
+
+        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
+        await first.Worker.Idle.WaitAsync(Patience);
+        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer));
+        await second.Worker.Idle.WaitAsync(Patience);
+        Assert.Equal(new WalletState(0.3m, 0, 2), WalletFile.Load(data, DateTime.UtcNow, out _, out _));
+
+        Assert.Equal("0.1", a.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        a.Platform.Bridge.CallStatic(Wallet, "UpdateUserInfo", "Receiver", nameof(AnswerLog.OnAnswer));
+        await first.Worker.Idle.WaitAsync(Patience);
+        Assert.Equal("0.3", a.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        b.Tick(1f / 60f);
+        Assert.Equal(["2,4,0.2"], answers.Answers);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-2)]
