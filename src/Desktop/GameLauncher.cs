@@ -58,8 +58,10 @@ public static class GameLauncher
         UseWebHost(settings.Config);
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
         DialogPrefabs.Register(host);
+        ConnectWalletScreens(host, settings.Services);
         InitCompanySDK(log);
         AdsStartup.Start(host, settings.Services, ads, log);
+        InitABTest(log);
         GameDataManager.Instance.Init();
         new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
         // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
@@ -87,7 +89,31 @@ public static class GameLauncher
         Guard(log, "acquisition", () => CompanySDKInterfaces.BuySDK.Init(CompanySdkID.IDForProtocol45,
             CompanySdkID.Cid.ToString(CultureInfo.InvariantCulture), CompanySdkID.ProductKey, CompanySdkID.AccessKey, false));
         Guard(log, "launch report", () => CompanySDK.Instance.Init(false));
+        Guard(log, "cash-reward", ZemblaHelper.InitZembla);
     }
+
+    /// <summary>The simulated wallet's own screens are panels of the game's UI.</summary>
+    private static void ConnectWalletScreens(GameHost host, LaunchServices? services)
+    {
+        if (services?.Wallet is not { } wallet) return;
+        wallet.OpenDetailScreen = view => WalletScreen.Get(host).ShowDetail((float)view.Cash, view.CurrencyFlag, view.Awards);
+        wallet.OpenCashOutScreen = view => WalletScreen.Get(host).ShowCashOut((float)view.Cash, view.CurrencyFlag);
+    }
+
+    /// <summary>The interstitial cool-down of the players the A/B service puts in group "001b".</summary>
+    private const long GroupBCoolDownSeconds = 45;
+
+    /// <summary>
+    /// Asks the A/B service for this player's settings once the services are up; the answer (or, failing that,
+    /// the stored one or the default) sets the interstitial cool-down.
+    /// </summary>
+    public static void InitABTest(Log log) =>
+        Guard(log, "A/B", () => ABTestManager.Instance.Init(CompanySdkID.Cid, CompanySdkID.IDForProtocol19, [724],
+            new Dictionary<string, object> { [KeyDef.ABTEST_KEY_AD_CD_TIME] = "001b" }, success =>
+            {
+                log.Info(success ? "GetABTest Success" : "GetABTest Fail");
+                if (ABTestManager.Instance.GetStringValue(KeyDef.ABTEST_KEY_AD_CD_TIME) == "001b") AdsControllerInGame.cdTime = GroupBCoolDownSeconds;
+            }));
 
     private static void Guard(Log log, string service, Action start)
     {

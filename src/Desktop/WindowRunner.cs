@@ -59,6 +59,7 @@ public static class WindowRunner
         {
             log.Info($"Window {window.RenderBackend.Width}x{window.RenderBackend.Height} on '{window.Renderer ?? "unknown GL"}', smoothing {window.Antialiasing}");
             var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
+            var config = ConfigFile.Load(settings.DataDirectory);
             using var host = GameLauncher.Start(new LaunchSettings
             {
                 DataDirectory = settings.DataDirectory,
@@ -70,8 +71,8 @@ public static class WindowRunner
                 ContentDirectory = content,
                 Notice = notice,
                 Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
-                    new AnalyticsFile(settings.DataDirectory, log)),
-                Config = ConfigFile.Load(settings.DataDirectory),
+                    new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory),
+                Config = config,
             }, log, catalog);
             log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;

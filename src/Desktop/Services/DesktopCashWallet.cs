@@ -1,66 +1,241 @@
+using System.Globalization;
 using Dropkin.Engine;
 
 namespace Dropkin.Desktop;
 
 /// <summary>
-/// Stand-in for the publisher's cash-reward class: an empty wallet in dollars that awards nothing (each award
-/// request answers "0"). Told to fail, the service is not ready and every refresh answers "0". Answers come back
-/// as messages.
+/// Stand-in for the publisher's cash-reward class: a wallet kept in wallet.json in the data folder (in memory
+/// without one). Refreshes and award requests are answered on a worker thread after the answer time of
+/// config.json's "wallet" section, by a message to the object and method they named; an award is written to the
+/// wallet file before its answer goes out, so an answer never tells of money the file does not hold.
 /// </summary>
-public sealed class DesktopCashWallet(PlatformBridge bridge, DesktopServiceSettings settings, Log log)
+/// <remarks>
+/// The wallet is ready once initialised with the issued app key and secret, unless "wallet.ready" is false,
+/// DROPKIN_SERVICES=fail, or a damaged wallet file could not be moved aside. Not ready, every request answers
+/// "0" and every read "none" (-1). With "wallet.fail" it is ready but every request answers "0".
+/// </remarks>
+public sealed class DesktopCashWallet
 {
+    public const int RewardTypeCash = 4;
+
+    private readonly DesktopServiceSettings services;
+    private readonly WalletSettings settings;
+    private readonly string? dataDirectory;
+    private readonly Log log;
+    private readonly object gate = new();
+    private WalletState wallet;
+    private bool loaded;
+    private bool usable = true;
     private bool initialised;
+    private bool hasKeys;
+    private PlatformBridge? bridge;
+
+    public DesktopCashWallet(DesktopServiceSettings services, WalletSettings settings, string? dataDirectory, Log log)
+    {
+        this.services = services;
+        this.settings = settings;
+        this.dataDirectory = dataDirectory;
+        this.log = log;
+        Worker = new ServiceWorker(log, "Cash wallet");
+    }
+
+    public ServiceWorker Worker { get; }
+
+    /// <summary>Registers the wallet on a host's bridge, which carries its answers from then on.</summary>
+    public void Attach(PlatformBridge target)
+    {
+        lock (gate) bridge = target;
+        target.Register(DesktopServices.CashWalletClass, this);
+    }
+
+    /// <summary>The wallet's own balance screen; null: the request is only logged.</summary>
+    public Action<WalletView>? OpenDetailScreen { get; set; }
+
+    /// <summary>The wallet's own cash-out screen; null: the request is only logged.</summary>
+    public Action<WalletView>? OpenCashOutScreen { get; set; }
+
+    /// <summary>What the wallet's screens show.</summary>
+    public WalletView View
+    {
+        get
+        {
+            lock (gate) return new WalletView(wallet.Cash, settings.CurrencyFlag, wallet.Awards);
+        }
+    }
 
     [BridgeMethod("init")]
     public void Init(string cid, string dataChannel, int idFor105, int userFrom, string apiKey, string apiSecret, bool enableLog,
         bool testServer, string apiKeyForUpload, string apiSecretForUpload)
     {
-        initialised = true;
-        log.Debug($"Cash wallet init(\"{cid}\", \"{dataChannel}\", {idFor105}, {userFrom}, <key>, <secret>, {enableLog}, {testServer})");
+        bool keys = apiKey.Length > 0 && apiSecret.Length > 0;
+        // The key and secret are the publisher's: the log says only whether config.json gave them.
+        log.Debug($"Cash wallet init(\"{cid}\", \"{dataChannel}\", {idFor105}, {userFrom}, {Given(apiKey)}, {Given(apiSecret)}, {enableLog}, {testServer})");
+        if (!keys)
+            log.Info($"Cash wallet: {ConfigFile.FileName} gives no publisher.zemblaAppKey and publisher.zemblaAppSecret; the wallet is not ready.");
+        string? problem = null;
+        lock (gate)
+        {
+            initialised = true;
+            hasKeys = keys;
+            if (!loaded && dataDirectory is not null)
+            {
+                wallet = WalletFile.Load(dataDirectory, DateTime.UtcNow, out problem, out usable);
+                loaded = true;
+            }
+        }
+        if (problem is not null) log.Warn("Cash wallet: " + problem);
     }
 
+    private static string Given(string key) => key.Length > 0 ? "<set>" : "<none>";
+
     [BridgeMethod("isSDKReady")]
-    public bool IsSDKReady() => initialised && !settings.Fail;
+    public bool IsSDKReady()
+    {
+        lock (gate) return Ready;
+    }
 
     [BridgeMethod("openDetail")]
-    public void OpenDetail() => log.Info("Cash wallet: the balance screen is not available on the desktop.");
+    public void OpenDetail() => Open(OpenDetailScreen, "balance");
 
     [BridgeMethod("openCashOut")]
-    public void OpenCashOut() => log.Info("Cash wallet: cashing out is not available on the desktop.");
+    public void OpenCashOut() => Open(OpenCashOutScreen, "cash-out");
+
+    private void Open(Action<WalletView>? screen, string what)
+    {
+        if (!IsSDKReady())
+        {
+            log.Warn($"Cash wallet: the {what} screen was asked for while the wallet is not ready.");
+            return;
+        }
+        if (screen is null) log.Info($"Cash wallet: {what} screen: {View}.");
+        else screen(View);
+    }
 
     [BridgeMethod("UpdateUserInfo")]
-    public void UpdateUserInfo(string objectName, string methodName) => bridge.SendMessage(objectName, methodName, Ok ? "1" : "0");
+    public void UpdateUserInfo(string objectName, string methodName) => Refresh(objectName, methodName);
 
     [BridgeMethod("updateCurrencyInfo")]
-    public void UpdateCurrencyInfo(string objectName, string methodName) => bridge.SendMessage(objectName, methodName, Ok ? "1" : "0");
+    public void UpdateCurrencyInfo(string objectName, string methodName) => Refresh(objectName, methodName);
+
+    private void Refresh(string objectName, string methodName) => Worker.Later(settings.AnswerDelay, () =>
+    {
+        bool ok;
+        lock (gate) ok = Ready && !settings.Fail && Reload();
+        Answer(objectName, methodName, ok ? "1" : "0");
+    });
 
     [BridgeMethod("launchEvent")]
-    public void LaunchEvent(int sequence, string objectName, string methodName)
+    public void LaunchEvent(int sequence, string objectName, string methodName) =>
+        Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence)));
+
+    /// <summary>
+    /// Credits an award of the level and answers "id,4,amount"; "0" when nothing was credited. The balance is
+    /// read from the file under its lock and written back before the answer, so another game on the same folder
+    /// never loses an award to this one.
+    /// </summary>
+    private string Award(int sequence)
     {
-        log.Debug($"Cash wallet launchEvent({sequence}): no award on the desktop.");
-        bridge.SendMessage(objectName, methodName, "0");
+        lock (gate)
+        {
+            if (!Ready || settings.Fail) return "0";
+            decimal amount = sequence > 0 ? sequence * settings.AwardPerLevel : 0;
+            if (amount <= 0)
+            {
+                log.Warn($"Cash wallet: award of level {sequence.ToString(CultureInfo.InvariantCulture)} pays nothing; refused.");
+                return "0";
+            }
+            if (dataDirectory is null) return Credit(wallet, amount);
+            using var held = WalletFile.TryLock(dataDirectory, LockTimeout, out string? problem);
+            if (held is null)
+            {
+                log.Warn($"Cash wallet: {problem}; award refused.");
+                return "0";
+            }
+            if (!Reload()) return "0";
+            try
+            {
+                return Credit(wallet, amount);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"Cash wallet: the award could not be written to {WalletFile.FileName} ({e.Message}); refused.");
+                return "0";
+            }
+        }
+    }
+
+    /// <summary>How long an award waits for another game on the same folder to finish its own.</summary>
+    public static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
+
+    // Under the lock.
+    private string Credit(WalletState current, decimal amount)
+    {
+        if (current.Cash + amount > WalletState.MaxCash)
+        {
+            log.Warn("Cash wallet: the balance is at its cap; award refused.");
+            return "0";
+        }
+        var next = current with { Cash = current.Cash + amount, Awards = current.Awards + 1 };
+        if (dataDirectory is not null) WalletFile.Save(dataDirectory, next);
+        wallet = next;
+        return $"{next.Awards.ToString(CultureInfo.InvariantCulture)},{RewardTypeCash.ToString(CultureInfo.InvariantCulture)},{amount.ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    /// <summary>Takes up what the file holds now (another game may have been paid); false when the wallet must stay closed.</summary>
+    // Under the lock.
+    private bool Reload()
+    {
+        if (dataDirectory is null) return usable;
+        var state = WalletFile.Load(dataDirectory, DateTime.UtcNow, out string? problem, out bool stillUsable);
+        if (problem is not null) log.Warn("Cash wallet: " + problem);
+        usable = stillUsable;
+        if (stillUsable) wallet = state;
+        return stillUsable;
+    }
+
+    private void Answer(string objectName, string methodName, string answer)
+    {
+        PlatformBridge? target;
+        lock (gate) target = bridge;
+        if (target is null) return;
+        target.SendMessage(objectName, methodName, answer);
+        if (settings.AnswerTwice) target.SendMessage(objectName, methodName, answer);
     }
 
     [BridgeMethod("GetCash")]
-    public string GetCash() => Ok ? "0" : "-1";
+    public string GetCash()
+    {
+        lock (gate) return Ready ? wallet.Cash.ToString(CultureInfo.InvariantCulture) : "-1";
+    }
 
     [BridgeMethod("GetCoin")]
-    public int GetCoin() => Ok ? 0 : -1;
+    public int GetCoin()
+    {
+        lock (gate) return Ready ? wallet.Coin : -1;
+    }
 
     [BridgeMethod("GetCurrencyFlag")]
-    public string GetCurrencyFlag() => Ok ? "$" : "-1";
+    public string GetCurrencyFlag() => IfReady(settings.CurrencyFlag);
 
     [BridgeMethod("getCountry")]
-    public string GetCountry() => Ok ? "US" : "-1";
+    public string GetCountry() => IfReady(settings.Country);
 
     [BridgeMethod("getDollarCurrencyRate")]
-    public string GetDollarCurrencyRate() => Ok ? "1" : "-1";
+    public string GetDollarCurrencyRate() => IfReady(Number(settings.DollarRate));
 
     [BridgeMethod("getScale")]
-    public string GetScale() => Ok ? "1" : "-1";
+    public string GetScale() => IfReady(Number(settings.Scale));
 
     [BridgeMethod("getLocalCurrency")]
-    public string GetLocalCurrency() => Ok ? "1" : "-1";
+    public string GetLocalCurrency() => IfReady(Number(settings.LocalCurrency));
 
-    private bool Ok => initialised && !settings.Fail;
+    private string IfReady(string value)
+    {
+        lock (gate) return Ready ? value : "-1";
+    }
+
+    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    // Under the lock.
+    private bool Ready => initialised && hasKeys && usable && settings.Ready && !services.Fail;
 }

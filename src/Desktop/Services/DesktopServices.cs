@@ -10,25 +10,47 @@ public static class DesktopServices
     public const string BuySDKClass = "com.zq4.companysdk.buysdk.ZQ4BuySDKManager";
     public const string CashWalletClass = "com.zq4.companysdk.zemblasdk.ZQ4ZemblaSDK";
 
-    /// <summary>Registers the publisher's classes on a host's bridge.</summary>
-    public static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null) => bridge =>
+    /// <summary>Registers the publisher's classes on a host's bridge, the A/B service and wallet as config.json says.</summary>
+    /// <param name="dataDirectory">Where the wallet keeps its file; null keeps it in memory.</param>
+    public static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null,
+        ConfigFile? config = null, string? dataDirectory = null) =>
+        BridgeClasses(settings, log, analytics, NewABTest(settings, log, config), NewWallet(settings, log, config, dataDirectory));
+
+    private static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics, DesktopABTest abTest,
+        DesktopCashWallet wallet) => bridge =>
     {
         bridge.Register(StatisticsClass, new DesktopStatistics(settings, log, analytics));
-        bridge.Register(ABTestClass, new DesktopABTest(bridge, settings, log));
+        abTest.Attach(bridge);
         bridge.Register(BuySDKClass, new DesktopBuySDK(settings, log));
-        bridge.Register(CashWalletClass, new DesktopCashWallet(bridge, settings, log));
+        wallet.Attach(bridge);
     };
 
-    /// <summary>Every desktop stand-in, set as <paramref name="settings"/> says.</summary>
+    private static DesktopABTest NewABTest(DesktopServiceSettings settings, Log log, ConfigFile? config) =>
+        new(settings, ABTestSettings.Read(config ?? ConfigFile.Empty()), log);
+
+    private static DesktopCashWallet NewWallet(DesktopServiceSettings settings, Log log, ConfigFile? config, string? dataDirectory) =>
+        new(settings, WalletSettings.Read(config ?? ConfigFile.Empty()), dataDirectory, log);
+
+    /// <summary>Every desktop stand-in, set as <paramref name="settings"/> and config.json say.</summary>
     /// <param name="analytics">Where the statistics are recorded; null records none.</param>
-    public static LaunchServices Create(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null) => new()
+    /// <param name="config">The launch's config.json; its notices are logged by the launcher.</param>
+    /// <param name="dataDirectory">Where the wallet keeps its file; null keeps it in memory.</param>
+    public static LaunchServices Create(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null, ConfigFile? config = null,
+        string? dataDirectory = null)
     {
-        BridgeClasses = BridgeClasses(settings, log, analytics),
-        Analytics = analytics,
-        AdNetwork = new SimulatedAdNetwork(settings, log),
-        Share = new LoggingShareSheet(log),
-        UrlOpener = new SystemUrlOpener(),
-    };
+        var abTest = NewABTest(settings, log, config);
+        var wallet = NewWallet(settings, log, config, dataDirectory);
+        return new LaunchServices
+        {
+            BridgeClasses = BridgeClasses(settings, log, analytics, abTest, wallet),
+            Analytics = analytics,
+            AdNetwork = new SimulatedAdNetwork(settings, log),
+            Share = new LoggingShareSheet(log),
+            UrlOpener = new SystemUrlOpener(),
+            ABTest = abTest,
+            Wallet = wallet,
+        };
+    }
 
     /// <summary>
     /// What `sim` talks to: only the statistics stand-in, always working, so that a run's record is kept while

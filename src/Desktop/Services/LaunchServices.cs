@@ -11,4 +11,8 @@ public sealed class LaunchServices
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The statistics record; the launcher hands it the game's clock.</summary>
     public AnalyticsFile? Analytics { get; init; }
+    /// <summary>The simulated A/B service, when the launch has one.</summary>
+    public DesktopABTest? ABTest { get; init; }
+    /// <summary>The simulated cash wallet, when the launch has one; the launcher gives it its screens.</summary>
+    public DesktopCashWallet? Wallet { get; init; }
 }

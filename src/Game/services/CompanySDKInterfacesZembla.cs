@@ -15,7 +15,42 @@ public static class CompanySDKInterfacesZembla
 {
     public const string className = "com.zq4.companysdk.zemblasdk.ZQ4ZemblaSDK";
 
+    /// <summary>Start-up of the service; the game's side starts once it has.</summary>
+    public static class Android
+    {
+        public static bool DidInit;
+
+        static Android() => GameContext.Reset += static () => DidInit = false;
+
+        /// <summary>
+        /// Starts the service with the issued key and secret, then the game's side of it. A service that fails
+        /// to start is logged (never with the key) and left unstarted: it reads as not ready.
+        /// </summary>
+        public static void Init(string cid, string dataChannel, int idFor105, int userFrom, string apiKey, string apiSecret, bool enableLog,
+            bool testServer, string apiKeyForUpload, string apiSecretForUpload)
+        {
+            try
+            {
+                Bridge.CallStatic(className, "init", cid, dataChannel, idFor105, userFrom, apiKey, apiSecret, enableLog, testServer,
+                    apiKeyForUpload, apiSecretForUpload);
+            }
+            catch (Exception e) when (e is not BridgeException)
+            {
+                GameContext.Host.Log.Warn($"Cash service: init failed: {e.Message}");
+                return;
+            }
+            DidInit = true;
+            ZemblaSDK.Instance.Init();
+        }
+    }
+
     public static bool IsSDKReady() => Ask(static () => Bridge.CallStatic<bool>(className, "isSDKReady"), false, "isSDKReady");
+
+    /// <summary>The service's own balance screen.</summary>
+    public static void OpenDetail() => Bridge.CallStatic(className, "openDetail");
+
+    /// <summary>The service's own cash-out screen.</summary>
+    public static void OpenCashOut() => Bridge.CallStatic(className, "openCashOut");
 
     public static void UpdateUserInfo(string objName, string methodName) => Bridge.CallStatic(className, "UpdateUserInfo", objName, methodName);
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Dropkin.Engine;
 
@@ -13,8 +14,17 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
     private const string KeyCoin = "ZemblaSDK.LocalZemblaCoin";
     private const string KeyCountry = "ZemblaSDK.LocalZemblaCountry";
     private const string KeyCurrencyFlag = "ZemblaSDK.LocalZemblaCurrencyFlag";
+    private const string KeyDollarCurrencyRate = "ZemblaSDK.KeyLocalZemblaDollarCurrencyRate";
+    private const string KeyScale = "ZemblaSDK.KeyLocalZemblaScale";
+    private const string KeyLocalCurrency = "ZemblaSDK.KeyLocalZemblaLocalCurrency";
+
+    /// <summary>Game seconds between the service's start and the first refresh.</summary>
+    public const float FirstRefreshSeconds = 0.1f;
+
+    private static readonly WaitForSeconds FirstRefreshWait = new(FirstRefreshSeconds);
 
     public Action<bool>? OnUpdateUserInfoFinishAction;
+    public Action<bool>? OnUpdateCurrencyInfoFinishAction;
     public Action<bool, RewardInCustomEvent?>? OnLaunchEventFinishAction;
 
     /// <summary>What an award request brought: <see cref="RewardTypeCash"/> carries the amount as decimal text.</summary>
@@ -25,6 +35,22 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
 
         public int RewardType;
         public string RewardContent = "";
+    }
+
+    /// <summary>Refreshes the balance and the currency shortly after the service has started.</summary>
+    public void Init() => StartCoroutine(RefreshSoon());
+
+    private IEnumerator RefreshSoon()
+    {
+        yield return FirstRefreshWait;
+        UpdateUserInfo(null);
+        UpdateCurrencyInfo(null);
+    }
+
+    /// <summary>A player coming back may have cashed out or been paid elsewhere: the balance is asked for again.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (focused && CompanySDKInterfacesZembla.IsSDKReady()) UpdateUserInfo(null);
     }
 
     /// <summary>Asks for the balance; a second request before the answer replaces the pending handler.</summary>
@@ -39,6 +65,21 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
         {
             Log.Warn($"Cash service: the balance could not be asked for: {e.Message}");
             OnUpdateUserInfoFinish("0");
+        }
+    }
+
+    /// <summary>Asks for the exchange rate, scale and local currency; a second request replaces the pending handler.</summary>
+    public void UpdateCurrencyInfo(Action<bool>? onFinish)
+    {
+        OnUpdateCurrencyInfoFinishAction = onFinish;
+        try
+        {
+            CompanySDKInterfacesZembla.UpdateCurrencyInfo(nameof(ZemblaSDK), nameof(OnUpdateCurrencyInfoFinish));
+        }
+        catch (Exception e) when (e is not BridgeException)
+        {
+            Log.Warn($"Cash service: the currency could not be asked for: {e.Message}");
+            OnUpdateCurrencyInfoFinish("0");
         }
     }
 
@@ -78,6 +119,29 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
         OnUpdateUserInfoFinishAction = null;
         handler?.Invoke(ok);
     }
+
+    /// <summary>The currency answer: only values above 0 overwrite what is stored.</summary>
+    public void OnUpdateCurrencyInfoFinish(string result)
+    {
+        Log.Debug("OnUpdateCurrencyInfoFinishAction " + result);
+        bool ok = result == "1";
+        if (ok)
+        {
+            var prefs = Host.Prefs;
+            float rate = CompanySDKInterfacesZembla.GetDollarCurrencyRate();
+            if (rate > 0) prefs.SetString(KeyDollarCurrencyRate, rate.ToString(CultureInfo.InvariantCulture));
+            float scale = CompanySDKInterfacesZembla.GetScale();
+            if (scale > 0) prefs.SetString(KeyScale, scale.ToString(CultureInfo.InvariantCulture));
+            float local = CompanySDKInterfacesZembla.GetLocalCurrency();
+            if (local > 0) prefs.SetString(KeyLocalCurrency, local.ToString(CultureInfo.InvariantCulture));
+            Log.Debug("Current Zembla Currency Status:" + Num(GetDollarCurrencyRate()) + " " + Num(GetScale()) + " " + Num(GetLocalCurrency()));
+        }
+        var handler = OnUpdateCurrencyInfoFinishAction;
+        OnUpdateCurrencyInfoFinishAction = null;
+        handler?.Invoke(ok);
+    }
+
+    private static string Num(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The award answer: "0" is a refusal, otherwise comma-separated fields of which the second is the reward type
@@ -122,6 +186,18 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
     public string GetCurrencyFlag() => GetCurrencyFlag("$");
 
     public string GetCurrencyFlag(string defaultValue) => Host.Prefs.GetString(KeyCurrencyFlag, defaultValue);
+
+    public float GetDollarCurrencyRate() => GetDollarCurrencyRate(1);
+
+    public float GetDollarCurrencyRate(float defaultValue) => StoredFloat(KeyDollarCurrencyRate, defaultValue);
+
+    public float GetScale() => GetScale(1);
+
+    public float GetScale(float defaultValue) => StoredFloat(KeyScale, defaultValue);
+
+    public float GetLocalCurrency() => GetLocalCurrency(1);
+
+    public float GetLocalCurrency(float defaultValue) => StoredFloat(KeyLocalCurrency, defaultValue);
 
     /// <summary>A stored amount; a damaged one reads as the default.</summary>
     private float StoredFloat(string key, float defaultValue)

@@ -8,18 +8,21 @@ namespace Dropkin.Game.Tests.Desktop;
 
 public sealed class DesktopServicesTests
 {
-    private static (GameHost Host, List<string> Log) Launch(bool fail)
+    private static (GameHost Host, List<string> Log) Launch(bool fail) => Launch(fail, out _);
+
+    private static (GameHost Host, List<string> Log) Launch(bool fail, out LaunchServices services)
     {
         var lines = new List<string>();
         var log = new Log { MinimumLevel = LogLevel.Debug };
         log.AddSink((_, m) => lines.Add(m));
         var settings = new DesktopServiceSettings { Fail = fail, AdDelay = TimeSpan.Zero };
+        services = DesktopServices.Create(settings, log);
         var host = new GameHost(new HostOptions
         {
             Log = log,
             Clock = new FixedClock(default),
             RethrowCallbackErrors = true,
-            BridgeClasses = DesktopServices.BridgeClasses(settings, log),
+            BridgeClasses = services.BridgeClasses,
         });
         return (host, lines);
     }
@@ -27,15 +30,16 @@ public sealed class DesktopServicesTests
     [Theory]
     [InlineData(false, "1", "desktop", 0, "0", true)]
     [InlineData(true, "0", "", -1, "-1", false)]
-    public void The_stand_ins_answer_as_a_working_or_a_broken_service(bool fail, string fetchAnswer, string channel, int userType, string cash, bool walletReady)
+    public async Task The_stand_ins_answer_as_a_working_or_a_broken_service(bool fail, string fetchAnswer, string channel, int userType, string cash, bool walletReady)
     {
-        var (host, _) = Launch(fail);
+        var (host, _) = Launch(fail, out var services);
         using var _host = host;
         var answers = new GameObject(host, "ABTestManager").AddComponent<AnswerCounter>();
         var bridge = host.Platform.Bridge;
 
         bridge.CallStatic(DesktopServices.ABTestClass, "init", 413, 503);
         bridge.CallStatic(DesktopServices.ABTestClass, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
+        await services.ABTest!.Worker.Idle.WaitAsync(TimeSpan.FromSeconds(30));
         host.Tick(1f / 60f);
         Assert.Equal([fetchAnswer], answers.Answers);
         Assert.False(bridge.CallStatic<bool>(DesktopServices.ABTestClass, "containsKey", "difficulty_number"));

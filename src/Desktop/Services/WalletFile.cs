@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Dropkin.Desktop;
+
+/// <summary>What the simulated wallet holds: the cash balance, the coins held for the player, the awards paid.</summary>
+public readonly record struct WalletState(decimal Cash, int Coin, int Awards)
+{
+    /// <summary>Larger than any balance an honest wallet reaches.</summary>
+    public const decimal MaxCash = 1_000_000_000m;
+}
+
+/// <summary>
+/// wallet.json in the data folder. It is written whole under a fresh temporary name, flushed to disk and renamed
+/// over the old one, so that a kill at any moment leaves either the old file or the new one, never a torn one.
+/// A damaged file (or a link in its place) is moved aside and reported, never read as an empty wallet in silence.
+/// </summary>
+public static class WalletFile
+{
+    public const string FileName = "wallet.json";
+    public const string CorruptPrefix = "wallet.json.corrupt-";
+    public const string LockName = "wallet.lock";
+    private const string TempPrefix = "wallet.json.";
+    private const string TempSuffix = ".tmp";
+    /// <summary>Larger than any honest wallet file; a bigger one is not read.</summary>
+    public const long MaxBytes = 64 * 1024;
+    private const int FormatVersion = 1;
+
+    /// <summary>
+    /// Reads the wallet. A missing file is an empty wallet; a damaged one is moved aside, <paramref name="problem"/>
+    /// says what was wrong and where it went, and the wallet starts empty. When it cannot even be moved aside,
+    /// <paramref name="usable"/> is false: writing a wallet over it would lose it for good.
+    /// </summary>
+    public static WalletState Load(string directory, DateTime utcNow, out string? problem, out bool usable)
+    {
+        problem = null;
+        usable = true;
+        RemoveLeftoverTemps(directory);
+        string path = Path.Combine(directory, FileName);
+        string? why;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists && info.LinkTarget is null) return default;
+            if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) why = "it is a link, not a regular file";
+            else if (info.Length > MaxBytes) why = $"it is larger than {MaxBytes / 1024} KB";
+            else if (TryParse(ReadCapped(path), out var state, out why)) return state;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = "it could not be read: " + e.Message;
+        }
+        string? aside = MoveAside(directory, utcNow, out string? moveProblem);
+        problem = aside is not null
+            ? $"{path}: {why}; moved aside as {Path.GetFileName(aside)}, and the wallet starts empty."
+            : $"{path}: {why}; it could not be moved aside ({moveProblem}), so the wallet is left alone and stays closed.";
+        usable = aside is not null;
+        return default;
+    }
+
+    /// <summary>Parses the file's bytes; false with the reason when they are not a wallet.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out WalletState state, out string? problem)
+    {
+        state = default;
+        try
+        {
+            var text = new UTF8Encoding(false, true).GetString(bytes);
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return false;
+            }
+            if (!root.TryGetProperty("cash", out var cashElement) || cashElement.ValueKind != JsonValueKind.String
+                || !decimal.TryParse(cashElement.GetString(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out decimal cash)
+                || cash > WalletState.MaxCash)
+            {
+                problem = "\"cash\" is not an amount of decimal text from 0 up";
+                return false;
+            }
+            if (!Count(root, "coin", out int coin) || !Count(root, "awards", out int awards))
+            {
+                problem = "\"coin\" or \"awards\" is not a whole number from 0 up";
+                return false;
+            }
+            state = new WalletState(cash, coin, awards);
+            problem = null;
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        {
+            problem = "it is not valid JSON";
+            return false;
+        }
+    }
+
+    private static bool Count(JsonElement root, string name, out int value)
+    {
+        value = 0;
+        return root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value) && value >= 0;
+    }
+
+    public static byte[] Serialize(WalletState state)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            // Text, so that the amount reads back to the cent whatever a JSON reader does with numbers.
+            w.WriteString("cash", state.Cash.ToString(CultureInfo.InvariantCulture));
+            w.WriteNumber("coin", state.Coin);
+            w.WriteNumber("awards", state.Awards);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the wallet whole beside the target under a name no other writer has, forces it to disk, then
+    /// renames it over the target. The temporary file is made new (never opened if something is already there),
+    /// and the rename replaces the entry itself, so a link in either place is never followed.
+    /// </summary>
+    public static void Save(string directory, WalletState state)
+    {
+        byte[] bytes = Serialize(state);
+        string temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path.Combine(directory, FileName), overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Takes the wallet's lock file, so that two games on one folder credit one after the other and neither
+    /// writes over the other's award; retries until <paramref name="timeout"/>. Null when it cannot be had.
+    /// </summary>
+    public static FileStream? TryLock(string directory, TimeSpan timeout, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(directory, LockName);
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException e)
+            {
+                if (Environment.TickCount64 >= deadline)
+                {
+                    problem = $"{path} stayed locked by another game ({e.Message})";
+                    return null;
+                }
+                Thread.Sleep(15);
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                problem = $"{path} cannot be opened: {e.Message}";
+                return null;
+            }
+        }
+    }
+
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new byte[MaxBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+        if (total > MaxBytes) throw new IOException($"larger than {MaxBytes / 1024} KB");
+        return buffer.AsSpan(0, total).ToArray();
+    }
+
+    private static string? MoveAside(string directory, DateTime utcNow, out string? problem)
+    {
+        problem = null;
+        string source = Path.Combine(directory, FileName);
+        string stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = Path.Combine(directory, CorruptPrefix + stamp);
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = Path.Combine(directory, $"{CorruptPrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            File.Move(source, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>A kill between creating a temporary file and renaming it leaves the file behind: it is never the wallet.</summary>
+    private static void RemoveLeftoverTemps(string directory)
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(directory, TempPrefix + "*" + TempSuffix)) TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing lost: they are only ever copies of a wallet not yet renamed into place.
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left behind; the next load removes it.
+        }
+    }
+}
