@@ -35,6 +35,8 @@ public sealed class SimResult
     public int CurScore { get; init; }
     public int TotalScore { get; init; }
     public int CoinEarned { get; init; }
+    /// <summary>Coins a mission paid at the end of this run, on top of the run's own.</summary>
+    public int MissionCoins { get; init; }
     public float TimeAir { get; init; }
     public int BoneBreaks { get; init; }
     public float Flips { get; init; }
@@ -70,6 +72,7 @@ public sealed class SimResult
             w.WriteNumber("curScore", CurScore);
             w.WriteNumber("totalScore", TotalScore);
             w.WriteNumber("coinEarned", CoinEarned);
+            w.WriteNumber("missionCoins", MissionCoins);
             w.WriteNumber("timeAir", TimeAir);
             w.WriteNumber("boneBreaks", BoneBreaks);
             w.WriteNumber("flips", Flips);
@@ -162,6 +165,7 @@ public sealed class SimRunner
         var counts = HazardCounts.Instance;
         var (blasts, meteors, shot, stuck) = (counts.blasts, counts.meteorsDropped, counts.arrowsShot, counts.arrowsStuck);
         double slowBefore = SlowMotionManager.Instance?.slowMotionSeconds ?? 0;
+        int missionPaid = MissionControl.Instance?.coinsPaid ?? 0;
         int frames = 0;
         float simSeconds = 0;
         // Every wait of the run, the hold included, counts against one budget of frames.
@@ -216,6 +220,7 @@ public sealed class SimRunner
             CurScore = score?.curScore ?? 0,
             TotalScore = score?.totalScore ?? 0,
             CoinEarned = score?.coinEarned ?? 0,
+            MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - missionPaid,
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,

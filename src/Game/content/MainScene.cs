@@ -93,6 +93,7 @@ public static class MainScene
         // Interface
         var ui = GameSceneUi.Build(host, entry.Name);
         ui.Notice.startNotice = notice;
+        MissionBannerBuilder.Build(host, ui.Gui.Transform);
 
         // Managers
         EffectPrefabs.AddManagers(host, ui.Gui);

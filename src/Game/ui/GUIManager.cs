@@ -77,6 +77,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
         BadLogic.pause = true;
         PlayWeatherSound(0);
+        MissionControl.Instance?.OnRunEnded(ControlManager);
         scoreEndGame?.SHOW();
         fireWork?._Play();
         ControlManager._OnEndGame();
@@ -89,10 +90,18 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void ClickAgain()
     {
         ControlManager.click_Reset(true);
+        MissionControl.Instance?.OnNewAttempt();
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;
         fireWork?.resetGO();
+    }
+
+    /// <summary>Shows the balance on the coin counter after a payment outside the run's tally (a mission).</summary>
+    public void UpdateTextCoin()
+    {
+        var counter = CoinHUDControl.Instance;
+        if (counter?.coinText is not null) counter.coinText.Value = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
     }
 
     public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);

@@ -1,0 +1,58 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The mission banner: the reward, the sentence and the progress, with its show and hide animations.</summary>
+public sealed class MissionManager : Behaviour
+{
+    public const string ShowTrigger = "show";
+    public const string HideTrigger = "hide";
+    public const string ShowEndTrigger = "showend";
+
+    public Animator animator = null!;
+    public Text txtCoinCompleted = null!;
+    public Text txtInfoMission = null!;
+    public Text txtStatic = null!;
+    /// <summary>The sentence and progress of a finished mission.</summary>
+    public Color colorCompleted = new(120, 235, 110);
+
+    protected override void Awake() => TickNormal();
+
+    public void TickNormal() => Tint(Color.White);
+
+    public void TickCompleted() => Tint(colorCompleted);
+
+    private void Tint(Color color)
+    {
+        txtStatic.Color = color;
+        txtInfoMission.Color = color;
+    }
+
+    public void ShowMission() => Play(ShowTrigger, show: true);
+
+    public void HideMission() => Play(HideTrigger, show: false);
+
+    /// <summary>The banner beside the results, where it stays until the next attempt.</summary>
+    public void showMissionOnEndGame() => Play(ShowEndTrigger, show: true);
+
+    private void Play(string trigger, bool show)
+    {
+        if (show) GameObject.SetActive(true);
+        animator.Enabled = true;
+        animator.SetTrigger(trigger);
+    }
+
+    public void setInfoMission(string cointake, string info, string txtstatic)
+    {
+        txtCoinCompleted.Value = cointake;
+        txtInfoMission.Value = info;
+        txtStatic.Value = txtstatic;
+    }
+
+    /// <summary>The end of the hide animation.</summary>
+    public void eventAimHide() => GameObject.SetActive(false);
+
+    public void _disableAnim() => animator.Enabled = false;
+
+    public void disableAnim() { }
+}
