@@ -45,9 +45,11 @@ public static class PropPrefabs
     public const int ChainLinks = 6;
     public const float ChainLinkLength = 0.7f;
     public const float BallRadius = 0.6f;
-    public const float BallDensity = 12f;
+    public const float BallDensity = 6f;
+    /// <summary>Links heavy enough beside the ball (about a sixth of it each) that the hinged chain does not stretch.</summary>
+    public const float LinkDensity = 40f;
     /// <summary>The ball starts swung out uphill by this angle from hanging straight down (degrees).</summary>
-    public const float BallStartAngle = 60f;
+    public const float BallStartAngle = 50f;
 
     public static readonly Color RampWood = Color.FromHex("#C08A4A");
     public static readonly Color BoosterBlue = Color.FromHex("#3DA5F4");
@@ -198,7 +200,7 @@ public static class PropPrefabs
             var rb = link.AddComponent<Rigidbody2D>();
             var capsule = link.AddComponent<BoxCollider2D>();
             capsule.Size = new(0.08f, ChainLinkLength);
-            capsule.Density = 4f;
+            capsule.Density = LinkDensity;
             // The links only carry the ball: they pass through what the ball hits.
             capsule.IsTrigger = true;
             Hinge(link, previous, new(0, ChainLinkLength / 2));

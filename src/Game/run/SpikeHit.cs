@@ -15,11 +15,13 @@ public sealed class SpikeHit : Behaviour
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        var rb = collision.OtherRigidbody is { } o && o.GameObject != GameObject ? o : collision.Rigidbody;
-        if (rb is null || rb.BodyType != RigidbodyType2D.Dynamic) return;
-        var v = rb.Velocity;
-        if (v.Length() < minSpeed) return;
-        // Velocity change -(1 + rebound) v as one impulse: the joints holding the bone feel it in this step.
-        rb.AddForce(-v * (1 + rebound) * rb.Mass, ForceMode2D.Impulse);
+        var rb = collision.Rigidbody;
+        if (rb is null || rb.BodyType != RigidbodyType2D.Dynamic || rb.GameObject == GameObject) return;
+        // The contact has already stopped the body: the speed it came in with is the relative velocity.
+        float speed = collision.RelativeVelocity.Length();
+        if (speed < minSpeed) return;
+        var away = rb.Position - Transform.Position2D;
+        away = away.LengthSquared() > 1e-6f ? System.Numerics.Vector2.Normalize(away) : System.Numerics.Vector2.UnitY;
+        rb.AddForce(away * speed * rebound * rb.Mass, ForceMode2D.Impulse);
     }
 }
