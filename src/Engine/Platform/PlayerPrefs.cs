@@ -163,6 +163,39 @@ public sealed class PlayerPrefs
         return PrefsUpdate.Pending;
     }
 
+    /// <summary>
+    /// Takes <paramref name="cost"/> from the int under <paramref name="counterKey"/> and stores
+    /// <paramref name="flagValue"/> under <paramref name="flagKey"/> in one write: a purchase that is on disk whole or
+    /// not at all, whenever the game stops. Refused, changing neither, when the value on disk cannot cover the cost,
+    /// the cost is negative, or the store cannot be written now (a debit is never left pending).
+    /// </summary>
+    public PrefsUpdate SpendAndSetInt(string counterKey, int cost, string flagKey, int flagValue)
+    {
+        ArgumentNullException.ThrowIfNull(counterKey);
+        ArgumentNullException.ThrowIfNull(flagKey);
+        if (cost < 0) return PrefsUpdate.Refused;
+        if (!WritesToDisk)
+        {
+            if (GetInt(counterKey) < cost) return PrefsUpdate.Refused;
+            SetInt(counterKey, GetInt(counterKey) - cost);
+            SetInt(flagKey, flagValue);
+            return PrefsUpdate.Applied;
+        }
+        bool refused = false;
+        bool written = Flush(LockTimeout, merged =>
+        {
+            int have = Stored(merged, counterKey);
+            if (have < cost)
+            {
+                refused = true;
+                return;
+            }
+            merged.Values[counterKey] = PrefValue.Of(have - cost);
+            merged.Values[flagKey] = PrefValue.Of(flagValue);
+        });
+        return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
+    }
+
     private static bool Fits(long next, int amount) => amount < 0 ? next >= 0 : next <= int.MaxValue;
 
     /// <summary>

@@ -55,6 +55,9 @@ public sealed class GameSceneUi
         var results = ResultsPanelBuilder.Build(host, t);
         var notice = NoticeBuilder.Build(host, t);
         SettingsGearBuilder.Build(host, t);
+        gui.vehicleSelect = ShopPanelBuilder.BuildVehicles(host, t);
+        gui.propSelect = ShopPanelBuilder.BuildProps(host, t);
+        ShopPanelBuilder.OpenVehiclesButton(host, panel.Panel.Transform, gui);
 
         var keys = canvas.AddComponent<GameKeys>();
         keys.vehicleName = panel.VehicleName;

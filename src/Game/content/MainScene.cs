@@ -109,6 +109,7 @@ public static class MainScene
         vehicles.vehicles_ = BuildVehicleList(host, managers);
         var mapManager = managers.AddComponent<MapManager>();
         mapManager.Maps = maps.Select(m => m.Prefab).ToArray();
+        mapManager.Props = PropPrefabs.All();
         mapManager.cameraEffect = overview;
 
         var control = managers.AddComponent<PlayerControlManager>();

@@ -24,6 +24,9 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public GameObject? goHint;
     /// <summary>The results fireworks.</summary>
     public FireworkScript? fireWork;
+    /// <summary>The shop's vehicle and prop panels.</summary>
+    public VehicleSelectManager? vehicleSelect;
+    public VehicleSelectManager? propSelect;
 
     protected override void Awake()
     {
@@ -103,6 +106,25 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         var counter = CoinHUDControl.Instance;
         if (counter?.coinText is not null) counter.coinText.Value = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
     }
+
+    public void OnClick_Vehicle() => vehicleSelect?.ShowPanel();
+    public void OnClick_Prop() => propSelect?.ShowPanel();
+
+    public void HideSelectVehicle()
+    {
+        vehicleSelect?.HidePanel();
+        UpdateStatusVehicle();
+    }
+
+    public void HideSelectProp()
+    {
+        propSelect?.HidePanel();
+        UpdateStatusProp();
+    }
+
+    // The badges over the shop buttons belong to the game screen's own controls; nothing to refresh without them.
+    public void UpdateStatusVehicle() { }
+    public void UpdateStatusProp() { }
 
     public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);
     public void ShowBGEffect() => ShowBGEffect(bgEffectIndex, bgHideEffects);

@@ -38,6 +38,9 @@ public static class VehicleTable
     /// <summary>The vehicles' names in table order: the shop item's name and the command line's --vehicle are these.</summary>
     public static readonly string[] Names = Array.ConvertAll(All, v => v.Name);
 
+    /// <summary>The shop's coin price of each vehicle, in table order.</summary>
+    public static readonly int[] Prices = [500, 1000, 1500, 2500, 3500, 5000, 6500, 8000, 10000, 12000, 15000];
+
     private static Vector2[] Box(float x0, float y0, float x1, float y1) => [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
 
     private static Vector2[] P(params float[] xy)
