@@ -163,6 +163,45 @@ public sealed class PlayerPrefs
         return PrefsUpdate.Pending;
     }
 
+    /// <summary>
+    /// A purchase in one write: takes <paramref name="price"/> from the int under <paramref name="balanceKey"/> and
+    /// sets the int under <paramref name="ownedKey"/> to <paramref name="ownedValue"/>, both applied to the values on
+    /// disk under the lock and written in the same file, so that a game killed at any moment leaves either both
+    /// changes or neither. Refused, with nothing changed, when the stored balance does not cover the price, when
+    /// the price is negative, when the item is already owned on disk (another game bought it: it is not paid for
+    /// twice), or when the lock cannot be had (a debit is never left waiting). Afterwards the store holds what is
+    /// on disk.
+    /// </summary>
+    public PrefsUpdate SpendAndSetInt(string balanceKey, int price, string ownedKey, int ownedValue)
+    {
+        ArgumentNullException.ThrowIfNull(balanceKey);
+        ArgumentNullException.ThrowIfNull(ownedKey);
+        if (price < 0 || string.Equals(balanceKey, ownedKey, StringComparison.Ordinal)) return PrefsUpdate.Refused;
+        if (!WritesToDisk)
+        {
+            if (HasKey(ownedKey) && GetInt(ownedKey, ~ownedValue) == ownedValue) return PrefsUpdate.Refused;
+            long left = (long)GetInt(balanceKey) - price;
+            if (left < 0) return PrefsUpdate.Refused;
+            SetInt(balanceKey, (int)left);
+            SetInt(ownedKey, ownedValue);
+            return PrefsUpdate.Applied;
+        }
+        bool refused = false;
+        bool written = Flush(LockTimeout, merged =>
+        {
+            long left = (long)Stored(merged, balanceKey) - price;
+            bool owned = merged.Values.TryGetValue(ownedKey, out var o) && o.Kind == PrefKind.Int && o.Int == ownedValue;
+            if (left < 0 || owned)
+            {
+                refused = true;
+                return;
+            }
+            merged.Values[balanceKey] = PrefValue.Of((int)left);
+            merged.Values[ownedKey] = PrefValue.Of(ownedValue);
+        });
+        return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
+    }
+
     private static bool Fits(long next, int amount) => amount < 0 ? next >= 0 : next <= int.MaxValue;
 
     /// <summary>
