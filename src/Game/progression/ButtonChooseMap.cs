@@ -139,7 +139,8 @@ public sealed class ButtonChooseMap : Behaviour
 
     public void OnItemBuy()
     {
-        if (unlocked) return;
+        // A map with no price in the table is never sold, for 0 or anything else.
+        if (unlocked || !forSale) return;
         // The balance is checked again where it is stored: another game may have spent the coins meanwhile.
         if (!MapPurchase.TryBuy(key, price))
         {
