@@ -15,7 +15,7 @@ public static class SelectMapBuilder
     public static readonly Vector2 PictureSize = new(300, 210);
     public const float NameFont = 40;
     public const float PriceFont = 44;
-    public const float ScoreTipFont = 32;
+    public const float ScoreTipFont = 30;
 
     private static readonly Color CardFill = Color.White;
     private static readonly Color LockShade = new(20, 24, 32, 165);
@@ -89,14 +89,8 @@ public static class SelectMapBuilder
         button.imgMap = areaRect;
         button.drawPicture = (area, pic) => DrawPicture(host, area.Transform, pic);
 
-        button.txtName = UiFactory.Label(host, "txtName", card.Transform, row.Name, NameFont, UiFactory.TopCentre, new Vector2(0, -250),
-            new Vector2(CardSize.X - 20, 60), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
-
-        var notPlayable = UiFactory.Node(host, "NotPlayable", card.Transform, UiFactory.TopCentre, new Vector2(0, -125), new Vector2(PictureSize.X, 60));
-        UiFactory.AddImage(notPlayable, new Color(160, 30, 30, 220), 10);
-        UiFactory.Label(host, "Text", notPlayable.Transform, "Cannot be played", 30, UiFactory.Centre, Vector2.Zero, new Vector2(PictureSize.X, 60));
-        notPlayable.SetActive(false);
-        button.notPlayable = notPlayable;
+        button.txtName = UiFactory.Label(host, "txtName", card.Transform, row.Name, NameFont, UiFactory.TopCentre, new Vector2(0, -240),
+            new Vector2(CardSize.X - 20, 56), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
 
         var flag = UiFactory.Node(host, "unlockFlag", card.Transform, UiFactory.TopRight, new Vector2(10, 10), new Vector2(64, 64),
             new Vector2(0.5f, 0.5f));
@@ -117,20 +111,27 @@ public static class SelectMapBuilder
         button.panelBlock = block;
         Padlock(host, block.Transform);
 
-        var scoreTip = UiFactory.Node(host, "ScoreTip", block.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(CardSize.X - 20, 130),
+        var scoreTip = UiFactory.Node(host, "ScoreTip", block.Transform, new Vector2(0.5f, 0), new Vector2(0, 8), new Vector2(CardSize.X - 20, 115),
             new Vector2(0.5f, 0));
         button.scoreTipText = UiFactory.Label(host, "Text", scoreTip.Transform, "", ScoreTipFont, UiFactory.Centre, Vector2.Zero,
-            new Vector2(CardSize.X - 20, 130));
-        var priceTip = UiFactory.Node(host, "PriceTip", block.Transform, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(CardSize.X - 20, 70),
+            new Vector2(CardSize.X - 20, 115));
+        var priceTip = UiFactory.Node(host, "PriceTip", block.Transform, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(CardSize.X - 20, 70),
             new Vector2(0.5f, 0));
-        var coin = UiFactory.Node(host, "Coin", priceTip.Transform, UiFactory.Centre, new Vector2(-90, 0), new Vector2(52, 52));
+        var coin = UiFactory.Node(host, "Coin", priceTip.Transform, UiFactory.Centre, new Vector2(-75, 0), new Vector2(52, 52));
         var coinImg = UiFactory.AddImage(coin, CoinGold);
         coinImg.Sprite = VectorShape.Circle(1);
         coinImg.OutlineColor = Color.FromHex("#B8860B");
         coinImg.OutlineWidth = 4;
-        button.txtPrice = UiFactory.Label(host, "txtPrice", priceTip.Transform, "", PriceFont, UiFactory.Centre, new Vector2(30, 0),
-            new Vector2(200, 70), TextAnchor.MiddleLeft, CoinGold);
+        button.txtPrice = UiFactory.Label(host, "txtPrice", priceTip.Transform, "", PriceFont, UiFactory.Centre, new Vector2(55, 0),
+            new Vector2(180, 70), TextAnchor.MiddleLeft, CoinGold);
         button.tipItems = [scoreTip, priceTip];
+
+        // Over the lock too: a map that cannot be played says so whether it is owned or not.
+        var notPlayable = UiFactory.Node(host, "NotPlayable", card.Transform, UiFactory.TopCentre, new Vector2(0, -180), new Vector2(PictureSize.X, 50));
+        UiFactory.AddImage(notPlayable, new Color(170, 40, 40, 235), 10);
+        UiFactory.Label(host, "Text", notPlayable.Transform, "Cannot be played", 28, UiFactory.Centre, Vector2.Zero, new Vector2(PictureSize.X, 50));
+        notPlayable.SetActive(false);
+        button.notPlayable = notPlayable;
     }
 
     private static void Padlock(GameHost host, Transform block)
@@ -174,8 +175,10 @@ public static class SelectMapBuilder
         pulse.AddTrigger("pulse", "pulse");
         pulse.Play("pulse");
 
+        // Just above the first card, where it hides none of the others.
         guide.tipText = UiFactory.Label(host, "Tip", mask.Transform, "", ConfirmTipBuilder.GuideTipFont, new Vector2(0, 0.5f),
-            new Vector2(CardGap + CardSize.X + 40, 0), new Vector2(700, 80), TextAnchor.MiddleLeft, Color.White);
+            new Vector2(CardGap, CardSize.Y / 2 + 24), new Vector2(800, 60), TextAnchor.MiddleLeft, Color.White);
+        guide.tipText.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         mask.SetActive(false);
         return guide;
     }
