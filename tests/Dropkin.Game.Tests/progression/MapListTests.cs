@@ -219,4 +219,34 @@ public class MapListTests
         list.Press(Key.Left);
         Assert.Equal(1, scroll.HorizontalNormalizedPosition);
     }
+
+    [Fact]
+    public void TheWheelAndADragScrollTheListAndADragOnACardOpensNothing()
+    {
+        using var list = new MapListHost(Coins(100000));
+        var scroll = list.Manager.GetComponentInChildren<ScrollRect>()!;
+        var r = list.Card(1).GetComponent<RectTransform>()!.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+        list.Input.SetPointer(at, false);
+        list.Input.WheelDelta = -1;
+        list.Frames(1);
+        list.Input.WheelDelta = 0;
+        list.Frames(1);
+        float wheeled = scroll.HorizontalNormalizedPosition;
+        Assert.True(wheeled > 0);
+
+        list.Input.SetPointer(at, true);
+        list.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            list.Input.SetPointer(at - new System.Numerics.Vector2(20 * i, 0), true);
+            list.Frames(1);
+        }
+        list.Input.SetPointer(at - new System.Numerics.Vector2(200, 0), false);
+        list.Settle();
+        Assert.True(scroll.HorizontalNormalizedPosition > wheeled);
+        Assert.Null(list.Tip);
+        Assert.Null(list.MapTip);
+    }
 }
