@@ -115,6 +115,16 @@ public static class Program
         loop.Options.Add(credits);
         loop.SetAction(p => Guarded(stderr, () => CreditLoop.Run(DataFolders.Resolve(p.GetValue(loopDir)), p.GetValue(credits), stdout, stderr)));
         root.Subcommands.Add(loop);
+
+        // For the purchase kill test only: not listed in the help.
+        var buyDir = new Option<string>("--data-dir") { Required = true };
+        var purchases = new Option<int>("--purchases") { DefaultValueFactory = _ => 10_000 };
+        AtLeast(purchases, 0);
+        var buy = new Command(BuyLoop.VerbName) { Hidden = true };
+        buy.Options.Add(buyDir);
+        buy.Options.Add(purchases);
+        buy.SetAction(p => Guarded(stderr, () => BuyLoop.Run(DataFolders.Resolve(p.GetValue(buyDir)), p.GetValue(purchases), stdout, stderr)));
+        root.Subcommands.Add(buy);
         return root;
     }
 

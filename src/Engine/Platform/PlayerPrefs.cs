@@ -164,34 +164,40 @@ public sealed class PlayerPrefs
     }
 
     /// <summary>
-    /// Takes <paramref name="cost"/> from the int under <paramref name="counterKey"/> and stores
-    /// <paramref name="flagValue"/> under <paramref name="flagKey"/> in one write: a purchase that is on disk whole or
-    /// not at all, whenever the game stops. Refused, changing neither, when the value on disk cannot cover the cost,
-    /// the cost is negative, or the store cannot be written now (a debit is never left pending).
+    /// A purchase in one write: takes <paramref name="price"/> from the int under <paramref name="balanceKey"/> and
+    /// sets the int under <paramref name="ownedKey"/> to <paramref name="ownedValue"/>, both applied to the values on
+    /// disk under the lock and written in the same file, so that a game killed at any moment leaves either both
+    /// changes or neither. Refused, with nothing changed, when the stored balance does not cover the price, when
+    /// the price is negative, when the item is already owned on disk (another game bought it: it is not paid for
+    /// twice), or when the lock cannot be had (a debit is never left waiting). Afterwards the store holds what is
+    /// on disk.
     /// </summary>
-    public PrefsUpdate SpendAndSetInt(string counterKey, int cost, string flagKey, int flagValue)
+    public PrefsUpdate SpendAndSetInt(string balanceKey, int price, string ownedKey, int ownedValue)
     {
-        ArgumentNullException.ThrowIfNull(counterKey);
-        ArgumentNullException.ThrowIfNull(flagKey);
-        if (cost < 0) return PrefsUpdate.Refused;
+        ArgumentNullException.ThrowIfNull(balanceKey);
+        ArgumentNullException.ThrowIfNull(ownedKey);
+        if (price < 0 || string.Equals(balanceKey, ownedKey, StringComparison.Ordinal)) return PrefsUpdate.Refused;
         if (!WritesToDisk)
         {
-            if (GetInt(counterKey) < cost) return PrefsUpdate.Refused;
-            SetInt(counterKey, GetInt(counterKey) - cost);
-            SetInt(flagKey, flagValue);
+            if (HasKey(ownedKey) && GetInt(ownedKey, ~ownedValue) == ownedValue) return PrefsUpdate.Refused;
+            long left = (long)GetInt(balanceKey) - price;
+            if (left < 0) return PrefsUpdate.Refused;
+            SetInt(balanceKey, (int)left);
+            SetInt(ownedKey, ownedValue);
             return PrefsUpdate.Applied;
         }
         bool refused = false;
         bool written = Flush(LockTimeout, merged =>
         {
-            int have = Stored(merged, counterKey);
-            if (have < cost)
+            long left = (long)Stored(merged, balanceKey) - price;
+            bool owned = merged.Values.TryGetValue(ownedKey, out var o) && o.Kind == PrefKind.Int && o.Int == ownedValue;
+            if (left < 0 || owned)
             {
                 refused = true;
                 return;
             }
-            merged.Values[counterKey] = PrefValue.Of(have - cost);
-            merged.Values[flagKey] = PrefValue.Of(flagValue);
+            merged.Values[balanceKey] = PrefValue.Of((int)left);
+            merged.Values[ownedKey] = PrefValue.Of(ownedValue);
         });
         return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
     }
