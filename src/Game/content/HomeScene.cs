@@ -26,8 +26,7 @@ public static class HomeScene
         var ui = HomeMenuBuilder.Build(host, maps, notice);
         show.Bomb.Fired += () => show.Slow.StartCoroutine(FreezeAfterBurst());
         show.Slow.anim = ui.Banner;
-        var sounds = SoundPrefabs.AddMusicManager(host);
-        sounds.PlayBGM(true);
+        SoundPrefabs.AddMusicManager(host);
     }
 
     /// <summary>The freeze comes a moment after the burst, so that the blast is seen spreading before it stops.</summary>

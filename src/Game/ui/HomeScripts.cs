@@ -2,7 +2,7 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The home screen's version label.</summary>
+/// <summary>The home screen's version label; it also starts the home music once the scene is up.</summary>
 public sealed class HomeScripts : Behaviour
 {
     public const string VersionPrefix = "Version ";
@@ -13,6 +13,9 @@ public sealed class HomeScripts : Behaviour
     {
         if (VersionText is not null) VersionText.Value = VersionPrefix + Host.Application.Version;
     }
+
+    // Not at creation: the music manager made by this same scene is not awake until the scene is built.
+    protected override void Start() => SoundMusicManager.Instance?.PlayBGM(true);
 
     public void ShowLeaderboard() { }
 }
