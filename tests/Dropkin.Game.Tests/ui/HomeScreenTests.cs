@@ -11,13 +11,14 @@ public class HomeScreenTests
     private const float Frame = TestGame.Frame;
     private const string CashKey = "ZemblaSDK.LocalZemblaCash";
 
-    private static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null)
+    private static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null, IInputBackend? input = null)
     {
         var log = new Log();
         return GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = dataDir,
             Home = home,
+            Input = input,
             RethrowCallbackErrors = true,
             Services = bridge is null ? null : new LaunchServices { BridgeClasses = bridge },
         }, log, [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second")]);
@@ -329,6 +330,47 @@ public class HomeScreenTests
             Assert.Contains(texts, t => t.Contains("V: ride a vehicle", StringComparison.Ordinal) && t.Contains("PLAY", StringComparison.Ordinal));
             start.ClickbackHelp();
             Assert.False(start.panelHelp.ActiveSelf);
+        }
+        finally
+        {
+            Close(host);
+        }
+    }
+
+    private static void Press(GameHost host, ScriptedInput input, Key key)
+    {
+        input.SetKey(key, true);
+        Frames(host, 1);
+        input.SetKey(key, false);
+        Frames(host, 1);
+    }
+
+    [Fact]
+    public void TheKeysOpenTheMapChoiceGoBackAndPickAMapByItsNumber()
+    {
+        var input = new ScriptedInput();
+        var host = Launch(home: true, input: input);
+        try
+        {
+            Frames(host, 1);
+            var start = StartManager.Instance!;
+            Press(host, input, Key.Num2);
+            Assert.False(start.panelMap!.ActiveSelf, "numbers do nothing until the map choice is open");
+            Press(host, input, Key.Enter);
+            Assert.True(start.panelMap.ActiveSelf);
+            Press(host, input, Key.Backspace);
+            Assert.False(start.panelMap.ActiveSelf);
+            Press(host, input, Key.H);
+            Assert.True(start.panelHelp!.ActiveSelf);
+            Press(host, input, Key.Enter);
+            Assert.False(start.panelMap.ActiveSelf, "the help page keeps Enter from the menus");
+            Press(host, input, Key.H);
+            Press(host, input, Key.Enter);
+            Press(host, input, Key.Num3);
+            Press(host, input, Key.Num2);
+            Seconds(host, 0.6f);
+            Assert.Equal(MainScene.Name, host.SceneManager.ActiveScene.Name);
+            Assert.Equal(1, BadLogic.nameMap);
         }
         finally
         {

@@ -9,13 +9,14 @@ public static class HelpPageBuilder
     public static readonly Vector2 CardSize = new(1400, 900);
 
     public const string HelpText =
-        "Pick a map, then launch the figure down it: every hard hit scores damage, broken bones score more.\n\n" +
+        "On this screen: Enter chooses a map, 1 to 9 picks one, Backspace goes back, H shows this page.\n" +
+        "Pick a map, then launch the figure down it:\nevery hard hit scores damage, broken bones score more.\n\n" +
         "PLAY (or Enter): hold to charge the power bar, release to launch.\n" +
         "Left / Right arrows: change the pose before the launch.\n" +
         "V: ride a vehicle (steps through them, then back on foot).\n" +
         "EJECT: throw the rider off the vehicle while it drives.\n" +
         "M: look over the whole map.    R: reset the run.\n" +
-        "O: settings.    F11: full screen.    Esc closes a dialog.";
+        "O: settings.    F11: full screen.    Esc: quit the game.";
 
     public static GameObject Build(GameHost host, Transform canvas, StartManager start)
     {

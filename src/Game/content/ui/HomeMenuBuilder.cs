@@ -14,6 +14,8 @@ public static class HomeMenuBuilder
     public const float SideFont = 40;
     public const float SideStep = 124;
     public static readonly Color CashGreen = new(40, 160, 90);
+    /// <summary>Dark enough that the menus behind the map choice do not read through it.</summary>
+    public static readonly Color MapBackdrop = new(20, 24, 32, 225);
 
     public sealed record Parts(StartManager Start, PanelAnimator Banner, Button Play, Button Quests, Button Shop, Button Help,
         Button Settings, GameObject MapPanel, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons);
@@ -42,12 +44,16 @@ public static class HomeMenuBuilder
         version.VersionText = UiFactory.Label(host, "VersionText", t, "", 30, UiFactory.BottomLeft, new(30, 24), new(600, 44),
             TextAnchor.LowerLeft, Color.White);
 
-        var mapPanel = MapPanel(host, t, maps, start);
+        var mapPanel = MapPanel(host, t, maps, start, out var mapChoice);
         var helpPage = HelpPageBuilder.Build(host, t, start);
         start.panelMap = mapPanel;
         start.panelHelp = helpPage;
         start.fadeScipt = Fade(host, t);
         NoticeBuilder.Build(host, t).startNotice = notice;
+        var keys = canvas.AddComponent<HomeKeys>();
+        keys.start = start;
+        keys.maps = mapChoice;
+        keys.mapCount = maps.Count;
 
         // The counter is made under the canvas on the first home screen and moved here after that.
         CoinHUDControl.Show(coinSlot.Transform, true);
@@ -104,10 +110,11 @@ public static class HomeMenuBuilder
     }
 
     /// <summary>The map choice over the whole screen: a title, the list's slot and the back button.</summary>
-    private static GameObject MapPanel(GameHost host, Transform canvas, IReadOnlyList<MapEntry> maps, StartManager start)
+    private static GameObject MapPanel(GameHost host, Transform canvas, IReadOnlyList<MapEntry> maps, StartManager start,
+        out MapChoiceFallback choice)
     {
         var panel = UiFactory.Stretched(host, "PanelMap", canvas);
-        UiFactory.AddImage(panel, MyColor.backdrop, 0, raycast: true);
+        UiFactory.AddImage(panel, MapBackdrop, 0, raycast: true);
         UiFactory.Label(host, "Title", panel.Transform, "CHOOSE A MAP", 80, UiFactory.TopCentre, new(0, -110), new(1200, 110));
         var back = UiFactory.IconButton(host, "BtnBack", panel.Transform, UiFactory.TopLeft, new(100, -100), 120, UiFactory.TriangleLeft,
             Color.White, MyColor.ink);
@@ -115,7 +122,7 @@ public static class HomeMenuBuilder
 
         // The map list: its builder fills this slot.
         var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -40), new(1800, 760));
-        MapChoiceFallbackBuilder.Build(host, slot.Transform, maps);
+        choice = MapChoiceFallbackBuilder.Build(host, slot.Transform, maps);
         return panel;
     }
 
