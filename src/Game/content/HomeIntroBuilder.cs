@@ -67,8 +67,35 @@ public static class HomeIntroBuilder
         var blast = new GameObject(host, "Blast", bombObj.Transform);
         var bomb = bombObj.AddComponent<CheckIntro>();
         bomb.pars = EffectLooks.Blast(blast);
-        bomb.Fired += () => look.Enabled = false;
+        bomb.Fired += () =>
+        {
+            look.Enabled = false;
+            Blow(vehicle, BombPosition);
+        };
         return new Parts(intro, bomb, slow, movement);
+    }
+
+    /// <summary>Speed the blast gives everything near it, up and away from the bomb.</summary>
+    public const float BlastSpeed = 9f;
+    public const float BlastReach = 6f;
+
+    /// <summary>
+    /// Throws the vehicle and whatever rides it away from the bomb (the rider is built beside the vehicle, not under
+    /// it, so every body in the scene is looked at).
+    /// </summary>
+    private static void Blow(GameObject vehicle, Vector2 centre)
+    {
+        foreach (var root in vehicle.Host.SceneManager.ActiveScene.RootObjects)
+            foreach (var body in root.GetComponentsInChildren<Rigidbody2D>())
+            {
+                if (body.BodyType != RigidbodyType2D.Dynamic) continue;
+                var away = body.Position - centre;
+                float distance = away.Length();
+                if (distance > BlastReach) continue;
+                var direction = Vector2.Normalize(new Vector2(away.X, MathF.Abs(away.Y) + 1f));
+                float falloff = 1f - distance / BlastReach;
+                body.AddForce(direction * (BlastSpeed * falloff * body.Mass), ForceMode2D.Impulse);
+            }
     }
 
     /// <summary>A solid slab along the surface from a to b, <paramref name="depth"/> deep.</summary>

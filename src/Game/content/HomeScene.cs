@@ -30,7 +30,7 @@ public static class HomeScene
     }
 
     /// <summary>The freeze comes a moment after the burst, so that the blast is seen spreading before it stops.</summary>
-    public const float FreezeDelay = 0.25f;
+    public const float FreezeDelay = 0.45f;
 
     private static System.Collections.IEnumerator FreezeAfterBurst()
     {
