@@ -43,7 +43,8 @@ public static class WindowRunner
         var log = gameLog.Log;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, log);
-        string? notice = null;
+        // On the home screen a broken map file's slot plays the first good map; the player is told once.
+        string? notice = catalog.Errors.Count == 0 ? null : $"Some map files could not be loaded; {GameLog.FileName} names them.";
         int map = settings.Map is { } asked ? GameLauncher.ChooseMap(catalog, asked, log, out notice) : 0;
 
         RaylibWindow window;
