@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dropkin.Engine;
 using Dropkin.Game;
 
@@ -10,6 +9,8 @@ public sealed class LaunchSettings
     /// <summary>Where progress is saved; null keeps it in memory (tests).</summary>
     public required string? DataDirectory { get; init; }
     public int Map { get; init; }
+    /// <summary>Open on the home screen; false goes straight to the game scene on <see cref="Map"/> (tests, sim, --map).</summary>
+    public bool Home { get; init; }
     public int Seed { get; init; } = 1;
     public IRenderBackend? Render { get; init; }
     public IInputBackend? Input { get; init; }
@@ -26,13 +27,16 @@ public sealed class LaunchSettings
     public IClock? Clock { get; init; }
 }
 
-/// <summary>Builds a running game: the host, the content, the game scene on the chosen map.</summary>
+/// <summary>
+/// Builds a running game: the host, the desktop's settings and stand-ins, the three scenes, then the begin scene,
+/// which starts the services and data and hands over to the home screen or the chosen map.
+/// </summary>
 public static class GameLauncher
 {
-    /// <summary>Creates the host and opens "Main"; the caller disposes the host.</summary>
+    /// <summary>Creates the host and opens "Home" or "Main"; the caller disposes the host.</summary>
     public static GameHost Start(LaunchSettings settings, Log log, MapCatalog catalog) => Start(settings, log, catalog.Maps);
 
-    /// <summary>Creates the host and opens "Main" on these maps; the caller disposes the host.</summary>
+    /// <summary>Creates the host and opens "Home" or "Main" on these maps; the caller disposes the host.</summary>
     public static GameHost Start(LaunchSettings settings, Log log, IReadOnlyList<MapEntry> maps)
     {
         var host = new GameHost(new HostOptions
@@ -59,16 +63,18 @@ public static class GameLauncher
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
         DialogPrefabs.Register(host);
         ConnectWalletScreens(host, settings.Services);
-        InitCompanySDK(log);
-        AdsStartup.Start(host, settings.Services, ads, log);
-        InitABTest(log);
-        GameDataManager.Instance.Init();
-        new GameObject(host, nameof(DataManager)).AddComponent<DataManager>();
-        // The balance is loaded before the game scene opens, so a run adds to what is stored and never replaces it.
-        CoinManager.GetCoin();
+        bool adsOn = AdsStartup.Prepare(host, settings.Services, ads, log);
         BadLogic.nameMap = settings.Map;
-        MainScene.Register(host, maps, StartupNotice.Join(settings.Notice, ConfigNotice(settings.Config)));
-        host.SceneManager.LoadSceneNow(MainScene.Name);
+        // The notice is shown on the first screen the player sees, once.
+        string? firstNotice = StartupNotice.Join(settings.Notice, ConfigNotice(settings.Config));
+        string first = settings.Home ? HomeScene.Name : MainScene.Name;
+        MainScene.Register(host, maps, settings.Home ? null : firstNotice);
+        HomeScene.Register(host, maps, settings.Home ? firstNotice : null);
+        BeginSceneBuilder.Register(host, first, adsOn);
+        host.SceneManager.LoadSceneNow(BeginSceneBuilder.Name);
+        // The begin scene asked for the next scene at its first frame; opening it now hands the caller a game
+        // that is ready to drive.
+        host.SceneManager.LoadSceneNow(first);
         return host;
     }
 
@@ -79,52 +85,12 @@ public static class GameLauncher
     public static string? ConfigNotice(ConfigFile config) => config.Notices.Count == 0 ? null
         : $"Some settings in {ConfigFile.FileName} could not be used and are at their defaults; {GameLog.FileName} names them.";
 
-    /// <summary>
-    /// Starts the publisher's services in the order they expect. A broken service costs the player nothing:
-    /// each step that fails is logged and the game starts without it.
-    /// </summary>
-    private static void InitCompanySDK(Log log)
-    {
-        Guard(log, "statistics", () => CompanySDKInterfaces.Statistics.Init(""));
-        Guard(log, "acquisition", () => CompanySDKInterfaces.BuySDK.Init(CompanySdkID.IDForProtocol45,
-            CompanySdkID.Cid.ToString(CultureInfo.InvariantCulture), CompanySdkID.ProductKey, CompanySdkID.AccessKey, false));
-        Guard(log, "launch report", () => CompanySDK.Instance.Init(false));
-        Guard(log, "cash-reward", ZemblaHelper.InitZembla);
-    }
-
     /// <summary>The simulated wallet's own screens are panels of the game's UI.</summary>
     private static void ConnectWalletScreens(GameHost host, LaunchServices? services)
     {
         if (services?.Wallet is not { } wallet) return;
         wallet.OpenDetailScreen = view => WalletScreen.Get(host).ShowDetail((float)view.Cash, view.CurrencyFlag, view.Awards);
         wallet.OpenCashOutScreen = view => WalletScreen.Get(host).ShowCashOut((float)view.Cash, view.CurrencyFlag);
-    }
-
-    /// <summary>The interstitial cool-down of the players the A/B service puts in group "001b".</summary>
-    private const long GroupBCoolDownSeconds = 45;
-
-    /// <summary>
-    /// Asks the A/B service for this player's settings once the services are up; the answer (or, failing that,
-    /// the stored one or the default) sets the interstitial cool-down.
-    /// </summary>
-    public static void InitABTest(Log log) =>
-        Guard(log, "A/B", () => ABTestManager.Instance.Init(CompanySdkID.Cid, CompanySdkID.IDForProtocol19, [724],
-            new Dictionary<string, object> { [KeyDef.ABTEST_KEY_AD_CD_TIME] = "001b" }, success =>
-            {
-                log.Info(success ? "GetABTest Success" : "GetABTest Fail");
-                if (ABTestManager.Instance.GetStringValue(KeyDef.ABTEST_KEY_AD_CD_TIME) == "001b") AdsControllerInGame.cdTime = GroupBCoolDownSeconds;
-            }));
-
-    private static void Guard(Log log, string service, Action start)
-    {
-        try
-        {
-            start();
-        }
-        catch (Exception e) when (e is not BridgeException)
-        {
-            log.Warn($"Publisher {service} service did not start: {e.Message}");
-        }
     }
 
     /// <summary>The publisher's web host of the privacy and terms pages, from config.json's "web" section.</summary>

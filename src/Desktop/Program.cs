@@ -26,7 +26,7 @@ public static class Program
 
     private static RootCommand BuildCommandLine(TextWriter stdout, TextWriter stderr)
     {
-        var map = new Option<int>("--map") { Description = "Map number to play (0 is the first map).", DefaultValueFactory = _ => 0 };
+        var map = new Option<int>("--map") { Description = "Open straight on this map (0 is the first); without it the game opens on its home screen.", DefaultValueFactory = _ => 0 };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saved progress and logs (default: $DROPKIN_DATA_DIR, else the per-user data folder).",
@@ -56,7 +56,7 @@ public static class Program
             WindowRunner.CheckScreenshotPath(p.GetValue(screenshot));
             return WindowRunner.Run(new WindowSettings
             {
-                Map = p.GetValue(map),
+                Map = p.GetResult(map) is { Implicit: false } ? p.GetValue(map) : null,
                 DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
                 Seed = p.GetValue(seed),
                 ScreenshotPath = p.GetValue(screenshot),

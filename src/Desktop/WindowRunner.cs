@@ -4,7 +4,8 @@ namespace Dropkin.Desktop;
 
 public sealed class WindowSettings
 {
-    public int Map { get; init; }
+    /// <summary>The map to open straight away; null opens the home screen.</summary>
+    public int? Map { get; init; }
     public required string DataDirectory { get; init; }
     public int Seed { get; init; } = 1;
     public string? ScreenshotPath { get; init; }
@@ -42,7 +43,9 @@ public static class WindowRunner
         var log = gameLog.Log;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, log);
-        int map = GameLauncher.ChooseMap(catalog, settings.Map, log, out var notice);
+        // On the home screen a broken map file's slot plays the first good map; the player is told once.
+        string? notice = catalog.Errors.Count == 0 ? null : $"Some map files could not be loaded; {GameLog.FileName} names them.";
+        int map = settings.Map is { } asked ? GameLauncher.ChooseMap(catalog, asked, log, out notice) : 0;
 
         RaylibWindow window;
         try
@@ -64,6 +67,7 @@ public static class WindowRunner
             {
                 DataDirectory = settings.DataDirectory,
                 Map = map,
+                Home = settings.Map is null,
                 Seed = settings.Seed,
                 Render = (IRenderBackend?)tee ?? window.RenderBackend,
                 Input = window.InputBackend,
@@ -74,7 +78,8 @@ public static class WindowRunner
                     new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory),
                 Config = config,
             }, log, catalog);
-            log.Info($"Dropkin {host.Application.Version} started on map {map}, data in {settings.DataDirectory}");
+            string opened = settings.Map is null ? "on the home screen" : $"on map {map}";
+            log.Info($"Dropkin {host.Application.Version} started {opened}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;
             // Each game frame is followed by one bare replay of a recorded frame, so that both meet the same load

@@ -1,4 +1,3 @@
-using Dropkin.Desktop;
 using Dropkin.Engine;
 using Dropkin.Game.Tests.Fakes;
 
@@ -187,7 +186,7 @@ public sealed class ABTestManagerTests : IDisposable
     {
         Values[Key] = answer;
         AdsControllerInGame.cdTime = 20;
-        GameLauncher.InitABTest(new Log());
+        BeginScene.InitABTest(new Log());
         Run(3.5f);
         Assert.Equal(coolDown, AdsControllerInGame.cdTime);
     }
