@@ -93,6 +93,7 @@ public static class MainScene
         // Interface
         var ui = GameSceneUi.Build(host, entry.Name);
         ui.Notice.startNotice = notice;
+        DailyQuestBannerBuilder.Build(host, UiRoot.Find(host));
 
         // Managers
         EffectPrefabs.AddManagers(host, ui.Gui);

@@ -89,6 +89,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void ClickAgain()
     {
         ControlManager.click_Reset(true);
+        DailyQuestPanelControl.Instance?.ShowMission();
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;
