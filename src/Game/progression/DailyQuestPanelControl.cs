@@ -24,13 +24,6 @@ public sealed class DailyQuestPanelControl : SceneSingleton<DailyQuestPanelContr
     private Coroutine? hideLater;
     private Action<string>? onAnimEnd;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        if (animator is null) return;
-        onAnimEnd = OnAnimEnd;
-        animator.StateEnded += onAnimEnd;
-    }
 
     protected override void OnDestroy()
     {
@@ -38,7 +31,16 @@ public sealed class DailyQuestPanelControl : SceneSingleton<DailyQuestPanelContr
         base.OnDestroy();
     }
 
-    protected override void Start() => ShowMission();
+    protected override void Start()
+    {
+        // Here rather than in Awake: the scene's builder hands over the animator after adding the component.
+        if (animator is not null)
+        {
+            onAnimEnd = OnAnimEnd;
+            animator.StateEnded += onAnimEnd;
+        }
+        ShowMission();
+    }
 
     public bool Showing => banner is not null && banner.ActiveSelf;
 

@@ -234,6 +234,12 @@ public sealed class QuestsPanelControl : AnimPanelBase
         base.OnDisable();
     }
 
+    /// <summary>The first row's go or collect control takes the focus first, so that Enter answers the top quest.</summary>
+    protected override Button? DefaultFocus =>
+        questItems.Length > 0 && questItems[0].GameObject.ActiveSelf
+            ? (questItems[0].status == 1 ? questItems[0].collectBtn : questItems[0].status == 0 ? questItems[0].goBtn : null)
+            : null;
+
     public override void OnConfirmKey()
     {
         if (!Masked) base.OnConfirmKey();
