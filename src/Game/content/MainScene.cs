@@ -94,6 +94,7 @@ public static class MainScene
         var ui = GameSceneUi.Build(host, entry.Name);
         ui.Notice.startNotice = notice;
         MissionBannerBuilder.Build(host, ui.Gui.Transform);
+        DailyQuestBannerBuilder.Build(host, UiRoot.Find(host));
 
         // Managers
         EffectPrefabs.AddManagers(host, ui.Gui);

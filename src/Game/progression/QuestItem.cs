@@ -9,16 +9,25 @@ public sealed class QuestItem : Behaviour
     public Text? descriptionText;
     public Text? progressText;
     public Image? progressBar;
-    /// <summary>The state markers: 0 under way, 1 ready to collect, 2 collected or finished.</summary>
+    /// <summary>The state markers: 0 under way (with the go control), 1 ready to collect (with the collect control), 2 done.</summary>
     public GameObject?[] questStatus = [];
     public GameObject? coinIcon;
     public GameObject? moneyIcon;
+    public Button? goBtn;
+    public Button? collectBtn;
 
     /// <summary>The quest's position (daily) or type (achievement).</summary>
     public int index;
     /// <summary>0 daily quest, 1 achievement.</summary>
     public int type;
     public int status;
+
+
+    protected override void Awake()
+    {
+        if (goBtn is not null) goBtn.OnClick += OnClickAdvance;
+        if (collectBtn is not null) collectBtn.OnClick += OnClickCollect;
+    }
 
     public void SetInfo(int index, string description, QuestTypeData data, float total, int type, bool coinIcon, bool end)
     {
@@ -58,5 +67,63 @@ public sealed class QuestItem : Behaviour
     {
         coinIcon?.SetActive(state);
         moneyIcon?.SetActive(!state);
+    }
+
+    /// <summary>The go control: closes the panel, and tells the screen behind it that the player wants to play.</summary>
+    public void OnClickAdvance()
+    {
+        var panel = QuestsPanelControl.Instance;
+        if (panel is null || panel.Masked) return;
+        panel.HideQuests();
+        EventDispatcher.TriggerEvent(QuestsPanelControl.EVENT_QUEST_GO);
+    }
+
+    public void OnClickCollect()
+    {
+        var panel = QuestsPanelControl.Instance;
+        // A press while an answer is pending, or on a row that is not ready, asks for nothing.
+        if (panel is null || panel.Masked || status != 1) return;
+        panel.ShowMask(true);
+        QuestDataControl.Instance.OnCollectReward(type, index, OnCollectComplete);
+    }
+
+    /// <summary>
+    /// The answer to a collection. The quest is marked collected (and stored) before the coins are credited: a
+    /// game killed between the two writes then loses one reward instead of paying it a second time on the next
+    /// launch.
+    /// </summary>
+    public void OnCollectComplete(bool success, int rewardKind, float value)
+    {
+        if (success)
+        {
+            if (type == 1)
+            {
+                QuestDataControl.Instance.RefreshAchievementData(this, index);
+            }
+            else
+            {
+                QuestDataControl.Instance.RefreshDailyData(index, true);
+                ShowStatus(2);
+            }
+            if (rewardKind == 2) QuestsPanelControl.ShowMoneyWon(ZemblaSDK.Instance.GetCurrencyFlag() + value.ToString(CultureInfo.InvariantCulture));
+            else if (rewardKind == 1) CreditCoins((int)value);
+        }
+        else
+        {
+            PanelConfirmTip.ShowTip(2, "Network error!", null, true, null);
+        }
+        QuestsPanelControl.Instance?.ShowMask(false);
+    }
+
+    private void CreditCoins(int coins)
+    {
+        var result = CoinManager.AddCoin(coins);
+        if (result == PrefsUpdate.Refused)
+        {
+            Log.Warn($"Quest reward: {coins.ToString(CultureInfo.InvariantCulture)} coins could not be added to the balance (the store refused the change).");
+            return;
+        }
+        CoinHUDControl.Instance?.UpdateCoin();
+        PanelConfirmTip.ShowCoinsTip(coins);
     }
 }

@@ -94,6 +94,7 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     {
         ControlManager.click_Reset(true);
         MissionControl.Instance?.OnNewAttempt();
+        DailyQuestPanelControl.Instance?.ShowMission();
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;
         BadLogic.pause = false;

@@ -13,6 +13,7 @@ public static class DialogPrefabs
         r.RegisterPrefab(PanelTryoutTip.AssetPath, new Prefab("PanelTryoutTip", TryoutTipBuilder.Build));
         r.RegisterPrefab(PanelSettingControl.AssetPath, new Prefab("PanelSetting", SettingBuilder.Build));
         r.RegisterPrefab(PanelRattingControl.AssetPath, new Prefab("PanelRatting", RattingBuilder.Build));
+        r.RegisterPrefab(QuestsPanelControl.path, new Prefab("Quests", QuestsPanelBuilder.Build));
         r.RegisterPrefab(CoinHUDControl.AssetPath, new Prefab("CoinHUD", CoinHudBuilder.Build));
     }
 }
