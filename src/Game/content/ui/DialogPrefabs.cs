@@ -14,5 +14,11 @@ public static class DialogPrefabs
         r.RegisterPrefab(PanelSettingControl.AssetPath, new Prefab("PanelSetting", SettingBuilder.Build));
         r.RegisterPrefab(PanelRattingControl.AssetPath, new Prefab("PanelRatting", RattingBuilder.Build));
         r.RegisterPrefab(CoinHUDControl.AssetPath, new Prefab("CoinHUD", CoinHudBuilder.Build));
+        r.RegisterPrefab(RewardPopupLauncher.AssetPath, new Prefab("RewardUI", RewardPopupBuilder.Build));
+        r.RegisterPrefab(DailyReward.AssetPath, new Prefab("DailyReward", DailyRewardBuilder.Build));
+        r.RegisterPrefab(DailyEvent.AssetPath, new Prefab("DailyEvent", DailyEventBuilder.Build));
+        r.RegisterPrefab(ShopPanelControl.path, new Prefab("IAP", ShopPanelBuilder.Build));
+        r.RegisterPrefab(FreeCoinsDialog.path, new Prefab("FreeCoinsDialog", FreeCoinsDialogBuilder.Build));
+        r.RegisterPrefab(PanelGetMoneyControl.path, new Prefab("PanelGetMoney", PanelGetMoneyBuilder.Build));
     }
 }
