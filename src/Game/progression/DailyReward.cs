@@ -37,7 +37,11 @@ public sealed class DailyReward : Behaviour
     public int minRewardCoinValue = 20;
     public int maxRewardCoinValue = 50;
 
+    /// <summary>How often a shut or waiting button looks at the clock again, so that midnight opens it on time.</summary>
+    public const float RecheckSeconds = 30;
+
     private Action? onRewardUIClosed;
+    private float recheckIn = RecheckSeconds;
 
     public static DailyReward? Instance => PanelInstance<DailyReward>.Current;
 
@@ -192,6 +196,7 @@ public sealed class DailyReward : Behaviour
 
     protected override void Update()
     {
+        Recheck();
         if (!_timerIsReady || _timerComplete) return;
         if (Store.GetString(TimerKey, "").Length == 0) return;
         double total = _endTime.TotalSeconds;
@@ -203,5 +208,21 @@ public sealed class DailyReward : Behaviour
             StartCoroutine(CheckTime());
             _timerComplete = true;
         }
+    }
+
+    // Not only when the ring has drained: a new day makes the reward claimable before the wait is over, and a
+    // button shut by a claim day after today opens once that day has passed.
+    private void Recheck()
+    {
+        if (Label == Claim || Store.GetString(TimerKey, "") is "" or Standby)
+        {
+            recheckIn = RecheckSeconds;
+            return;
+        }
+        recheckIn -= Time.DeltaTime;
+        if (recheckIn > 0) return;
+        recheckIn = RecheckSeconds;
+        TimeManager.Ensure(Host).Read();
+        updateTime();
     }
 }

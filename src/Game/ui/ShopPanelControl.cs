@@ -14,6 +14,7 @@ public sealed class ShopPanelControl : AnimPanelBase
 
     public Transform? coinPos;
     public Button? closeBtn;
+    public Button? okBtn;
     public int currentFrom = -1;
     public int currentMap = -1;
     public Action? currentAction;
@@ -23,7 +24,8 @@ public sealed class ShopPanelControl : AnimPanelBase
     protected override void Awake()
     {
         if (closeBtn is not null) closeBtn.OnClick += HideShop;
-        SetFocusOrder(closeBtn);
+        if (okBtn is not null) okBtn.OnClick += HideShop;
+        SetFocusOrder(okBtn, closeBtn);
         base.Awake();
     }
 
@@ -56,6 +58,11 @@ public sealed class ShopPanelControl : AnimPanelBase
         if (CanOfferFreeCoins()) FreeCoinsDialog.Show();
         CoinHUDControl.Instance?.ShowInMainPanel();
     }
+
+    /// <summary>Escape closes as the close button does: the free-coins offer and the counter's return with it.</summary>
+    public override void OnCancelKey() => HideShop();
+
+    protected override Button? DefaultFocus => okBtn;
 
     /// <summary>Free coins are offered while fewer than three were granted today and a video is ready.</summary>
     public static bool CanOfferFreeCoins()

@@ -53,7 +53,7 @@ public class CoinShopTests
         Assert.Equal("345", CoinHUDControl.Instance.coinText!.Value);
 
         Videos(ready: false);
-        shop.HideShop();
+        d.Press(Key.Escape);
         d.Settle();
         Assert.False(shop.GameObject.ActiveInHierarchy);
         Assert.Same(d.Canvas, CoinHUDControl.Instance.Transform.Parent);

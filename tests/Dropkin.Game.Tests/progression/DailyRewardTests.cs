@@ -106,4 +106,23 @@ public class DailyRewardTests
         d.Frames(60 * 3);
         Assert.Equal("CLAIM", daily.Label);
     }
+
+    [Theory]
+    // Waiting four hours from 23:50: midnight makes it claimable while the button is on screen.
+    [InlineData("23:50:00", 1012026, "2026-01-01T23:59:00", "2026-01-02T00:00:10", "CLAIM")]
+    // Shut by a claim day after today (the clock was set back): opens once the clock reaches that day's claim.
+    [InlineData("00:10:00", 2012026, "2026-01-01T23:59:00", "2026-01-02T00:20:00", "WAIT")]
+    [InlineData("00:10:00", 2012026, "2026-01-01T23:59:00", "2026-01-03T00:00:01", "CLAIM")]
+    public void TheButtonOnScreenFollowsTheClockAcrossMidnight(string timer, int date, string now, string later, string label)
+    {
+        using var d = new DialogHost();
+        d.Host.Prefs.SetString(DailyReward.TimerKey, timer);
+        d.Host.Prefs.SetInt(DailyReward.DateKey, date);
+        Clock(d).Now = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
+        var daily = Button(d, hours: 4);
+        Assert.NotEqual("CLAIM", daily.Label);
+        Clock(d).Now = DateTime.Parse(later, System.Globalization.CultureInfo.InvariantCulture);
+        d.Frames((int)(DailyReward.RecheckSeconds * 60) + 5);
+        Assert.Equal(label, daily.Label);
+    }
 }

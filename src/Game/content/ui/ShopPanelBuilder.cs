@@ -23,10 +23,10 @@ public static class ShopPanelBuilder
         var row = DialogChrome.ButtonRowAt(host, card, 56 + DialogChrome.ButtonSize.Y / 2);
         var ok = DialogChrome.Button(host, "btnOK", row, "OK", Vector2.Zero, true, anchor: UiFactory.Centre);
         var exit = DialogChrome.ExitButton(host, card);
-        ok.OnClick += shop.HideShop;
 
         shop.coinPos = coinPos.Transform;
         shop.closeBtn = exit;
+        shop.okBtn = ok;
         shop.panel = shell.Card;
         shop.anim = shell.Anim;
         shop.focusRing = shell.FocusRing;
