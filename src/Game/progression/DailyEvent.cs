@@ -38,8 +38,9 @@ public sealed class DailyEvent : Behaviour
     public int maxRewardCoinValue = 20;
     public Text? CountNumAds;
 
-    // One reading in flight at a time: a new routine each waiting frame would allocate every frame for nothing.
-    private bool reading;
+    // One reading in flight at a time, taken a frame after it was asked for as the time source's routine does,
+    // but without a routine: the button asks for one every frame while it waits, and that must not allocate.
+    private int readAtFrame = -1;
     private int shownAllowance = int.MinValue;
     // Each video played gets a number; its finish pays only while it is the one pending, so a finish that comes
     // twice pays once.
@@ -78,15 +79,21 @@ public sealed class DailyEvent : Behaviour
 
     private void StartCheckTime()
     {
-        if (reading) return;
-        reading = true;
-        StartCoroutine(CheckTime());
+        if (readAtFrame < 0) readAtFrame = Time.FrameCount + 1;
     }
 
+    /// <summary>A fresh reading, then the state is evaluated again.</summary>
     public IEnumerator CheckTime()
     {
         yield return TimeManager.Ensure(Host).getTime();
-        reading = false;
+        updateTime();
+    }
+
+    private void TakeReading()
+    {
+        if (readAtFrame < 0 || Time.FrameCount < readAtFrame) return;
+        readAtFrame = -1;
+        TimeManager.Ensure(Host).Read();
         updateTime();
     }
 
@@ -161,6 +168,7 @@ public sealed class DailyEvent : Behaviour
 
     protected override void Update()
     {
+        TakeReading();
         if (Label != Active) StartCheckTime();
         int f = Allowance;
         if (CountNumAds is not null && f != shownAllowance)
