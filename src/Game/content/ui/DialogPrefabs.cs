@@ -15,5 +15,11 @@ public static class DialogPrefabs
         r.RegisterPrefab(PanelRattingControl.AssetPath, new Prefab("PanelRatting", RattingBuilder.Build));
         r.RegisterPrefab(QuestsPanelControl.path, new Prefab("Quests", QuestsPanelBuilder.Build));
         r.RegisterPrefab(CoinHUDControl.AssetPath, new Prefab("CoinHUD", CoinHudBuilder.Build));
+        r.RegisterPrefab(RewardPopupLauncher.AssetPath, new Prefab("RewardUI", RewardPopupBuilder.Build));
+        r.RegisterPrefab(DailyReward.AssetPath, new Prefab("DailyReward", DailyRewardBuilder.Build));
+        r.RegisterPrefab(DailyEvent.AssetPath, new Prefab("DailyEvent", DailyEventBuilder.Build));
+        r.RegisterPrefab(ShopPanelControl.path, new Prefab("IAP", CoinShopBuilder.Build));
+        r.RegisterPrefab(FreeCoinsDialog.path, new Prefab("FreeCoinsDialog", FreeCoinsDialogBuilder.Build));
+        r.RegisterPrefab(PanelGetMoneyControl.path, new Prefab("PanelGetMoney", PanelGetMoneyBuilder.Build));
     }
 }

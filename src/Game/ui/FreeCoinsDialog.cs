@@ -1,0 +1,104 @@
+using System.Globalization;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// Offered when the coin shop closes: a rewarded video watched to its end pays coins, at most three times a
+/// calendar day. A video closed early pays nothing and leaves the dialog open.
+/// </summary>
+public sealed class FreeCoinsDialog : AnimPanelBase
+{
+    public const string path = "UIPanel/FreeCoinsDialog";
+    public const string LoadingTip = "Rewarded Video is loading...";
+    public const int WatchCoins = 200;
+
+    public Button? watchBtn;
+    public Button? closeBtn;
+    public Text? coinsText;
+    public int RewardCoinsCount;
+
+    // The finish of the video now playing pays only while it is the one pending, so a finish that comes twice pays once.
+    private int videoNumber;
+    private int pendingVideo = -1;
+
+    public static FreeCoinsDialog? Instance => PanelInstance<FreeCoinsDialog>.Current;
+
+    /// <summary>Today's local date as the grants are counted by.</summary>
+    public static string Today() => TimeHelper.Instance.GetDateTimeNow().ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        if (watchBtn is not null) watchBtn.OnClick += () => WatchVideoForCoins(WatchCoins);
+        if (closeBtn is not null) closeBtn.OnClick += HideDialog;
+        if (coinsText is not null) coinsText.Value = "+ " + WatchCoins.ToString(CultureInfo.InvariantCulture);
+        SetFocusOrder(watchBtn, closeBtn);
+        base.Awake();
+    }
+
+    public static void Show()
+    {
+        var dialog = PanelInstance<FreeCoinsDialog>.GetOrCreate(path);
+        if (dialog is null) return;
+        UiRoot.MoveToFront(dialog.Transform);
+        dialog.GameObject.SetActive(true);
+        dialog.pendingVideo = -1;
+        dialog.ShowPanel();
+    }
+
+    public void HideDialog()
+    {
+        if (hide || !GameObject.ActiveSelf) return;
+        HidePanel();
+    }
+
+    public void WatchVideoForCoins(int coinCount)
+    {
+        if (hide) return;
+        var videos = DialogServices.Instance.Videos;
+        if (videos is null || !videos.isRewardedVideoValid())
+        {
+            PanelConfirmTip.ShowTip(2, LoadingTip, null, true);
+            return;
+        }
+        RewardCoinsCount = coinCount;
+        int number = ++videoNumber;
+        pendingVideo = number;
+        videos.rewardedVideo(() => RewardCoins(number), null);
+    }
+
+    private void RewardCoins(int number)
+    {
+        if (number != pendingVideo) return;
+        pendingVideo = -1;
+        RewardCoins();
+    }
+
+    /// <summary>Pays the pending video's coins, closes the dialog and counts the grant on today.</summary>
+    public void RewardCoins()
+    {
+        int count = RewardCoinsCount;
+        if (CoinManager.AddCoin(count) != PrefsUpdate.Applied)
+        {
+            Log.Error($"FreeCoinsDialog: {count} coins could not be stored on the balance of {CoinManager.coin}; they were not paid.");
+            return;
+        }
+        CoinHUDControl.Instance?.UpdateCoin();
+        HideDialog();
+        PanelConfirmTip.ShowCoinsTip(count);
+
+        var store = Host.Prefs;
+        string today = Today();
+        // A grant after midnight is the new day's first, even if the dialog was offered the day before.
+        int times = store.GetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, "") == today ? store.GetInt(KeyDef.SHOP_FREE_COINS_TIMES, 0) : 0;
+        store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, today);
+        store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, times + 1);
+
+        CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_FREECOINS, "", "", "");
+        CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_COIN_GET, "200", "4", "");
+    }
+
+    public override void OnCancelKey() => HideDialog();
+
+    protected override Button? DefaultFocus => watchBtn;
+}
