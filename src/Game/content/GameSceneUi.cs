@@ -45,6 +45,7 @@ public sealed class GameSceneUi
 
         var panel = PreLaunchPanelBuilder.Build(host, t);
         gui.panelUIGPL = panel.Panel;
+        LaunchChoicesBuilder.Build(host, t, panel.Panel.Transform, gui);
 
         var play = PlayControlsBuilder.Build(host, t);
         var buttons = RunButtonsBuilder.Build(host, t);
@@ -55,6 +56,13 @@ public sealed class GameSceneUi
         var results = ResultsPanelBuilder.Build(host, t);
         var notice = NoticeBuilder.Build(host, t);
         SettingsGearBuilder.Build(host, t);
+        PausePanelBuilder.BuildButton(host, t).OnClick += gui.showPause;
+        gui.vehicleSelect = ChoicePanelBuilder.Build(host, t, "VEHICLES", ChoicePanelBuilder.VehicleItems(), true);
+        gui.propSelect = ChoicePanelBuilder.Build(host, t, "PROPS", ChoicePanelBuilder.PropItems(), false);
+        gui.pausePanel = PausePanelBuilder.Build(host, t);
+        var weather = WeatherEffectBuilder.Build(host);
+        gui.bgEffects = weather.Effects;
+        gui.bgHideEffects = weather.HideParts;
 
         var keys = canvas.AddComponent<GameKeys>();
         keys.vehicleName = panel.VehicleName;
