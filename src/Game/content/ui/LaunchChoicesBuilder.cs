@@ -69,13 +69,13 @@ public static class LaunchChoicesBuilder
         return (badge, count);
     }
 
-    /// <summary>A point above the middle of a button, where the guide box's foot goes.</summary>
+    /// <summary>A point above the left end of a button, where the guide box's lower left corner goes (clear of the screen's edge).</summary>
     private static Transform TipAnchor(GameHost host, Transform button) =>
-        UiFactory.Node(host, "TipPos", button, UiFactory.TopCentre, new(0, 24), Vector2.Zero).Transform;
+        UiFactory.Node(host, "TipPos", button, UiFactory.TopLeft, new(0, 24), Vector2.Zero).Transform;
 
     private static Animator GuideBox(GameHost host, Transform panel, out Text? text)
     {
-        var box = UiFactory.Node(host, "GuideBox", panel, UiFactory.Centre, Vector2.Zero, GuideBoxSize, new(0.5f, 0));
+        var box = UiFactory.Node(host, "GuideBox", panel, UiFactory.Centre, Vector2.Zero, GuideBoxSize, Vector2.Zero);
         var img = UiFactory.AddImage(box, new Color(255, 196, 40), 30);
         img.OutlineColor = new Color(0, 0, 0, 70);
         img.OutlineWidth = 3;
@@ -91,6 +91,8 @@ public static class LaunchChoicesBuilder
             OffsetFrom = new Vector2(0, 30),
             OffsetTo = Vector2.Zero,
             Ease = TweenEase.EaseOut,
+            // On game time, which is capped per frame: the long first frame of a scene must not use it up unseen.
+            UseRealTime = false,
         });
         box.AddComponent<AnimationEvent>();
         return anim;
