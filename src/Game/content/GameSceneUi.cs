@@ -30,7 +30,7 @@ public sealed class GameSceneUi
     /// <summary>The result rows, in row order: coins first.</summary>
     public static string[] ResultRowNames => ResultsPanelBuilder.RowNames;
 
-    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    F11: full screen";
+    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    Esc/P: pause    F11: full screen";
 
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
     public static GameSceneUi Build(GameHost host, string mapName)
