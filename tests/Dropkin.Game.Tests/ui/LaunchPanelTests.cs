@@ -125,11 +125,12 @@ public class LaunchPanelTests
         Assert.True(gui.propSelect!.IsAnswering);
         input.SetKey(Key.Escape, true);
         game.Frames(1);
+        // Answered by the panel, so the window does not take it as its quit key.
+        Assert.True(game.Host.Application.BackTaken);
         input.SetKey(Key.Escape, false);
         game.Frames(20);
         Assert.False(gui.propSelect.IsAnswering);
         Assert.False(gui.IsPaused);
-        Assert.False(game.Host.Application.QuitRequested);
     }
 
     [Theory]

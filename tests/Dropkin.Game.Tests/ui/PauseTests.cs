@@ -47,7 +47,6 @@ public class PauseTests
         game.Frames(90);
         Assert.Equal(at, Pelvis(game));
         Assert.Equal(steps, game.Host.Time.FixedStepCount);
-        Assert.False(game.Host.Application.QuitRequested);
 
         Toggle();
         Assert.False(gui.IsPaused);
@@ -113,5 +112,26 @@ public class PauseTests
         gui.hidePause();
         game.Frames(1);
         Assert.Equal(slow.timeSacleOnHit, game.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeThatClosesADialogOutsideTheGameIsNotTheQuitKey()
+    {
+        using var d = new Dropkin.Game.Tests.Dialogs.DialogHost();
+        d.Input.SetKey(Key.Escape, true);
+        d.Frames(1);
+        // Nothing open: the window may take it.
+        Assert.False(d.Host.Application.BackTaken);
+        d.Input.SetKey(Key.Escape, false);
+        d.Frames(1);
+
+        PanelConfirmTip.ShowTip(2, "Hello", null);
+        d.Settle();
+        d.Input.SetKey(Key.Escape, true);
+        d.Frames(1);
+        Assert.True(d.Host.Application.BackTaken);
+        d.Input.SetKey(Key.Escape, false);
+        d.Settle();
+        Assert.False(PanelConfirmTip.Instance!.IsAnswering);
     }
 }
