@@ -22,7 +22,7 @@ internal sealed class TestGame : IDisposable
     public PlayerMovement Figure => Control.playerMovement!;
 
     public static TestGame Start(IReadOnlyList<MapEntry>? maps = null, int map = 0, string? dataDir = null, IInputBackend? input = null,
-        IRenderBackend? render = null)
+        IRenderBackend? render = null, IClock? clock = null)
     {
         var log = new Log { MinimumLevel = LogLevel.Debug };
         var lines = new List<string>();
@@ -34,6 +34,7 @@ internal sealed class TestGame : IDisposable
             Input = input,
             Render = render,
             RethrowCallbackErrors = true,
+            Clock = clock,
         }, log, maps ?? [TestMaps.Flat()]);
         var game = new TestGame(host, lines);
         host.Tick(Frame);

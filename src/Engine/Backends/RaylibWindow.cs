@@ -109,7 +109,7 @@ public sealed class RaylibWindow : IDisposable
             times?.End();
             // After the frame, so that the game saw the key first; a key tapped within the frame counts too.
             if (host.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
-            if (host.Input.GetKeyDown(Key.Escape)) Back(host);
+            if (host.Input.GetKeyDown(Key.Escape) && !host.Application.BackTaken) Back(host);
             afterFrame?.Invoke();
         }
         host.SendApplicationQuit();
@@ -117,8 +117,8 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// The back action (Escape). Until the game has a pause panel to open, it leaves the game the way closing the
-    /// window does: the loop ends, the game hears it is quitting and everything is saved on the way out.
+    /// The back action (Escape) when the game did not answer it (no dialog closed, no pause panel): it leaves the game
+    /// the way closing the window does: the loop ends, the game hears it is quitting and everything is saved on the way out.
     /// </summary>
     internal static void Back(GameHost host) => host.Application.Quit();
 

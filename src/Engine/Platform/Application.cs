@@ -69,6 +69,17 @@ public sealed class Application
 
     public void Quit() => QuitRequested = true;
 
+    private int backTakenFrame = -1;
+
+    /// <summary>
+    /// The game answered the back key (Escape) this frame: it closed a dialog or paused. The window then does not
+    /// treat the key as its quit shortcut.
+    /// </summary>
+    public void TakeBack() => backTakenFrame = host.Time.FrameCount;
+
+    /// <summary>The back key was answered by the game in the frame just run (the window asks after the frame).</summary>
+    public bool BackTaken => backTakenFrame == host.Time.FrameCount - 1;
+
     /// <summary>Called by the window when focus changes; tells every behaviour, and saves the store on losing it.</summary>
     public void SetFocus(bool focused)
     {

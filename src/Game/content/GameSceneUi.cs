@@ -30,7 +30,7 @@ public sealed class GameSceneUi
     /// <summary>The result rows, in row order: coins first.</summary>
     public static string[] ResultRowNames => ResultsPanelBuilder.RowNames;
 
-    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    F11: full screen";
+    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    Esc/P: pause    F11: full screen";
 
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
     public static GameSceneUi Build(GameHost host, string mapName)
@@ -45,6 +45,7 @@ public sealed class GameSceneUi
 
         var panel = PreLaunchPanelBuilder.Build(host, t);
         gui.panelUIGPL = panel.Panel;
+        LaunchChoicesBuilder.Build(host, t, panel.Panel.Transform, gui);
 
         var play = PlayControlsBuilder.Build(host, t);
         var buttons = RunButtonsBuilder.Build(host, t);
@@ -57,7 +58,11 @@ public sealed class GameSceneUi
         SettingsGearBuilder.Build(host, t);
         gui.vehicleSelect = ShopPanelBuilder.BuildVehicles(host, t);
         gui.propSelect = ShopPanelBuilder.BuildProps(host, t);
-        ShopPanelBuilder.OpenVehiclesButton(host, panel.Panel.Transform, gui);
+        PausePanelBuilder.BuildButton(host, t).OnClick += gui.showPause;
+        gui.pausePanel = PausePanelBuilder.Build(host, t);
+        var weather = WeatherEffectBuilder.Build(host);
+        gui.bgEffects = weather.Effects;
+        gui.bgHideEffects = weather.HideParts;
 
         var keys = canvas.AddComponent<GameKeys>();
         keys.vehicleName = panel.VehicleName;

@@ -70,6 +70,7 @@ public sealed class DialogStack : SceneSingleton<DialogStack>
         if (input.GetKeyDown(Key.Escape))
         {
             keyFrame = Time.FrameCount;
+            Host.Application.TakeBack();
             top.OnCancelKey();
         }
         else if (input.GetKeyDown(Key.Enter))

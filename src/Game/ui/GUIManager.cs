@@ -4,38 +4,81 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// The game scene's interface controller: the pre-launch panel, the rest countdown, the eject button, the
-/// background effects and the end-of-run actions. Other parts of the run call into it.
+/// The game scene's interface controller: the pre-launch panel with its badges and money, the rest countdown, the
+/// eject button, the guide boxes, the background weather, pause and the end-of-run actions. Other parts of the run
+/// call into it.
 /// </summary>
-public sealed class GUIManager : SceneSingleton<GUIManager>
+public sealed partial class GUIManager : SceneSingleton<GUIManager>
 {
+    public const string HomeSceneName = "Home";
+    public const string VehicleGuideText = "Tap it to choose a vehicle";
+    public const string PropGuideText = "Tap it to choose props";
+    public const string GuideBoxState = "GuideBox";
+
     public GameObject? panelUIGPL;
     public Text? txtCountdown;
     public PlayerControlManager ControlManager = null!;
     public GameObject? goBtnEject;
+    /// <summary>Where the coin counter sits on the pre-launch panel.</summary>
+    public Transform? coinPos;
+    public VehicleSelectManager? vehicleSelect;
+    public VehicleSelectManager? propSelect;
+    /// <summary>The results panel, shown when a run ends with points.</summary>
+    public ScoreEndGame? scoreEndGame;
+    public Text? textStatus;
+    public Text? textPropStatus;
+    public GameObject? statusVehicle;
+    public GameObject? statusProp;
+    /// <summary>The results fireworks.</summary>
+    public FireworkScript? fireWork;
     /// <summary>Background weather effects; one is chosen per scene load.</summary>
     public GameObject[] bgEffects = [];
     /// <summary>Parts of the weather effects hidden during the map overview.</summary>
     public GameObject[] bgHideEffects = [];
+    /// <summary>The entry buttons of the cash reward feature.</summary>
+    public GameObject[] buttons = [];
     public int bgEffectIndex;
-    /// <summary>The results panel, shown when a run ends with points.</summary>
-    public ScoreEndGame? scoreEndGame;
+    /// <summary>Guide box anchors: 0 at the vehicle button, 1 at the prop button.</summary>
+    public Transform[] tipPos = [];
+    public Animator? guideBoxAnimator;
+    public GameObject? propBtn;
+    public Text? tipText;
+    public Text? moneyFlagText;
+    public Text? moneyValueText;
+    public Text? AddZemblaCashText;
+    public GameObject? statusQuest;
+    /// <summary>The pause panel.</summary>
+    public PanelPause? pausePanel;
     /// <summary>The key hints of the start; they would only cover the run.</summary>
     public GameObject? goHint;
-    /// <summary>The results fireworks.</summary>
-    public FireworkScript? fireWork;
-    /// <summary>The shop's vehicle and prop panels.</summary>
-    public VehicleSelectManager? vehicleSelect;
-    public VehicleSelectManager? propSelect;
+
+    private Action? onAnimEnd;
+    private AnimationEvent? guideEvents;
+    private Coroutine? countUp;
 
     protected override void Awake()
     {
         BadLogic.playing = false;
         BadLogic.pause = false;
+        guideBoxAnimator?.GameObject.SetActive(false);
+        guideEvents = guideBoxAnimator?.GetComponent<AnimationEvent>();
+        if (guideEvents is not null)
+        {
+            onAnimEnd = OnAnimEnd;
+            guideEvents.OnEventTriggerHandler += onAnimEnd;
+        }
         bgEffectIndex = bgEffects.Length > 0 ? Host.Rng.Range(0, bgEffects.Length) : 0;
         InitShowBGEffect();
+        bool cash = buttons.Length > 0 && ZemblaHelper.CanShowZembla();
+        foreach (var b in buttons) b.SetActive(cash);
         // Figures decide at placement whether they are in the intro scene (no interface): be there first.
         base.Awake();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (guideEvents is not null && onAnimEnd is not null) guideEvents.OnEventTriggerHandler -= onAnimEnd;
+        base.OnDestroy();
     }
 
     protected override void Start()
@@ -45,12 +88,25 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         disable_txtCountdown();
         hideButtonEject();
         scoreEndGame?.GameObject.SetActive(false);
+        pausePanel?.GameObject.SetActive(false);
     }
+
+    protected override void Update() => PauseKeys();
 
     public void _PanelUIGPLStatus(bool status)
     {
         panelUIGPL?.SetActive(status);
-        if (status) PlayWeatherSound(1);
+        if (!status)
+        {
+            HideGuideBox();
+            return;
+        }
+        if (coinPos is not null) CoinHUDControl.Show(coinPos, true);
+        PlayWeatherSound(1);
+        ShowGuideTip();
+        UpdateStatusVehicle();
+        UpdateStatusProp();
+        UpdateStatusQuest();
     }
 
     /// <summary>1 starts the weather bed of this scene's background effect, 0 stops it.</summary>
@@ -74,31 +130,70 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     public void showButtonEject() => goBtnEject?.SetActive(true);
     public void hideButtonEject() => goBtnEject?.SetActive(false);
 
-    /// <summary>The run has ended with a score.</summary>
-    public void OnEndGame()
+    // ----- guide boxes -----
+
+    /// <summary>The vehicle guide first; the prop guide only on a placement where the vehicle guide did not show.</summary>
+    public void ShowGuideTip()
     {
-        CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
-        BadLogic.pause = true;
-        PlayWeatherSound(0);
-        MissionControl.Instance?.OnRunEnded(ControlManager);
-        scoreEndGame?.SHOW();
-        fireWork?._Play();
-        ControlManager._OnEndGame();
+        // The panel is shown both when the scene starts and when the figure is placed: a guide still on screen
+        // stays, and the other guide waits for a later placement.
+        if (guideBoxAnimator is not null && guideBoxAnimator.GameObject.ActiveSelf) return;
+        var data = GameDataManager.Instance;
+        if (data.VehicleTipCountLimit > 0 && data.vehicleTipCountInterval == 5)
+        {
+            ShowGuideBox(0);
+            data.VehicleTipCountLimit -= 1;
+            data.vehicleTipCountInterval -= 1;
+            return;
+        }
+        bool propShown = propBtn is not null && propBtn.ActiveInHierarchy;
+        Host.Log.Info("propBtn " + propShown);
+        if (propShown && data.PropTipCountLimit > 0 && data.propTipCountInterval == 5)
+        {
+            ShowGuideBox(1);
+            data.PropTipCountLimit -= 1;
+            data.propTipCountInterval -= 1;
+        }
     }
 
-    /// <summary>The run ended without points: a new attempt replaces it.</summary>
-    public void _reset() => ControlManager.click_Reset(true);
-
-    /// <summary>Play again from the end of a run.</summary>
-    public void ClickAgain()
+    public void ShowGuideBox(int index)
     {
-        ControlManager.click_Reset(true);
-        MissionControl.Instance?.OnNewAttempt();
-        DailyQuestPanelControl.Instance?.ShowMission();
-        scoreEndGame?.HideAnimation();
-        Time.TimeScale = 1;
-        BadLogic.pause = false;
-        fireWork?.resetGO();
+        if (guideBoxAnimator is null || index < 0 || index >= tipPos.Length) return;
+        var box = guideBoxAnimator.GameObject;
+        box.Transform.SetParent(tipPos[index], false);
+        if (box.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = default;
+        if (tipText is not null) tipText.Value = index == 0 ? VehicleGuideText : PropGuideText;
+        box.SetActive(true);
+        guideBoxAnimator.Enabled = true;
+        guideBoxAnimator.Play(GuideBoxState, 0);
+    }
+
+    public void OnAnimEnd() => HideGuideBox();
+
+    private void HideGuideBox() => guideBoxAnimator?.GameObject.SetActive(false);
+
+    // ----- badges and money -----
+
+    public void UpdateStatusVehicle() => ShowBadge(vehicleSelect, statusVehicle, textStatus);
+    public void UpdateStatusProp() => ShowBadge(propSelect, statusProp, textPropStatus);
+    public void CheckUpdateStatusVehicle() => UpdateStatusVehicle();
+
+    private static void ShowBadge(VehicleSelectManager? select, GameObject? badge, Text? count)
+    {
+        int n = select?.CheckStatus() ?? 0;
+        if (n <= 0)
+        {
+            badge?.SetActive(false);
+            return;
+        }
+        badge?.SetActive(true);
+        if (count is not null) count.Value = n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateStatusQuest()
+    {
+        statusQuest?.SetActive(QuestDataControl.Instance.CanGetReward());
+        UpdateMoneyValue();
     }
 
     /// <summary>Shows the balance on the coin counter after a payment outside the run's tally (a mission).</summary>
@@ -108,24 +203,57 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
         if (counter?.coinText is not null) counter.coinText.Value = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnClick_Vehicle() => vehicleSelect?.ShowPanel();
-    public void OnClick_Prop() => propSelect?.ShowPanel();
-
-    public void HideSelectVehicle()
+    public void UpdateMoneyValue()
     {
-        vehicleSelect?.HidePanel();
-        UpdateStatusVehicle();
+        var sdk = ZemblaSDK.Instance;
+        var prefs = Prefs.Instance;
+        if (moneyFlagText is not null) moneyFlagText.Value = sdk.GetCurrencyFlag();
+        float cash = sdk.GetCash();
+        var popup = AddZemblaCashText?.Transform.Parent?.GameObject;
+        if (countUp is not null)
+        {
+            StopCoroutine(countUp);
+            countUp = null;
+        }
+        if (prefs.GetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false))
+        {
+            if (!float.TryParse(prefs.GetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, "0"), NumberStyles.Float, CultureInfo.InvariantCulture, out float old)
+                || !float.IsFinite(old))
+                old = 0;
+            if (moneyValueText is not null) moneyValueText.Value = CashText(old);
+            if (AddZemblaCashText is not null)
+                AddZemblaCashText.Value = "+" + string.Format(CultureInfo.InvariantCulture, "{0:0.00}", cash - old);
+            popup?.SetActive(true);
+            prefs.SetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false);
+            countUp = StartCoroutine(CountUp(old, cash));
+        }
+        else
+        {
+            popup?.SetActive(false);
+            if (moneyValueText is not null) moneyValueText.Value = CashText(cash);
+        }
+        prefs.SetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, cash.ToString(CultureInfo.InvariantCulture));
     }
 
-    public void HideSelectProp()
+    /// <summary>The steps of the money count-up from one amount to another: tenths of the gain, or cents for a small one.</summary>
+    public static float CountUpStep(float from, float to) => to - from > 0.1f ? (to - from) / 10 : 0.01f;
+
+    private System.Collections.IEnumerator CountUp(float from, float to)
     {
-        propSelect?.HidePanel();
-        UpdateStatusProp();
+        float step = CountUpStep(from, to);
+        while (from < to)
+        {
+            yield return new WaitForSeconds(0.1f);
+            from = MathF.Min(from + step, to);
+            if (moneyValueText is not null) moneyValueText.Value = CashText(from);
+        }
+        countUp = null;
     }
 
-    // The badges over the shop buttons belong to the game screen's own controls; nothing to refresh without them.
-    public void UpdateStatusVehicle() { }
-    public void UpdateStatusProp() { }
+    /// <summary>The money as the player reads it: two decimals.</summary>
+    public static string CashText(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
+
+    // ----- weather -----
 
     public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);
     public void ShowBGEffect() => ShowBGEffect(bgEffectIndex, bgHideEffects);

@@ -84,6 +84,11 @@ public sealed class AnalyticsFileTests : IDisposable
         [
             Launch19(NowMs, isNewUser: true),
             Event103(NowMs, "dropkin_enters", "", "", ""),
+            // The pre-launch panel shows the coin counter, which stores and reports the balance: when the scene
+            // starts, when the figure is placed and when sim places it again for its run.
+            Event103(NowMs, "dropkin_coin_total", "0", "", ""),
+            Event103(NowMs, "dropkin_coin_total", "0", "", ""),
+            Event103(NowMs, "dropkin_coin_total", "0", "", ""),
             // sim prepares every run, the first too, with a fresh attempt.
             Event103(NowMs, "dropkin_game_reset", "", "", "0"),
             Event103(NowMs, "dropkin_game_begin", "", "", "0"),
@@ -100,7 +105,10 @@ public sealed class AnalyticsFileTests : IDisposable
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),
+            Event103(NowMs + 5000, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs + 5000, "dropkin_game_reset", "", "", "0"),
+            // Play again offers a vehicle for a video: the offers are armed at start-up.
+            Event103(NowMs + 5000, "dropkin_try_show", "", "1", ""),
             Event103(NowMs + 5000, "dropkin_quit", playSeconds.ToString(CultureInfo.InvariantCulture), "", ""),
         ];
         Assert.Equal(string.Join("\n", expected), string.Join("\n", FileLines()));

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The game scene's buttons: end of run, play again, menu, pause, the choice panels, quests and cash.</summary>
+public sealed partial class GUIManager
+{
+    private bool pausedBefore;
+    private float timeScaleBefore = 1;
+
+    /// <summary>The run has ended with a score.</summary>
+    public void OnEndGame()
+    {
+        CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        BadLogic.pause = true;
+        PlayWeatherSound(0);
+        MissionControl.Instance?.OnRunEnded(ControlManager);
+        scoreEndGame?.SHOW();
+        fireWork?._Play();
+        ControlManager._OnEndGame();
+    }
+
+    /// <summary>The run ended without points: a new attempt replaces it.</summary>
+    public void _reset() => ControlManager.click_Reset(true);
+
+    /// <summary>Play again from the end of a run.</summary>
+    public void ClickAgain()
+    {
+        ControlManager.click_Reset(true);
+        MissionControl.Instance?.OnNewAttempt();
+        DailyQuestPanelControl.Instance?.ShowMission();
+        scoreEndGame?.HideAnimation();
+        ShowTryoutTip();
+        Time.TimeScale = 1;
+        BadLogic.pause = false;
+        fireWork?.resetGO();
+    }
+
+    /// <summary>Back to the home scene, with the menu music and a chance of an interstitial advert.</summary>
+    public void ClickToMenu()
+    {
+        if (pausePanel is not null && pausePanel.IsAnswering) pausePanel.HidePanel();
+        Time.TimeScale = 1;
+        BadLogic.pause = false;
+        if (Host.SceneManager.HasScene(HomeSceneName)) Host.SceneManager.LoadScene(HomeSceneName);
+        else Log.Warn($"There is no '{HomeSceneName}' scene to go back to; staying in the game.");
+        SoundMusicManager.Instance?.PlayBGM(true);
+        EventDispatcher.TriggerEvent(EventDef.EVENT_SHOW_INTERSTITIAL_TIME);
+    }
+
+    /// <summary>Leaves the game the way closing the window does, so that everything is saved on the way out.</summary>
+    public void ClickQuit() => Host.Application.Quit();
+
+    /// <summary>True while the pause panel is up.</summary>
+    public bool IsPaused => pausePanel is not null && pausePanel.IsAnswering;
+
+    /// <summary>
+    /// Stops the run: game time stands still (no physics step, no slow motion) until <see cref="hidePause"/>.
+    /// Over the results panel, where the run is already held, closing the pause keeps it held.
+    /// </summary>
+    public void showPause()
+    {
+        if (IsPaused) return;
+        pausedBefore = BadLogic.pause;
+        timeScaleBefore = Time.TimeScale;
+        BadLogic.pause = true;
+        Time.TimeScale = 0;
+        pausePanel?.ShowPanel();
+    }
+
+    public void hidePause()
+    {
+        if (pausePanel is not null && pausePanel.IsAnswering) pausePanel.HidePanel();
+        Time.TimeScale = pausedBefore ? timeScaleBefore : 1;
+        BadLogic.pause = pausedBefore;
+        pausedBefore = false;
+    }
+
+    /// <summary>Escape and P pause and resume; Escape answers an open dialog first, and never quits the game here.</summary>
+    private void PauseKeys()
+    {
+        var input = Input;
+        bool escape = input.GetKeyDown(Key.Escape), p = input.GetKeyDown(Key.P);
+        if (!escape && !p) return;
+        if (escape) Host.Application.TakeBack();
+        if (AdOverlay.Instance is { IsShowing: true }) return;
+        if (IsPaused)
+        {
+            // Escape reaches the pause panel through the dialog stack; P is ours.
+            if (p && DialogStack.Instance?.TopPanel == pausePanel && pausePanel!.shownFrame != Time.FrameCount) hidePause();
+            return;
+        }
+        if (DialogStack.TakesKeys || pausePanel is null) return;
+        showPause();
+    }
+
+    // ----- choice panels, quests, cash -----
+
+    public void OnClick_Vehicle() => vehicleSelect?.ShowPanel();
+    public void OnClick_Prop() => propSelect?.ShowPanel();
+
+    public void HideSelectVehicle()
+    {
+        vehicleSelect?.HidePanel();
+        UpdateStatusVehicle();
+    }
+
+    public void HideSelectProp()
+    {
+        propSelect?.HidePanel();
+        UpdateStatusProp();
+    }
+
+    public void ShowZembla()
+    {
+        if (CompanySDKInterfacesZembla.IsSDKReady()) CompanySDKInterfacesZembla.OpenDetail();
+        else PanelConfirmTip.ShowTip(2, TipDef.networkError, null, true);
+    }
+
+    /// <summary>The quest panel, on the daily quests' page.</summary>
+    public void ShowQuest() => QuestsPanelControl.Show(0);
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// The tryout offers after a play again: a vehicle or a prop lent for one attempt for a rewarded video, at most
+/// three of each a day, each kind at most once in five finished runs, never the same item twice.
+/// </summary>
+public sealed partial class GUIManager
+{
+    public const int TryoutsPerDay = 3;
+    public const int MinTryoutCandidates = 3;
+
+    /// <summary>The item of the open offer.</summary>
+    public ItemScript? currentTryoutItem;
+    /// <summary>1 vehicle, 2 prop.</summary>
+    public int currentTryoutType;
+
+    public void ShowTryoutTip()
+    {
+        CheckTryoutCountLimit();
+        var data = GameDataManager.Instance;
+        if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && CheckTryoutCount(1, out var vehicle))
+        {
+            CompanySDKHelper.StatisticsFor103("dropkin_try_show", "", "1", "");
+            ShowTryoutDialog(1, vehicle!);
+            data.vehicleTryoutCountInterval -= 1;
+            return;
+        }
+        if (propBtn is not null && propBtn.ActiveInHierarchy && data.PropTryoutCountLimit >= 1 && data.propTryoutCountInterval == 5
+            && CheckTryoutCount(2, out var prop))
+        {
+            CompanySDKHelper.StatisticsFor103("dropkin_try_show", "", "2", "");
+            ShowTryoutDialog(2, prop!);
+            data.propTryoutCountInterval -= 1;
+        }
+    }
+
+    /// <summary>On a new calendar day both kinds have their three tryouts again.</summary>
+    public static void CheckTryoutCountLimit()
+    {
+        string today = TimeHelper.Instance.GetDateNow();
+        var prefs = Prefs.Instance;
+        if (prefs.GetString(KeyDef.LAST_TRYOUT_CHECK_TIMER, "") == today) return;
+        prefs.SetString(KeyDef.LAST_TRYOUT_CHECK_TIMER, today);
+        GameDataManager.Instance.VehicleTryoutCountLimit = TryoutsPerDay;
+        GameDataManager.Instance.PropTryoutCountLimit = TryoutsPerDay;
+    }
+
+    /// <summary>Picks an item not yet lent among the panel's candidates; none when fewer than three are candidates.</summary>
+    public bool CheckTryoutCount(int type, out ItemScript? chooseItem)
+    {
+        chooseItem = null;
+        var data = GameDataManager.Instance;
+        (VehicleSelectManager? select, List<int> used) = type switch
+        {
+            1 => (vehicleSelect, data.usedVehicleList),
+            2 => (propSelect, data.usedPropList),
+            _ => (null, new List<int>()),
+        };
+        if (select is null) return false;
+        var items = select.GetTryoutItems();
+        if (items.Count < MinTryoutCandidates) return false;
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i].HasTryout(used)) items.RemoveAt(i);
+        if (items.Count == 0) return false;
+        chooseItem = items[Host.Rng.Range(0, items.Count)];
+        return true;
+    }
+
+    public void ShowTryoutDialog(int type, ItemScript item)
+    {
+        currentTryoutItem = item;
+        currentTryoutType = type;
+        PanelTryoutTip.ShowTip(type, item, OnConfirm);
+    }
+
+    /// <summary>The video was watched: the item is lent for the next attempt.</summary>
+    public void OnConfirm()
+    {
+        if (currentTryoutItem is not { } item) return;
+        var data = GameDataManager.Instance;
+        int i = item.GetIndex();
+        string index = i.ToString(CultureInfo.InvariantCulture), map = BadLogic.nameMap.ToString(CultureInfo.InvariantCulture);
+        if (currentTryoutType == 2)
+        {
+            CompanySDKHelper.StatisticsFor103("dropkin_try_prop", index, "", map);
+            data.PropTryoutCountLimit -= 1;
+            data.usedPropList.Add(i);
+            data.SaveUsedList(false, true);
+            MapManager.Instance?.cameraEffect?.StartZoomOut();
+            PropBtnControl.Instance?.OnAllPropChoose(i);
+        }
+        else if (currentTryoutType == 1)
+        {
+            CompanySDKHelper.StatisticsFor103("dropkin_try_vehicle", index, "", map);
+            data.VehicleTryoutCountLimit -= 1;
+            data.usedVehicleList.Add(i);
+            data.SaveUsedList(true, false);
+            VehiclesManager.Instance?.ChangeVehicle(item.keyName, true);
+        }
+    }
+}
