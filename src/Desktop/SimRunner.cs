@@ -34,6 +34,8 @@ public sealed class SimResult
     public int CurScore { get; init; }
     public int TotalScore { get; init; }
     public int CoinEarned { get; init; }
+    /// <summary>Coins the results paid besides the run's own (a daily quest collected there).</summary>
+    public int RewardCoins { get; init; }
     public float TimeAir { get; init; }
     public int BoneBreaks { get; init; }
     public float Flips { get; init; }
@@ -62,6 +64,7 @@ public sealed class SimResult
             w.WriteNumber("curScore", CurScore);
             w.WriteNumber("totalScore", TotalScore);
             w.WriteNumber("coinEarned", CoinEarned);
+            w.WriteNumber("rewardCoins", RewardCoins);
             w.WriteNumber("timeAir", TimeAir);
             w.WriteNumber("boneBreaks", BoneBreaks);
             w.WriteNumber("flips", Flips);
@@ -199,6 +202,7 @@ public sealed class SimRunner
             CurScore = score?.curScore ?? 0,
             TotalScore = score?.totalScore ?? 0,
             CoinEarned = score?.coinEarned ?? 0,
+            RewardCoins = ended == "results" ? GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0 : 0,
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,

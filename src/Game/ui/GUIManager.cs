@@ -88,6 +88,8 @@ public sealed class GUIManager : SceneSingleton<GUIManager>
     /// <summary>Play again from the end of a run.</summary>
     public void ClickAgain()
     {
+        // The results already on their way out: play again was pressed.
+        if (scoreEndGame is { IsShowing: false } && scoreEndGame.GameObject.ActiveInHierarchy) return;
         ControlManager.click_Reset(true);
         scoreEndGame?.HideAnimation();
         Time.TimeScale = 1;

@@ -45,7 +45,7 @@ public class TwoGamesTests
                 foreach (var line in o.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {
                     using var run = JsonDocument.Parse(line);
-                    earned += run.RootElement.GetProperty("coinEarned").GetInt32();
+                    earned += run.RootElement.GetProperty("coinEarned").GetInt32() + run.RootElement.GetProperty("rewardCoins").GetInt32();
                     best = Math.Max(best, run.RootElement.GetProperty("totalScore").GetInt32());
                     runs++;
                 }

@@ -68,7 +68,9 @@ public class FullRunTests : IDisposable
         var first = Assert.Single(Sim("--map", "1", "--ratio", "1"));
         var second = Sim("--map", "2", "--ratio", "1", "--runs", "2");
 
-        int earned = first.GetProperty("coinEarned").GetInt32() + second.Sum(r => r.GetProperty("coinEarned").GetInt32());
+        // A run's own coins and the daily quest rewards its results collected.
+        static int Paid(JsonElement r) => r.GetProperty("coinEarned").GetInt32() + r.GetProperty("rewardCoins").GetInt32();
+        int earned = Paid(first) + second.Sum(Paid);
         Assert.True(earned > 0);
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, "prefs.json"))).RootElement;
         Assert.Equal(earned, prefs.GetProperty("ints").GetProperty("COIN").GetInt32());
