@@ -41,6 +41,7 @@ public sealed class ScoreEndGame : Behaviour
     private GameObject? waitingDialog;
     private Action<string>? onStateEnded;
     private Action? onDoubleClick;
+    private readonly BorrowedCoinCounter coinCounter = new();
 
     /// <summary>Open and not on its way out.</summary>
     public bool IsShowing => GameObject.ActiveInHierarchy && !closing;
@@ -112,7 +113,7 @@ public sealed class ScoreEndGame : Behaviour
         {
             endShow();
         }
-        if (coinPos is not null) CoinHUDControl.Show(coinPos, false);
+        if (coinPos is not null) coinCounter.Borrow(coinPos);
         DoubleCoinImg?.SetActive(false);
         DoubleCoinBtn?.GameObject.SetActive(NeedShowFreeCoins());
         GameDataManager.Instance.UpdateInterval();
@@ -131,6 +132,7 @@ public sealed class ScoreEndGame : Behaviour
     {
         closing = true;
         waitingDialog = null;
+        coinCounter.Return();
         if (anim is null || !GameObject.ActiveInHierarchy)
         {
             GameObject.SetActive(false);

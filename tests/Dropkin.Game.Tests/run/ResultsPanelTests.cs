@@ -14,8 +14,12 @@ public class ResultsPanelTests
         using var game = new ResultsGame();
         ResultsGame.NoDailyQuest();
         var figure = game.Host.FindObjectOfType<PlayerControlManager>()!.playerMovement;
+        var counter = CoinHUDControl.Instance!;
+        var home = counter.Transform.Parent;
+        var homeRect = counter.GetComponent<RectTransform>()!.ScreenRect;
 
         game.EndRun(1234);
+        Assert.Same(Results.coinPos, counter.Transform.Parent);
         Assert.Equal("show", Results.anim!.CurrentState);
         Assert.Equal(1, game.Host.Time.TimeScale);
         game.Settle();
@@ -34,6 +38,9 @@ public class ResultsPanelTests
         game.Settle();
         Assert.False(Results.GameObject.ActiveSelf);
         Assert.Equal(1, game.Host.Time.TimeScale);
+        // The game screen's coin counter is back where it was.
+        Assert.Same(home, counter.Transform.Parent);
+        Assert.Equal(homeRect, counter.GetComponent<RectTransform>()!.ScreenRect);
     }
 
     public static TheoryData<string, int, bool> VideoOutcomes => new()

@@ -38,11 +38,16 @@ public static class ResultsPanelBuilder
         cardImg.OutlineWidth = 3;
         UiFactory.Label(host, "Title", card.Transform, "RUN OVER", 64, UiFactory.TopCentre, new(0, -40), new(800, 80),
             TextAnchor.UpperCenter, MyColor.violet, shadow: false);
-        var coinPos = UiFactory.Node(host, "CoinPos", card.Transform, UiFactory.TopRight, new(-230, -80), CoinHudBuilder.Size);
+        // Top left, level with the title: the top right is under the settings cog.
+        var coinPos = UiFactory.Node(host, "CoinPos", card.Transform, UiFactory.TopLeft, new(60 + CoinHudBuilder.Size.X / 2, -78),
+            CoinHudBuilder.Size, UiFactory.Centre);
+        // A dark pill of its own, so that the counter's white figures read on the white card.
+        UiFactory.AddImage(coinPos, MyColor.ink, CoinHudBuilder.Size.Y / 2);
 
         var rows = Rows(host, card.Transform);
-        var total = UiFactory.Label(host, "Total", card.Transform, "SCORE:0", 64, UiFactory.TopLeft, new(60 + 360, -160 - RowNames.Length * RowPitch - 40),
-            new(720, 84), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
+        var total = UiFactory.Label(host, "Total", card.Transform, "SCORE:0", 64, UiFactory.TopLeft, new(RightColumnX / 2, -160 - RowNames.Length * RowPitch - 40),
+            new(RightColumnX - 100, 84), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
+        total.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
 
         var quest = ResultsQuestBoxBuilder.Build(host, card.Transform, new(RightColumnX, -150), new(RightColumnWidth, 300));
         var offer = ResultsDoubleCoinsBuilder.Build(host, card.Transform, new(RightColumnX, -480), new(RightColumnWidth, 130));
