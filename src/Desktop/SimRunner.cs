@@ -37,6 +37,8 @@ public sealed class SimResult
     public int CoinEarned { get; init; }
     /// <summary>Coins a mission paid at the end of this run, on top of the run's own.</summary>
     public int MissionCoins { get; init; }
+    /// <summary>Coins the results paid besides the run's own (a daily quest collected there).</summary>
+    public int RewardCoins { get; init; }
     public float TimeAir { get; init; }
     public int BoneBreaks { get; init; }
     public float Flips { get; init; }
@@ -73,6 +75,7 @@ public sealed class SimResult
             w.WriteNumber("totalScore", TotalScore);
             w.WriteNumber("coinEarned", CoinEarned);
             w.WriteNumber("missionCoins", MissionCoins);
+            w.WriteNumber("rewardCoins", RewardCoins);
             w.WriteNumber("timeAir", TimeAir);
             w.WriteNumber("boneBreaks", BoneBreaks);
             w.WriteNumber("flips", Flips);
@@ -221,6 +224,7 @@ public sealed class SimRunner
             TotalScore = score?.totalScore ?? 0,
             CoinEarned = score?.coinEarned ?? 0,
             MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - missionPaid,
+            RewardCoins = ended == "results" ? GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0 : 0,
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
             Flips = figure?.angleMove ?? 0,

@@ -27,6 +27,8 @@ public sealed partial class GUIManager
     /// <summary>Play again from the end of a run.</summary>
     public void ClickAgain()
     {
+        // The results already on their way out: play again was pressed.
+        if (scoreEndGame is { IsShowing: false } && scoreEndGame.GameObject.ActiveInHierarchy) return;
         ControlManager.click_Reset(true);
         MissionControl.Instance?.OnNewAttempt();
         DailyQuestPanelControl.Instance?.ShowMission();

@@ -108,7 +108,7 @@ public sealed class StartManager : Behaviour
         else if (prefs.GetBool(KeyDef.ENTER_QUEST_PANEL_FLAG, false))
         {
             prefs.SetBool(KeyDef.ENTER_QUEST_PANEL_FLAG, false);
-            HomeInfoPanel.ShowQuests(1);
+            QuestsPanelControl.Show(1);
         }
     }
 
@@ -124,9 +124,9 @@ public sealed class StartManager : Behaviour
         Time.TimeScale = 1;
     }
 
-    public void ClickQuests() => HomeInfoPanel.ShowQuests(0);
+    public void ClickQuests() => QuestsPanelControl.Show(0);
 
-    public void ClickShop() => HomeInfoPanel.ShowCoinShop();
+    public void ClickShop() => ShopPanelControl.Show(1, -1, null);
 
     public void ClickSetting() => PanelSettingControl.Show();
 

@@ -79,6 +79,7 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.InRange(playSeconds, (int)run.SimSeconds - 2, (int)run.SimSeconds + 2);
         Assert.Equal(0, playSeconds % 2);
         string coins = run.CoinEarned.ToString(CultureInfo.InvariantCulture);
+        string withQuest = (run.CoinEarned + QuestDataControl.DailyCoinReward).ToString(CultureInfo.InvariantCulture);
 
         string[] expected =
         [
@@ -105,7 +106,14 @@ public sealed class AnalyticsFileTests : IDisposable
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),
-            Event103(NowMs + 5000, "dropkin_coin_total", coins, "", ""),
+            // The results collect the finished daily quest: its 200 coins, stored, and the quest marked collected;
+            // then the results' coin counter stores and reports the balance once more.
+            Event103(NowMs, "dropkin_coin_get", "200", "2", ""),
+            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
+            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
+            Event103(NowMs, "dropkin_daily_collect", "8", "1", ""),
+            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
+            Event103(NowMs + 5000, "dropkin_coin_total", withQuest, "", ""),
             Event103(NowMs + 5000, "dropkin_game_reset", "", "", "0"),
             // Play again offers a vehicle for a video: the offers are armed at start-up.
             Event103(NowMs + 5000, "dropkin_try_show", "", "1", ""),

@@ -45,7 +45,8 @@ public class TwoGamesTests
                 foreach (var line in o.Split('\n', StringSplitOptions.RemoveEmptyEntries))
                 {
                     using var run = JsonDocument.Parse(line);
-                    earned += run.RootElement.GetProperty("coinEarned").GetInt32() + run.RootElement.GetProperty("missionCoins").GetInt32();
+                    earned += run.RootElement.GetProperty("coinEarned").GetInt32() + run.RootElement.GetProperty("missionCoins").GetInt32()
+                        + run.RootElement.GetProperty("rewardCoins").GetInt32();
                     best = Math.Max(best, run.RootElement.GetProperty("totalScore").GetInt32());
                     runs++;
                 }

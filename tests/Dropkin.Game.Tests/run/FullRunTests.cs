@@ -68,7 +68,9 @@ public class FullRunTests : IDisposable
         var first = Assert.Single(Sim("--map", "1", "--ratio", "1"));
         var second = Sim("--map", "2", "--ratio", "1", "--runs", "2");
 
-        static int Paid(JsonElement r) => r.GetProperty("coinEarned").GetInt32() + r.GetProperty("missionCoins").GetInt32();
+        // A run's own coins, a mission's pay and the daily quest rewards its results collected.
+        static int Paid(JsonElement r) =>
+            r.GetProperty("coinEarned").GetInt32() + r.GetProperty("missionCoins").GetInt32() + r.GetProperty("rewardCoins").GetInt32();
         int earned = Paid(first) + second.Sum(Paid);
         Assert.True(earned > 0);
         var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.FullName, "prefs.json"))).RootElement;

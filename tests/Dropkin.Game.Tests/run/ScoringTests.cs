@@ -96,7 +96,7 @@ public class ScoringTests : IDisposable
         Assert.Equal("SCORE:2619", Score.endTotalScoreText!.Value);
         var panel = GUIManager.Instance!.scoreEndGame!;
         Assert.Equal(26, panel.CoinsEarn);
-        Assert.Equal("123 (1.23 SECONDS)", panel.texts[2].Value);
+        Assert.Equal("123 (1.23 SECONDS)", panel.TEXTS[2].Value);
         Assert.Equal(1446f, QuestDataControl.Instance.lastReported[1]);
         Assert.Equal(1.23f, QuestDataControl.Instance.lastReported[2]);
         Assert.Equal(1f, QuestDataControl.Instance.lastReported[4]);

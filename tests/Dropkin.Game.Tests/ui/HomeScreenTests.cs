@@ -124,8 +124,8 @@ public class HomeScreenTests
             var start = StartManager.Instance!;
             Assert.Equal(mapOpen, start.panelMap!.ActiveSelf);
             Assert.Equal(mapOpen ? 1 : 0, StartManager.click);
-            var info = HomeInfoPanel.Instance;
-            Assert.Equal(achievementsOpen, info is not null && info.IsAnswering && info.titleText!.Value == HomeInfoPanel.AchievementsTitle);
+            var quests = QuestsPanelControl.Instance;
+            Assert.Equal(achievementsOpen, quests is not null && quests.IsAnswering && quests.currentPage == 1);
             Assert.False(Prefs.Instance.GetBool(KeyDef.ENTER_MAPCHOOSE_PANEL_FLAG, false));
             Assert.Equal(questFlagLeft, Prefs.Instance.GetBool(KeyDef.ENTER_QUEST_PANEL_FLAG, false));
         }
