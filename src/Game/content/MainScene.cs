@@ -101,6 +101,7 @@ public static class MainScene
         SoundPrefabs.AddMusicManager(host);
         SoundPrefabs.AddGameSounds(host, ui.Gui);
         var managers = new GameObject(host, "GameManager");
+        ShareQuitButtons.AddQuitHandler(host, managers.Transform);
         var score = managers.AddComponent<ScoreManager>();
         score.txtScore = ui.LiveScore;
         score.txtBestScore = ui.BestScore;
