@@ -54,7 +54,7 @@ public static class DataFolders
         if (windows)
         {
             var local = env("LOCALAPPDATA");
-            if (!string.IsNullOrWhiteSpace(local) && Path.IsPathRooted(local)) return Path.Combine(local, "dropkin", "cache");
+            if (!string.IsNullOrWhiteSpace(local)) return Path.Combine(local, "dropkin", "cache");
         }
         var home = env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (mac) return Path.Combine(home, "Library", "Caches", "dropkin");
