@@ -102,7 +102,8 @@ public static class GameLauncher
     private static void ConnectSharePanel(LaunchServices? services)
     {
         if (services?.Share is not DesktopShareSheet sheet) return;
-        sheet.OpenPanel = view => SharePanelControl.Show(view.Picture, view.Text, view.Copied, view.OpenFolder);
+        sheet.OpenPanel = view => SharePanelControl.Show(view.Picture, view.Text, view.Copied, view.OpenFolder,
+            view.FilePath is null ? null : Path.GetDirectoryName(Path.GetFullPath(view.FilePath)));
     }
 
     /// <summary>

@@ -63,6 +63,7 @@ public sealed class QuitRateShareAds : Behaviour
     private void OnAnswer(bool yes)
     {
         if (!yes) return;
+        Log.Info("The player chose to leave the game.");
         // Everything the game keeps is written before the loop ends; the window then closes the audio.
         Host.Prefs.Save();
         Host.Application.Quit();

@@ -11,7 +11,8 @@ public sealed class SharePanelControl : AnimPanelBase
     public const string AssetPath = "UIPanel/PanelShare";
     public const string CopiedText = "Copied to the clipboard: paste it with your picture.";
     public const string NotCopiedText = "The clipboard could not take the text: here it is to copy by hand.";
-    public const string FolderFailedText = "The folder could not be opened.";
+    /// <summary>{0}: the folder holding the picture.</summary>
+    public const string FolderFailedText = "No file manager opened the folder; the picture is in {0}";
 
     public RawImage? picture;
     public Text? messageText;
@@ -21,6 +22,7 @@ public sealed class SharePanelControl : AnimPanelBase
     public Button? exitBtn;
 
     private Func<bool>? openFolder;
+    private string? folder;
 
     public static SharePanelControl? Instance => PanelInstance<SharePanelControl>.Current;
 
@@ -34,16 +36,18 @@ public sealed class SharePanelControl : AnimPanelBase
     }
 
     /// <summary>Shows the panel, made on first use and in front of the rest of the interface.</summary>
-    public static void Show(PixelImage? shot, string text, bool copied, Func<bool>? openFolder)
+    /// <param name="folderPath">Where the picture lies, told to the player when no file manager opens it.</param>
+    public static void Show(PixelImage? shot, string text, bool copied, Func<bool>? openFolder, string? folderPath = null)
     {
         var panel = PanelInstance<SharePanelControl>.GetOrCreate(AssetPath);
         if (panel is null) return;
         UiRoot.MoveToFront(panel.Transform);
-        panel.ShowShare(shot, text, copied, openFolder);
+        panel.ShowShare(shot, text, copied, openFolder, folderPath);
     }
 
-    public void ShowShare(PixelImage? shot, string text, bool copied, Func<bool>? open)
+    public void ShowShare(PixelImage? shot, string text, bool copied, Func<bool>? open, string? folderPath = null)
     {
+        folder = folderPath;
         if (picture is not null) picture.Picture = shot;
         if (messageText is not null)
         {
@@ -69,7 +73,10 @@ public sealed class SharePanelControl : AnimPanelBase
             Log.Warn($"SharePanelControl: opening the folder failed: {e.Message}");
             opened = false;
         }
-        if (!opened && statusText is not null) statusText.Value = FolderFailedText;
+        if (opened || statusText is null) return;
+        string message = string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderFailedText, folder ?? "the game's cache folder");
+        float width = statusText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
+        statusText.Value = width > 0 ? TextWrap.Wrap(message, TextWrap.ColumnsFor(width, statusText.FontSize)) : message;
     }
 
     protected override Button? DefaultFocus => closeBtn;

@@ -79,11 +79,15 @@ public class ShareScreenShotTests
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(cache));
     }
 
-    [Fact]
-    public void APressWaitsForTheEndOfTheFrameAndASecondPressBeforeThenSharesOnce()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void APressWaitsForTheEndOfTheFrameAndASecondPressBeforeThenSharesOnce(float timeScale)
     {
         using var folder = new ScratchFolder();
         using var h = new ShareHost(folder.Path);
+        // The results panel stops time: a share from there still goes.
+        h.Host.Time.TimeScale = timeScale;
         var share = h.AddShareButton();
         share.ButtonShare();
         share.ButtonShare();

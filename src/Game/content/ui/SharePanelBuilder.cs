@@ -33,7 +33,7 @@ public static class SharePanelBuilder
             new(CardSize.X - 160, 2.4f * MessageFont), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
         share.messageText.GetComponent<RectTransform>()!.Pivot = UiFactory.TopCentre;
         share.statusText = UiFactory.Label(host, "Status", card, "", StatusFont, UiFactory.TopCentre, new(0, -(textTop + 2.6f * MessageFont)),
-            new(CardSize.X - 160, 1.4f * StatusFont), TextAnchor.MiddleCenter, MyColor.violet, shadow: false);
+            new(CardSize.X - 160, 2.4f * StatusFont), TextAnchor.UpperCenter, MyColor.violet, shadow: false);
         share.statusText.GetComponent<RectTransform>()!.Pivot = UiFactory.TopCentre;
 
         var row = DialogChrome.ButtonRowAt(host, card, ButtonY + DialogChrome.ButtonSize.Y / 2, 420);
