@@ -42,6 +42,28 @@ public static class DataFolders
         return Path.Combine(home, ".local", "share", "dropkin");
     }
 
+    /// <summary>
+    /// The per-user cache folder, for files the game can lose (the shared screenshot): $XDG_CACHE_HOME/dropkin
+    /// (~/.cache/dropkin when unset or not absolute); %LOCALAPPDATA%\dropkin\cache; ~/Library/Caches/dropkin.
+    /// Not made here: the file written there makes it when needed.
+    /// </summary>
+    public static string ResolveCache() => ResolveCache(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+
+    internal static string ResolveCache(Func<string, string?> env, bool windows, bool mac)
+    {
+        if (windows)
+        {
+            var local = env("LOCALAPPDATA");
+            if (!string.IsNullOrWhiteSpace(local)) return Path.Combine(local, "dropkin", "cache");
+        }
+        var home = env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (mac) return Path.Combine(home, "Library", "Caches", "dropkin");
+        if (windows) return Path.Combine(home, "AppData", "Local", "dropkin", "cache");
+        var xdg = env("XDG_CACHE_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "dropkin");
+        return Path.Combine(home, ".cache", "dropkin");
+    }
+
     private static string FullPath(string path, string source)
     {
         try

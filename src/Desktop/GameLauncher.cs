@@ -23,6 +23,8 @@ public sealed class LaunchSettings
     public string? Notice { get; init; }
     /// <summary>config.json of the data folder: the settings of the device stand-ins.</summary>
     public ConfigFile Config { get; init; } = ConfigFile.Empty();
+    /// <summary>The per-user cache folder (the shared screenshot); null has none.</summary>
+    public string? CacheDirectory { get; init; }
     /// <summary>The wall clock; null gives the host's own (tests hand in a fixed one).</summary>
     public IClock? Clock { get; init; }
 }
@@ -53,6 +55,8 @@ public static class GameLauncher
             AdNetwork = settings.Services?.AdNetwork,
             Share = settings.Services?.Share,
             UrlOpener = settings.Services?.UrlOpener,
+            Clipboard = settings.Services?.Clipboard,
+            CacheDirectory = settings.CacheDirectory,
             Clock = settings.Clock,
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
@@ -63,6 +67,7 @@ public static class GameLauncher
         foreach (var notice in settings.Config.Notices) log.Warn(notice);
         DialogPrefabs.Register(host);
         ConnectWalletScreens(host, settings.Services);
+        ConnectSharePanel(settings.Services);
         bool adsOn = AdsStartup.Prepare(host, settings.Services, ads, log);
         BadLogic.nameMap = settings.Map;
         // The notice is shown on the first screen the player sees, once.
@@ -93,11 +98,25 @@ public static class GameLauncher
         wallet.OpenCashOutScreen = view => WalletScreen.Get(host).ShowCashOut((float)view.Cash, view.CurrencyFlag);
     }
 
-    /// <summary>The publisher's web host of the privacy and terms pages, from config.json's "web" section.</summary>
+    /// <summary>The desktop's share sheet shows what it shares in a panel of the game's UI.</summary>
+    private static void ConnectSharePanel(LaunchServices? services)
+    {
+        if (services?.Share is not DesktopShareSheet sheet) return;
+        sheet.OpenPanel = view => SharePanelControl.Show(view.Picture, view.Text, view.Copied, view.OpenFolder,
+            view.FilePath is null ? null : Path.GetDirectoryName(Path.GetFullPath(view.FilePath)));
+    }
+
+    /// <summary>
+    /// From config.json's "web" section: the publisher's web host of the privacy and terms pages, and the store page
+    /// the rate button opens.
+    /// </summary>
     private static void UseWebHost(ConfigFile config)
     {
-        string host = config.Section("web").GetString("host", DialogServices.DefaultWebHost, 253);
+        var web = config.Section("web");
+        string host = web.GetString("host", DialogServices.DefaultWebHost, 253);
         if (DialogServices.Instance.SetWebHost(host) is { } why) config.Notice("web.host", why, "its default");
+        string rate = web.GetString("rateUrl", DialogServices.DefaultRateUrl, 2048);
+        if (DialogServices.Instance.SetRateUrl(rate) is { } whyRate) config.Notice("web.rateUrl", whyRate, "its default");
     }
 
     /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>

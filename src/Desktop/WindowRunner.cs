@@ -15,6 +15,8 @@ public sealed class WindowSettings
     /// </summary>
     public int? Frames { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The cache folder; null is the per-user one.</summary>
+    public string? CacheDirectory { get; init; }
 }
 
 /// <summary>Opens the game window and runs the frame loop until the player closes it.</summary>
@@ -63,6 +65,7 @@ public static class WindowRunner
             log.Info($"Window {window.RenderBackend.Width}x{window.RenderBackend.Height} on '{window.Renderer ?? "unknown GL"}', smoothing {window.Antialiasing}");
             var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
             var config = ConfigFile.Load(settings.DataDirectory);
+            string cache = settings.CacheDirectory ?? DataFolders.ResolveCache();
             using var host = GameLauncher.Start(new LaunchSettings
             {
                 DataDirectory = settings.DataDirectory,
@@ -75,7 +78,8 @@ public static class WindowRunner
                 ContentDirectory = content,
                 Notice = notice,
                 Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
-                    new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory),
+                    new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory, window.Clipboard, cache),
+                CacheDirectory = cache,
                 Config = config,
             }, log, catalog);
             string opened = settings.Map is null ? "on the home screen" : $"on map {map}";

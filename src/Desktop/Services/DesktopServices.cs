@@ -35,9 +35,12 @@ public static class DesktopServices
     /// <param name="analytics">Where the statistics are recorded; null records none.</param>
     /// <param name="config">The launch's config.json; its notices are logged by the launcher.</param>
     /// <param name="dataDirectory">Where the wallet keeps its file; null keeps it in memory.</param>
+    /// <param name="clipboard">The window's clipboard; null keeps one in memory.</param>
+    /// <param name="cacheDirectory">The cache folder, the only folder the share sheet opens.</param>
     public static LaunchServices Create(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null, ConfigFile? config = null,
-        string? dataDirectory = null)
+        string? dataDirectory = null, IClipboard? clipboard = null, string? cacheDirectory = null)
     {
+        clipboard ??= new MemoryClipboard();
         var abTest = NewABTest(settings, log, config);
         var wallet = NewWallet(settings, log, config, dataDirectory);
         return new LaunchServices
@@ -45,7 +48,8 @@ public static class DesktopServices
             BridgeClasses = BridgeClasses(settings, log, analytics, abTest, wallet),
             Analytics = analytics,
             AdNetwork = new SimulatedAdNetwork(settings, log),
-            Share = new LoggingShareSheet(log),
+            Share = new DesktopShareSheet(settings, log, clipboard, cacheDirectory),
+            Clipboard = clipboard,
             UrlOpener = new SystemUrlOpener(),
             ABTest = abTest,
             Wallet = wallet,

@@ -9,6 +9,7 @@ public sealed class LaunchServices
     public IAdNetwork? AdNetwork { get; init; }
     public IShareSheet? Share { get; init; }
     public IUrlOpener? UrlOpener { get; init; }
+    public IClipboard? Clipboard { get; init; }
     /// <summary>The statistics record; the launcher hands it the game's clock.</summary>
     public AnalyticsFile? Analytics { get; init; }
     /// <summary>The simulated A/B service, when the launch has one.</summary>

@@ -59,6 +59,10 @@ internal static class BareReplay
                 case DrawCallKind.EndClip:
                     Raylib.EndScissorMode();
                     break;
+                case DrawCallKind.Picture:
+                    // A bare program would have its texture loaded already; uploading one here would time the upload.
+                    Raylib.DrawRectangleRec(r, color);
+                    break;
             }
         }
         Raylib.EndDrawing();

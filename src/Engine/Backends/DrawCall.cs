@@ -4,7 +4,7 @@ namespace Dropkin.Engine;
 
 public enum DrawCallKind
 {
-    Rectangle, GradientV, RoundedRectangle, RoundedRectangleLines, Circle, Ring, Polygon, Line, Text, BeginClip, EndClip,
+    Rectangle, GradientV, RoundedRectangle, RoundedRectangleLines, Circle, Ring, Polygon, Line, Text, BeginClip, EndClip, Picture,
 }
 
 /// <summary>
@@ -32,6 +32,8 @@ public readonly record struct DrawCall
     public string? Text { get; init; }
     public float Size { get; init; }
     public bool Bold { get; init; }
+    /// <summary>The picture drawn over Rect (tinted by Color).</summary>
+    public PixelImage? Picture { get; init; }
     internal int PointStart { get; init; }
     public int PointCount { get; init; }
 }

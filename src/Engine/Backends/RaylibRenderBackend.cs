@@ -13,7 +13,7 @@ namespace Dropkin.Engine;
 /// off-screen target of twice the size (through a scale on the matrix, so callers keep window pixels) and scaled down
 /// onto the window at EndFrame.
 /// </summary>
-public sealed class RaylibRenderBackend : IRenderBackend
+public sealed partial class RaylibRenderBackend : IRenderBackend
 {
     /// <summary>Glyphs are rasterised once at this size and scaled down; large keeps big titles crisp.</summary>
     public const int FontBaseSize = 96;
@@ -250,6 +250,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (disposed) return;
         disposed = true;
         if (!Raylib.IsWindowReady()) return;
+        ReleaseAllPictures();
         if (hasTarget) Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         if (ownsBold) Raylib.UnloadFont(bold);

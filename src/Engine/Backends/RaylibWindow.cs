@@ -62,6 +62,8 @@ public sealed class RaylibWindow : IDisposable
     /// </summary>
     public Antialiasing Antialiasing { get; }
     public IInputBackend InputBackend { get; }
+    /// <summary>The desktop's clipboard, through this window.</summary>
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
     /// <summary>What GL calls its renderer (GL_RENDERER), or null when it could not be asked.</summary>
     public string? Renderer { get; }
     /// <summary>The renderer rasterises on the CPU (llvmpipe and the like), so drawing is paid per pixel.</summary>
@@ -74,7 +76,8 @@ public sealed class RaylibWindow : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>
-    /// Runs frames until the window is closed or the game asks to quit, then tells the game it is quitting. With
+    /// Runs frames until the game quits (the close button asks it first through
+    /// <see cref="Application.RequestQuit"/>), then tells the game it is quitting. With
     /// <paramref name="frames"/> it runs that many frames, saves the last one to <paramref name="screenshotPath"/>
     /// (when given) and returns; without <paramref name="frames"/> the path is not used. <paramref name="times"/>,
     /// when given, gets the length of every frame; <paramref name="afterFrame"/> runs after each frame, untimed.
@@ -86,8 +89,15 @@ public sealed class RaylibWindow : IDisposable
         bool focused = host.Application.IsFocused;
         bool saved = screenshotPath is null || frames is null;
         int count = 0;
-        while (!Raylib.WindowShouldClose() && !host.Application.QuitRequested)
+        while (!host.Application.QuitRequested)
         {
+            // The close button goes the way of the game's own quit button: the game may ask first. raylib
+            // reports each press for one frame.
+            if (Raylib.WindowShouldClose())
+            {
+                host.Application.RequestQuit();
+                if (host.Application.QuitRequested) break;
+            }
             if (frames is int limit && count >= limit) break;
             times?.Begin();
             bool nowFocused = Raylib.IsWindowFocused();
@@ -109,18 +119,11 @@ public sealed class RaylibWindow : IDisposable
             times?.End();
             // After the frame, so that the game saw the key first; a key tapped within the frame counts too.
             if (host.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
-            if (host.Input.GetKeyDown(Key.Escape) && !host.Application.BackTaken) Back(host);
             afterFrame?.Invoke();
         }
         host.SendApplicationQuit();
         return saved;
     }
-
-    /// <summary>
-    /// The back action (Escape) when the game did not answer it (no dialog closed, no pause panel): it leaves the game
-    /// the way closing the window does: the loop ends, the game hears it is quitting and everything is saved on the way out.
-    /// </summary>
-    internal static void Back(GameHost host) => host.Application.Quit();
 
     /// <summary>
     /// Draws the recorded frame straight through raylib and times it: the bare baseline that a measured run compares

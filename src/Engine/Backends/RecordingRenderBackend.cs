@@ -27,6 +27,10 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public bool ScreenshotSucceeds { get; set; }
     public IReadOnlyList<string> Screenshots => screenshots;
     public bool IsDisposed { get; private set; }
+    /// <summary>The colour of the picture <see cref="CaptureScreen"/> gives: nothing is drawn, so it is the frame's clear colour.</summary>
+    public Color? CaptureColor { get; set; }
+    /// <summary>How many times a picture was let go.</summary>
+    public int PicturesReleased { get; private set; }
 
     public ReadOnlySpan<Vector2> PointsOf(in DrawCall call) =>
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points).Slice(call.PointStart, call.PointCount);
@@ -105,6 +109,13 @@ public sealed class RecordingRenderBackend : IRenderBackend
         screenshots.Add(path);
         return ScreenshotSucceeds;
     }
+
+    public PixelImage CaptureScreen() => PixelImage.Plain(Math.Max(1, Width), Math.Max(1, Height), CaptureColor ?? ClearColor);
+
+    public void DrawPicture(PixelImage picture, RectF rect, Color tint) =>
+        calls.Add(new DrawCall { Kind = DrawCallKind.Picture, Rect = rect, Color = tint, Picture = picture });
+
+    public void ReleasePicture(PixelImage picture) => PicturesReleased++;
 
     public void Dispose() => IsDisposed = true;
 }

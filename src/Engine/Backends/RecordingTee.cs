@@ -107,6 +107,16 @@ public sealed class RecordingTee(IRenderBackend inner, int recordFrame) : IRende
 
     public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
 
+    public PixelImage CaptureScreen() => inner.CaptureScreen();
+
+    public void DrawPicture(PixelImage picture, RectF rect, Color tint)
+    {
+        inner.DrawPicture(picture, rect, tint);
+        if (recording) Recorded.DrawPicture(picture, rect, tint);
+    }
+
+    public void ReleasePicture(PixelImage picture) => inner.ReleasePicture(picture);
+
     /// <summary>The backend that draws belongs to its window; only the copy is let go here.</summary>
     public void Dispose() => Recorded.Dispose();
 }

@@ -8,6 +8,8 @@ public sealed class HostOptions
     public IAudioBackend? Audio { get; init; }
     /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>The per-user cache folder (files the game may lose, such as a shared screenshot); null has none.</summary>
+    public string? CacheDirectory { get; init; }
     /// <summary>The folder holding the game's text assets.</summary>
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     public int Seed { get; init; } = 1;
@@ -24,4 +26,6 @@ public sealed class HostOptions
     public IShareSheet? Share { get; init; }
     /// <summary>Opens addresses; null opens none.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The system clipboard; null gives one kept in memory.</summary>
+    public IClipboard? Clipboard { get; init; }
 }

@@ -11,6 +11,7 @@ public sealed class Application
     {
         this.host = host;
         UrlOpener = host.Options.UrlOpener;
+        TemporaryCachePath = host.Options.CacheDirectory;
     }
 
     public string Identifier { get; set; } = "com.dropkin.game";
@@ -25,6 +26,14 @@ public sealed class Application
     public bool QuitRequested { get; private set; }
     /// <summary>Where an address is opened; the desktop hands in <see cref="SystemUrlOpener"/>, headless has none.</summary>
     public IUrlOpener? UrlOpener { get; set; }
+    /// <summary>The per-user folder for files the game can lose (a shared screenshot); null when there is none.</summary>
+    public string? TemporaryCachePath { get; }
+
+    /// <summary>
+    /// Asks the player before the game is left (the window's close button, a quit button). It answers false when it
+    /// could not ask, or when its question is already up: the game then leaves at once.
+    /// </summary>
+    public Func<bool>? QuitPrompt { get; set; }
 
     /// <summary>
     /// Opens an address in the system browser or store. Only http, https and market: addresses are accepted;
@@ -67,6 +76,7 @@ public sealed class Application
         return scheme == "market" && url.Length > "market:".Length;
     }
 
+    /// <summary>Leaves at the end of this frame: the window loop ends and the game hears it is quitting.</summary>
     public void Quit() => QuitRequested = true;
 
     private int backTakenFrame = -1;
@@ -79,6 +89,22 @@ public sealed class Application
 
     /// <summary>The back key was answered by the game in the frame just run (the window asks after the frame).</summary>
     public bool BackTaken => backTakenFrame == host.Time.FrameCount - 1;
+
+    /// <summary>The player asked to leave: the game's <see cref="QuitPrompt"/> asks first; without one, or a second time, it leaves.</summary>
+    public void RequestQuit()
+    {
+        bool asking;
+        try
+        {
+            asking = QuitPrompt?.Invoke() ?? false;
+        }
+        catch (Exception e)
+        {
+            host.Log.Error($"Application.RequestQuit: the quit question failed ({e.Message}); leaving.");
+            asking = false;
+        }
+        if (!asking) Quit();
+    }
 
     /// <summary>Called by the window when focus changes; tells every behaviour, and saves the store on losing it.</summary>
     public void SetFocus(bool focused)

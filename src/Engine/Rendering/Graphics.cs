@@ -41,6 +41,12 @@ public sealed class Graphics : IDisposable
     /// <summary>Saves the last drawn frame as a PNG; false when headless or on failure.</summary>
     public bool SaveScreenshot(string path) => Backend?.SaveScreenshot(path) ?? false;
 
+    /// <summary>
+    /// The pixels of the frame last drawn. Headless, a plain black picture of the screen's size: what a capture
+    /// taken where nothing is drawn would show.
+    /// </summary>
+    public PixelImage CaptureScreen() => Backend?.CaptureScreen() ?? PixelImage.Plain(ScreenWidth, ScreenHeight, Color.Black);
+
     internal void AddCamera(Camera camera) => cameras.Add(camera);
     internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
 

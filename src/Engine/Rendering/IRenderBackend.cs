@@ -31,4 +31,13 @@ public interface IRenderBackend : IDisposable
     void EndClip();
     /// <summary>Writes the frame last drawn as a PNG; false when there is none or the write failed.</summary>
     bool SaveScreenshot(string path);
+    /// <summary>The pixels of the frame last drawn, at the drawing surface's size.</summary>
+    PixelImage CaptureScreen();
+    /// <summary>
+    /// Draws a picture stretched over <paramref name="rect"/>, tinted. The backend may keep a copy of it (a texture)
+    /// until <see cref="ReleasePicture"/>; a picture is not changed after it was first drawn.
+    /// </summary>
+    void DrawPicture(PixelImage picture, RectF rect, Color tint);
+    /// <summary>Lets go of what the backend keeps for a picture; nothing happens for one never drawn.</summary>
+    void ReleasePicture(PixelImage picture);
 }

@@ -101,6 +101,8 @@ public static class MainScene
         SoundPrefabs.AddMusicManager(host);
         SoundPrefabs.AddGameSounds(host, ui.Gui);
         var managers = new GameObject(host, "GameManager");
+        // Escape opens the pause panel here; its QUIT and the window's close button ask to leave.
+        ShareQuitButtons.AddQuitHandler(host, managers.Transform).escapeQuits = false;
         var score = managers.AddComponent<ScoreManager>();
         score.txtScore = ui.LiveScore;
         score.txtBestScore = ui.BestScore;

@@ -20,4 +20,6 @@ public static class TipDef
     public const string mapUnlockTipText = "Any map's score reach {0}\nto unlock it";
     /// <summary>{0}: "vehicle" or "prop".</summary>
     public const string tryoutTipText = "Hey!Use this free {0}";
+    public const string quitGameTip = "Leave the game?";
+    public const string shareFailedTip = "The screenshot could not be saved, so nothing was shared.";
 }

@@ -13,7 +13,11 @@ public sealed class DialogServices : SingleTon<DialogServices>
     public const string PrivacyPath = "PrivacyPolicy/DropkinTumbelor_privacy.html";
     public const string TermsPath = "DropkinTumbelor/TermsofUse_statement.html";
 
+    /// <summary>The game's store page on the web, used until config.json names another.</summary>
+    public const string DefaultRateUrl = "https://play.google.com/store/apps/details?id=com.dropkin.game";
+
     public string WebHost { get; private set; } = DefaultWebHost;
+    public string RateUrl { get; private set; } = DefaultRateUrl;
 
     /// <summary>Null until the ad manager is there: a dialog that offers a video then says no advert is ready.</summary>
     public IRewardedVideo? Videos { get; set; }
@@ -29,6 +33,20 @@ public sealed class DialogServices : SingleTon<DialogServices>
         WebHost = host!.ToLowerInvariant();
         return null;
     }
+
+    /// <summary>Takes the store page's address from config.json: an absolute http or https address with a host, nothing else.</summary>
+    /// <returns>Null when taken, else why not.</returns>
+    public string? SetRateUrl(string? url)
+    {
+        if (!IsWebAddress(url)) return "must be an http or https address such as " + DefaultRateUrl;
+        RateUrl = url!;
+        return null;
+    }
+
+    /// <summary>An absolute http or https address with a host that the opener takes (no spaces or control characters).</summary>
+    public static bool IsWebAddress(string? url) =>
+        Engine.Application.IsOpenableUrl(url) && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
     public static bool IsPlainHost(string? host)
     {

@@ -51,8 +51,8 @@ public sealed partial class GUIManager
         EventDispatcher.TriggerEvent(EventDef.EVENT_SHOW_INTERSTITIAL_TIME);
     }
 
-    /// <summary>Leaves the game the way closing the window does, so that everything is saved on the way out.</summary>
-    public void ClickQuit() => Host.Application.Quit();
+    /// <summary>Leaves the game the way closing the window does: asked first, and everything is saved on the way out.</summary>
+    public void ClickQuit() => Host.Application.RequestQuit();
 
     /// <summary>True while the pause panel is up.</summary>
     public bool IsPaused => pausePanel is not null && pausePanel.IsAnswering;

@@ -70,23 +70,23 @@ public class WindowTests
     }
 
     [DisplayFact]
-    public void An_escape_tap_ends_the_window_loop_the_way_closing_the_window_does()
+    public void EscapeIsLeftToTheGameAndAQuitItAsksForEndsTheLoop()
     {
         var keys = new ScriptedInput();
         using var window = new RaylibWindow(new RaylibWindowOptions { Width = 320, Height = 200, Title = "Dropkin test", VSync = false });
         using var host = new GameHost(new HostOptions { Render = window.RenderBackend, Input = keys, RethrowCallbackErrors = true });
-        var probe = new GameObject(host, "Probe").AddComponent<EscapeProbe>();
+        var probe = new GameObject(host, "Probe").AddComponent<QuitProbe>();
         probe.Keys = keys;
 
         Assert.True(window.Run(host, frames: 100));
 
-        // Tapped before frame 4, seen in it, and the loop stops right after it.
-        Assert.Equal(4, probe.Frames);
+        // Escape at frame 3 does nothing of itself; the game's own request at frame 6 ends the loop right after it.
+        Assert.Equal(6, probe.Frames);
         Assert.True(host.Application.QuitRequested);
         Assert.True(probe.HeardQuit);
     }
 
-    private sealed class EscapeProbe : Behaviour
+    private sealed class QuitProbe : Behaviour
     {
         public ScriptedInput? Keys { get; set; }
         public int Frames { get; private set; }
@@ -96,9 +96,49 @@ public class WindowTests
         {
             Frames++;
             if (Frames == 3) Keys!.Tap(Key.Escape);
+            if (Frames == 6) Host.Application.RequestQuit();
         }
 
         protected internal override void OnApplicationQuit() => HeardQuit = true;
+    }
+
+    [DisplayFact]
+    public void TheScreenIsCapturedAtItsSizeWithAPictureDrawnWhereItWasPut()
+    {
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 320, Height = 200, Title = "Dropkin test", VSync = false });
+        var screen = window.RenderBackend;
+        var green = PixelImage.Plain(8, 8, new Engine.Color(20, 200, 40));
+        screen.BeginFrame(new Engine.Color(10, 10, 60));
+        screen.DrawPicture(green, new RectF(100, 50, 120, 100), Engine.Color.White);
+        screen.EndFrame();
+
+        var shot = screen.CaptureScreen();
+        screen.ReleasePicture(green);
+
+        Assert.Equal((screen.Width, screen.Height), (shot.Width, shot.Height));
+        Assert.Equal(new Engine.Color(20, 200, 40), shot.GetPixel(160, 100));
+        Assert.Equal(new Engine.Color(10, 10, 60), shot.GetPixel(20, 20));
+        // What the window shows comes out of our encoder as a PNG raylib itself reads back.
+        var png = PngEncoder.Encode(shot);
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", png);
+        try
+        {
+            Assert.Equal((shot.Width, shot.Height), (image.Width, image.Height));
+            var c = Raylib_cs.Raylib.GetImageColor(image, 160, 100);
+            Assert.Equal((20, 200, 40), (c.R, c.G, c.B));
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    [DisplayFact]
+    public void TheWindowsClipboardHoldsTheTextPutOnIt()
+    {
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 320, Height = 200, Title = "Dropkin test", VSync = false });
+        Assert.True(window.Clipboard.SetText("|My Best Score:0|"));
+        Assert.Equal("|My Best Score:0|", window.Clipboard.GetText());
     }
 
     private static Camera BuildScene(GameHost host)

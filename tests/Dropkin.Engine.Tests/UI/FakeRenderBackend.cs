@@ -37,6 +37,9 @@ public sealed class FakeRenderBackend(int width = 1920, int height = 1080) : IRe
     public void BeginClip(RectF rect) => Calls.Add(new("BeginClip", rect, Color.Clear));
     public void EndClip() => Calls.Add(new("EndClip", default, Color.Clear));
     public bool SaveScreenshot(string path) => false;
+    public PixelImage CaptureScreen() => PixelImage.Plain(Width, Height, Color.Black);
+    public void DrawPicture(PixelImage picture, RectF rect, Color tint) => Calls.Add(new("Picture", rect, tint));
+    public void ReleasePicture(PixelImage picture) { }
     public void Dispose() { }
 
     public IEnumerable<DrawCall> Of(string op) => Calls.Where(c => c.Op == op);

@@ -45,6 +45,7 @@ public sealed class ConfigNoticeTests : IDisposable
     [InlineData("{ \"ads\": { \"fillRate\": 7", new[] { "not valid JSON" })]
     [InlineData("""{ "ads": { "enabled": "yes" } }""", new[] { "ads.enabled" })]
     [InlineData("""{ "ads": "on" }""", new[] { "ads:" })]
+    [InlineData("""{ "web": { "rateUrl": "file:///etc/passwd" } }""", new[] { "web.rateUrl" })]
     [InlineData("""{ "ads": { "fillRate": 7, "loadFailRate": -1, "videoSeconds": 1e9 } }""", new[] { "ads.fillRate", "ads.loadFailRate", "ads.videoSeconds" })]
     public void ADamagedConfigGivesOneWindowNoticeAndOneLogLinePerFieldNamingFileAndField(string json, string[] fields)
     {

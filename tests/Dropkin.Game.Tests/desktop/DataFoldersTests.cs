@@ -25,4 +25,24 @@ public class DataFoldersTests
 
         Assert.Equal(expected, dir);
     }
+
+    [Theory]
+    [InlineData(null, null, false, false, "/home/u/.cache/dropkin")]
+    [InlineData("/var/cache/u", null, false, false, "/var/cache/u/dropkin")]
+    [InlineData("relative/cache", null, false, false, "/home/u/.cache/dropkin")]
+    [InlineData("/var/cache/u", null, false, true, "/home/u/Library/Caches/dropkin")]
+    [InlineData(null, "C:\\Users\\u\\AppData\\Local", true, false, "C:\\Users\\u\\AppData\\Local/dropkin/cache")]
+    public void TheCacheFolderIsThePlatformsPerUserCache(string? xdgCache, string? localAppData, bool windows, bool mac, string expected)
+    {
+        var vars = new Dictionary<string, string?>
+        {
+            ["XDG_CACHE_HOME"] = xdgCache,
+            ["LOCALAPPDATA"] = localAppData,
+            ["HOME"] = "/home/u",
+        };
+
+        var dir = DataFolders.ResolveCache(k => vars.GetValueOrDefault(k), windows, mac);
+
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+    }
 }

@@ -74,13 +74,19 @@ public class PauseTests
     }
 
     [Fact]
-    public void QuitOnThePausePanelLeavesThroughTheWindowsClosePath()
+    public void QuitOnThePausePanelAsksLikeTheWindowsCloseButtonThenLeaves()
     {
         using var game = TestGame.Start();
         var gui = GUIManager.Instance!;
         gui.showPause();
         game.Frames(1);
         gui.pausePanel!.quitBtn!.Click();
+        game.Frames(20);
+        Assert.False(game.Host.Application.QuitRequested);
+        var tip = PanelConfirmTip.Instance!;
+        Assert.True(tip.IsAnswering);
+        Assert.Equal(TipDef.quitGameTip, tip.contentText!.Value.Replace("\n", " ", StringComparison.Ordinal));
+        tip.okBtn!.Click();
         Assert.True(game.Host.Application.QuitRequested);
     }
 

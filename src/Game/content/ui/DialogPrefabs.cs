@@ -20,6 +20,7 @@ public static class DialogPrefabs
         r.RegisterPrefab(DailyEvent.AssetPath, new Prefab("DailyEvent", DailyEventBuilder.Build));
         r.RegisterPrefab(ShopPanelControl.path, new Prefab("IAP", CoinShopBuilder.Build));
         r.RegisterPrefab(FreeCoinsDialog.path, new Prefab("FreeCoinsDialog", FreeCoinsDialogBuilder.Build));
+        r.RegisterPrefab(SharePanelControl.AssetPath, new Prefab("PanelShare", SharePanelBuilder.Build));
         r.RegisterPrefab(PanelGetMoneyControl.path, new Prefab("PanelGetMoney", PanelGetMoneyBuilder.Build));
     }
 }

@@ -13,12 +13,17 @@ public static class HomeMenuBuilder
     public static readonly Vector2 SideButton = new(340, 104);
     public const float SideFont = 40;
     public const float SideStep = 124;
+    /// <summary>The share, rate and quit row in the bottom-right corner, clear of the play button.</summary>
+    public static readonly Vector2 CornerButton = new(190, 84);
+    public const float CornerFont = 34;
+    public const float CornerGap = 16;
     public static readonly Color CashGreen = new(40, 160, 90);
     /// <summary>Dark enough that the menus behind the map choice do not read through it.</summary>
     public static readonly Color MapBackdrop = new(20, 24, 32, 225);
 
     public sealed record Parts(StartManager Start, PanelAnimator Banner, Button Play, Button Quests, Button Shop, Button Help,
-        Button Settings, GameObject MapPanel, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons);
+        Button Settings, GameObject MapPanel, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons, ShareScreenShot Share,
+        Button Rate, Button Quit, QuitRateShareAds Leave);
 
     public static Parts Build(GameHost host, IReadOnlyList<MapEntry> maps, string? notice)
     {
@@ -36,6 +41,8 @@ public static class HomeMenuBuilder
         var shop = Side(host, side.Transform, "BtnShop", "COIN SHOP", 1, start.ClickShop);
         var help = Side(host, side.Transform, "BtnHelp", "HELP", 2, start.ClickHelp);
         var settings = Side(host, side.Transform, "BtnSettings", "SETTINGS", 3, start.ClickSetting);
+
+        var (share, rate, quit, leave) = CornerButtons(host, t);
 
         var coinSlot = UiFactory.Node(host, "CoinSlot", t, UiFactory.TopLeft, new(40, -40), CoinHudBuilder.Size, UiFactory.TopLeft);
         var cash = CashButtons(host, t, start);
@@ -57,7 +64,7 @@ public static class HomeMenuBuilder
 
         // The counter is made under the canvas on the first home screen and moved here after that.
         CoinHUDControl.Show(coinSlot.Transform, true);
-        return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, helpPage, version, cash);
+        return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, helpPage, version, cash, share, rate, quit, leave);
     }
 
     private static Button Side(GameHost host, Transform parent, string name, string label, int row, Action click)
@@ -66,6 +73,21 @@ public static class HomeMenuBuilder
         b.GetComponent<RectTransform>()!.Pivot = UiFactory.TopRight;
         b.OnClick += click;
         return b;
+    }
+
+    /// <summary>Share, rate and quit in a row at the bottom-right corner; quit in the dark, as the way out.</summary>
+    private static (ShareScreenShot Share, Button Rate, Button Quit, QuitRateShareAds Leave) CornerButtons(GameHost host, Transform canvas)
+    {
+        var row = UiFactory.Node(host, "CornerButtons", canvas, UiFactory.BottomRight, new(-40, 40),
+            new(3 * CornerButton.X + 2 * CornerGap, CornerButton.Y), UiFactory.BottomRight);
+        var leave = ShareQuitButtons.AddQuitHandler(host, row.Transform);
+        var share = ShareQuitButtons.AddShareButton(host, row.Transform, new(0, 0.5f), Vector2.Zero, CornerButton, CornerFont);
+        var rate = UiFactory.TextButton(host, "BtnRate", row.Transform, "RATE", new(0.5f, 0.5f), Vector2.Zero, CornerButton, CornerFont);
+        rate.OnClick += () => leave.RateGame();
+        var quit = UiFactory.TextButton(host, "BtnQuit", row.Transform, "QUIT", new(1, 0.5f), Vector2.Zero, CornerButton, CornerFont,
+            MyColor.ink, Color.White);
+        quit.OnClick += leave.QuitGame;
+        return (share, rate, quit, leave);
     }
 
     /// <summary>The title card that drops in when the intro freezes; see-through until then.</summary>
