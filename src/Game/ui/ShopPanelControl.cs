@@ -59,6 +59,15 @@ public sealed class ShopPanelControl : AnimPanelBase
         CoinHUDControl.Instance?.ShowInMainPanel();
     }
 
+    /// <summary>
+    /// Coins came in from this visit of the shop (the free coins it offered on closing): whoever opened it is told,
+    /// so that its badges and prices show what the player can now afford.
+    /// </summary>
+    public static void CoinsBought()
+    {
+        if (Instance?.currentAction is { } onBuySuccess) onBuySuccess();
+    }
+
     /// <summary>Escape closes as the close button does: the free-coins offer and the counter's return with it.</summary>
     public override void OnCancelKey() => HideShop();
 

@@ -11,7 +11,7 @@ public class HomeScreenTests
     private const float Frame = TestGame.Frame;
     private const string CashKey = "ZemblaSDK.LocalZemblaCash";
 
-    private static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null, IInputBackend? input = null)
+    internal static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null, IInputBackend? input = null)
     {
         var log = new Log();
         return GameLauncher.Start(new LaunchSettings
@@ -24,15 +24,15 @@ public class HomeScreenTests
         }, log, [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second")]);
     }
 
-    private static void Frames(GameHost host, int n)
+    internal static void Frames(GameHost host, int n)
     {
         for (int i = 0; i < n; i++) host.Tick(Frame);
     }
 
-    private static void Seconds(GameHost host, float s) => Frames(host, (int)MathF.Round(s / Frame));
+    internal static void Seconds(GameHost host, float s) => Frames(host, (int)MathF.Round(s / Frame));
 
     /// <summary>Runs on the game scene, changes the store as a past session would have, then goes home.</summary>
-    private static GameHost HomeAfter(Action<Prefs> seed, Action<PlatformBridge>? bridge = null)
+    internal static GameHost HomeAfter(Action<Prefs> seed, Action<PlatformBridge>? bridge = null)
     {
         var host = Launch(home: false, bridge: bridge);
         seed(Prefs.Instance);
@@ -41,7 +41,7 @@ public class HomeScreenTests
         return host;
     }
 
-    private static void Close(GameHost host)
+    internal static void Close(GameHost host)
     {
         GameContext.Detach();
         host.Dispose();
@@ -210,7 +210,7 @@ public class HomeScreenTests
     }
 
     /// <summary>The first two maps of the map table owned, as after two purchases.</summary>
-    private static void OwnFirstTwoMaps(Prefs prefs)
+    internal static void OwnFirstTwoMaps(Prefs prefs)
     {
         prefs.SetInt("Basic Stairsunlocked", 1);
         prefs.SetInt("Long Stairsunlocked", 1);
