@@ -138,6 +138,14 @@ public class HomeWiringTests
         Assert.True(shop.GameObject.ActiveSelf);
         Assert.Equal((entrance, BadLogic.nameMap), (shop.currentFrom, shop.currentMap));
         Assert.NotNull(shop.currentAction);
+        // The game screen's counter, laid out from its corner, sits in the middle of the shop's place while lent.
+        var counter = CoinHUDControl.Instance!.GetComponent<RectTransform>()!.ScreenRect;
+        var place = shop.coinPos!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(place.X + place.Width / 2, counter.X + counter.Width / 2, 1f);
+        Assert.Equal(place.Y + place.Height / 2, counter.Y + counter.Height / 2, 1f);
+        shop.HideShop();
+        game.Frames(30);
+        Assert.Same(gui.coinPos, CoinHUDControl.Instance.Transform.Parent);
 
         // Free coins after the shop make the item affordable: the panel's badge counts it at once.
         var badge = vehicles ? gui.textStatus! : gui.textPropStatus!;
