@@ -58,6 +58,9 @@ public sealed class GameSceneUi
         SettingsGearBuilder.Build(host, t);
         gui.vehicleSelect = ShopPanelBuilder.BuildVehicles(host, t);
         gui.propSelect = ShopPanelBuilder.BuildProps(host, t);
+        // A vehicle (3) or prop (4) the player cannot pay for opens the coin shop on the current map's page.
+        gui.vehicleSelect.coinShop = gui.propSelect.coinShop = static (entrance, onBuyCoinSuccess) =>
+            ShopPanelControl.Show(entrance, BadLogic.nameMap, onBuyCoinSuccess);
         PausePanelBuilder.BuildButton(host, t).OnClick += gui.showPause;
         gui.pausePanel = PausePanelBuilder.Build(host, t);
         var weather = WeatherEffectBuilder.Build(host);

@@ -10,7 +10,6 @@ public static class HomeScene
 
     public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
     {
-        host.Resources.RegisterPrefab(HomeInfoPanel.AssetPath, new Prefab("PanelHomeInfo", HomeInfoPanelBuilder.Build));
         // The notice is for the first visit only: coming back from a run does not repeat it.
         var once = new[] { notice };
         host.SceneManager.Register(Name, (h, _) =>

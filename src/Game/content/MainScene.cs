@@ -4,7 +4,14 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>A map ready to play: its name, its template and its sky.</summary>
-public sealed record MapEntry(string Name, Prefab Prefab, Color SkyTop, Color SkyBottom);
+public sealed record MapEntry(string Name, Prefab Prefab, Color SkyTop, Color SkyBottom)
+{
+    /// <summary>The map file's pieces, for the map list's picture; null for a map made in code or a broken file.</summary>
+    public MapData? Geometry { get; init; }
+
+    /// <summary>False for the slot of a file that did not load: the map list shows it, but no run starts on it.</summary>
+    public bool Playable { get; init; } = true;
+}
 
 /// <summary>Builds the game scene "Main": camera, map, figure, managers and the game-scene interface.</summary>
 public static class MainScene

@@ -37,13 +37,13 @@ public sealed class MapCatalog
         {
             files[i] = result.Slots[i].File;
             if (result.Slots[i].Map is not { } m) continue;
-            entries[i] = new MapEntry(m.Name, MapPrefabBuilder.ToPrefab(m), m.Sky.Top, m.Sky.Bottom);
+            entries[i] = new MapEntry(m.Name, MapPrefabBuilder.ToPrefab(m), m.Sky.Top, m.Sky.Bottom) { Geometry = m };
             loaded[i] = true;
             first ??= entries[i];
         }
         var errors = new List<string>(result.Errors.Count);
         foreach (var e in result.Errors) errors.Add(e.Message);
-        var maps = first is null ? [] : Array.ConvertAll(entries, e => e ?? first);
+        var maps = first is null ? [] : Array.ConvertAll(entries, e => e ?? first with { Geometry = null, Playable = false });
         return new MapCatalog { Maps = maps, Loaded = loaded, Errors = errors, Files = files };
     }
 

@@ -174,6 +174,8 @@ public sealed class ButtonChooseMap : Behaviour
         if (unlockType != 1) Host.Prefs.Save();
         unlocked = true;
         ShowLock();
+        // The list's first-run guide points at the first map: once that is owned it has nothing left to show.
+        GetComponentInParent<SelectMapManager>()?.InitGuide();
         DataManager.Instance?.AddMaps(1);
         QuestDataControl.Instance.UpdateData(9, 1);
         CompanySDKHelper.StatisticsFor103("dropkin_unlock_map", indexMap.ToString(CultureInfo.InvariantCulture),
@@ -189,6 +191,10 @@ public sealed class ButtonChooseMap : Behaviour
             Host.Log.Warn($"Map list: \"{key}\" cannot be played: its map file is missing or damaged.");
             return;
         }
+        // One run per list: a second card tapped while the fade runs would load the game scene a second time.
+        var list = GetComponentInParent<SelectMapManager>();
+        if (list is { runStarting: true }) return;
+        if (list is not null) list.runStarting = true;
         starting = true;
         fadeScipt?.showFade();
         CompanySDKHelper.StatisticsFor103("dropkin_game_open", "", "", indexMap.ToString(CultureInfo.InvariantCulture));

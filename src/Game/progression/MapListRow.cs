@@ -2,27 +2,42 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// One card of the map list: the table's name, price and threshold, and the map file's geometry (null when the
-/// file is missing or did not load, and the map cannot be played).
+/// file is missing or did not load, or for a map made in code that has no file to draw).
 /// </summary>
 public sealed record MapListRow(string Name, int Price, int Score, bool ForSale, MapData? Geometry)
 {
+    /// <summary>Whether a run can start on this card's map; without a playable map it is shown but not played.</summary>
+    public bool Playable { get; init; } = Geometry is not null;
+
     /// <summary>
     /// The cards: one per row of the map table, in its order, the file with the same number giving the picture.
     /// Without a table (it did not load) the map files stand in, so that owned maps can still be played; none of
     /// them is for sale, as there is no price to ask.
     /// </summary>
-    public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapData?> files)
+    public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapData?> files) =>
+        Build(table, files.Count, i => files[i], i => files[i]?.Name, i => files[i] is not null);
+
+    /// <summary>
+    /// The cards over the game's maps as the game scene plays them: a map may be playable without a file to draw
+    /// (one made in code), and a broken file's slot is drawn as missing and not played.
+    /// </summary>
+    public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapEntry> maps) =>
+        Build(table, maps.Count, i => maps[i].Geometry, i => maps[i].Playable ? maps[i].Name : null, i => maps[i].Playable);
+
+    private static List<MapListRow> Build(IEnumerable<Tables.MapData> table, int count, Func<int, MapData?> geometry,
+        Func<int, string?> fileName, Func<int, bool> playable)
     {
         var rows = new List<MapListRow>();
         foreach (var row in table)
         {
             int i = rows.Count;
-            rows.Add(new MapListRow(row.Name, row.Price, row.Score, true, i < files.Count ? files[i] : null));
+            bool there = i < count;
+            rows.Add(new MapListRow(row.Name, row.Price, row.Score, true, there ? geometry(i) : null) { Playable = there && playable(i) });
         }
         if (rows.Count > 0) return rows;
-        for (int i = 0; i < files.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (files[i] is { } map) rows.Add(new MapListRow(map.Name, 0, 0, false, map));
+            if (fileName(i) is { } name) rows.Add(new MapListRow(name, 0, 0, false, geometry(i)) { Playable = playable(i) });
         }
         return rows;
     }

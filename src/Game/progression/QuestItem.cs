@@ -105,7 +105,7 @@ public sealed class QuestItem : Behaviour
                 QuestDataControl.Instance.RefreshDailyData(index, true);
                 ShowStatus(2);
             }
-            if (rewardKind == 2) QuestsPanelControl.ShowMoneyWon(ZemblaSDK.Instance.GetCurrencyFlag() + value.ToString(CultureInfo.InvariantCulture));
+            if (rewardKind == 2) PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
             else if (rewardKind == 1) CreditCoins((int)value);
         }
         else

@@ -224,9 +224,6 @@ public sealed class QuestsPanelControl : AnimPanelBase
         if (maskImg is not null) maskImg.RaycastTarget = state;
     }
 
-    /// <summary>The announcement of cash won.</summary>
-    public static void ShowMoneyWon(string money) => PanelConfirmTip.ShowTip(2, "You won " + money + "!", null, true, null);
-
     protected override void OnDisable()
     {
         StopCoroutine(countdown);

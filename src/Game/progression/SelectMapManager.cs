@@ -30,6 +30,9 @@ public sealed class SelectMapManager : SceneSingleton<SelectMapManager>
     /// <summary>Opens the coin shop on a map's page, when the scene has one; set by the home screen.</summary>
     public Action<int>? openCoinShop;
 
+    /// <summary>Set once a card started a run: the other cards then take no tap while the fade runs.</summary>
+    public bool runStarting;
+
     private Action? onGuideTap;
     private bool built;
 
@@ -67,7 +70,7 @@ public sealed class SelectMapManager : SceneSingleton<SelectMapManager>
             button.indexMap = i;
             button.score = rows[i].Score;
             button.forSale = rows[i].ForSale;
-            button.playable = rows[i].Geometry is not null;
+            button.playable = rows[i].Playable;
             button.fadeScipt = fadeScipt;
             button.openCoinShop = openCoinShop;
             button._Start();

@@ -293,9 +293,9 @@ public sealed class ScoreEndGame : Behaviour
         var quests = QuestDataControl.Instance;
         if (success && type == 2)
         {
-            // The cash dialog's least form: the amount with the wallet's currency sign.
-            PanelConfirmTip.ShowTip(2, ZemblaSDK.Instance.GetCurrencyFlag() + value.ToString(CultureInfo.InvariantCulture), null, true);
-            ShowDialog(PanelConfirmTip.Instance?.GameObject);
+            // The money-won panel goes by itself when its opening has played; the prompts wait for it.
+            PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
+            ShowDialog(PanelGetMoneyControl.Instance?.GameObject);
         }
         else if (success && type == 1)
         {

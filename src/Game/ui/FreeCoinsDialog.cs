@@ -86,6 +86,7 @@ public sealed class FreeCoinsDialog : AnimPanelBase
         CoinHUDControl.Instance?.UpdateCoin();
         HideDialog();
         PanelConfirmTip.ShowCoinsTip(count);
+        ShopPanelControl.CoinsBought();
 
         var store = Host.Prefs;
         string today = Today();

@@ -55,9 +55,13 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     private Action? onAnimEnd;
     private AnimationEvent? guideEvents;
     private Coroutine? countUp;
+    private EventDispatcher.Func? onQuestsClosed;
 
     protected override void Awake()
     {
+        // A closed quest panel may have paid a reward: the badge and the cash count-up follow.
+        onQuestsClosed = UpdateStatusQuest;
+        EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         BadLogic.playing = false;
         BadLogic.pause = false;
         guideBoxAnimator?.GameObject.SetActive(false);
@@ -78,6 +82,7 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     protected override void OnDestroy()
     {
         if (guideEvents is not null && onAnimEnd is not null) guideEvents.OnEventTriggerHandler -= onAnimEnd;
+        if (onQuestsClosed is not null) EventDispatcher.RemoveEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         base.OnDestroy();
     }
 

@@ -4,7 +4,7 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// Keyboard play in the game scene: Enter charges and launches like the play button, the arrows step the
-/// poses, V the vehicles, M opens and closes the map overview. Also names the current pose and vehicle.
+/// poses, V the owned vehicles, M opens and closes the map overview. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -15,19 +15,33 @@ public sealed class GameKeys : Behaviour
     public Text? vehicleName;
     private bool enterCharging;
 
-    /// <summary>V steps on foot, then through the eleven vehicles in shop order, then back on foot.</summary>
+    /// <summary>
+    /// V steps on foot, then through the vehicles the player owns in shop order, then back on foot: the keys
+    /// choose what the vehicle panel would let the player choose.
+    /// </summary>
     private static void CycleVehicle(PlayerControlManager control)
     {
         var manager = VehiclesManager.Instance;
         if (manager is null) return;
-        int next = control.isVehicles ? manager.indexVehicles + 1 : 0;
-        if (next < VehiclesManager.Names.Length)
+        int next = NextOwnedVehicle(control.isVehicles ? manager.indexVehicles : -1);
+        if (next >= 0)
         {
             manager.ChangeVehicle(VehiclesManager.Names[next], false);
             return;
         }
+        // Nothing owned yet: on foot is the only choice, and the figure is left where it stands.
+        if (!control.isVehicles) return;
         control.isVehicles = false;
         control.click_Reset(false);
+    }
+
+    /// <summary>The first owned vehicle after <paramref name="current"/> (-1: from the start), or -1 when there is none.</summary>
+    public static int NextOwnedVehicle(int current)
+    {
+        var prefs = Prefs.Instance;
+        for (int i = Math.Max(0, current + 1); i < VehiclesManager.Names.Length; i++)
+            if (prefs.GetInt(ItemScript.OwnedKey(VehiclesManager.Names[i]), 0) != 0) return i;
+        return -1;
     }
 
     protected override void Update()

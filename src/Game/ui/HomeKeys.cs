@@ -4,13 +4,13 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// Keyboard use of the home screen: Enter opens the map choice, the number keys pick a map from it (1 is the
-/// first), Backspace goes back from it, H opens and closes the help page. Open dialogs keep the keys.
+/// first) as a tap on its card would, starting a run on an owned map and the purchase of a locked one, Backspace
+/// goes back from it, H opens and closes the help page. Open dialogs keep the keys.
 /// </summary>
 public sealed class HomeKeys : Behaviour
 {
     public StartManager? start;
-    public MapChoiceFallback? maps;
-    public int mapCount;
+    public SelectMapManager? maps;
 
     private static readonly Key[] Digits = [Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8, Key.Num9];
 
@@ -36,10 +36,13 @@ public sealed class HomeKeys : Behaviour
             start.clickbackMap();
             return;
         }
-        for (int i = 0; i < Digits.Length && i < mapCount; i++)
+        if (maps is null) return;
+        var cards = maps.Buttons;
+        for (int i = 0; i < Digits.Length && i < cards.Count; i++)
         {
             if (!Input.GetKeyDown(Digits[i])) continue;
-            maps?.clickChooseMap(i);
+            if (cards[i].Unlocked) cards[i].clickChooseMap();
+            else cards[i].clickUnlock();
             return;
         }
     }

@@ -18,6 +18,8 @@ public sealed class ShopPanelControl : AnimPanelBase
     public int currentFrom = -1;
     public int currentMap = -1;
     public Action? currentAction;
+    /// <summary>The screen's coin counter while the shop shows it; the game screen lays its counter out from a corner.</summary>
+    private readonly BorrowedCoinCounter counter = new();
 
     public static ShopPanelControl? Instance => PanelInstance<ShopPanelControl>.Current;
 
@@ -46,7 +48,7 @@ public sealed class ShopPanelControl : AnimPanelBase
         currentFrom = from;
         currentMap = map;
         currentAction = OnBuySuccess;
-        if (coinPos is not null) CoinHUDControl.Show(coinPos, false);
+        if (coinPos is not null) counter.Borrow(coinPos);
         GameObject.SetActive(true);
         ShowPanel();
     }
@@ -56,7 +58,16 @@ public sealed class ShopPanelControl : AnimPanelBase
         if (hide || !GameObject.ActiveSelf) return;
         HidePanel();
         if (CanOfferFreeCoins()) FreeCoinsDialog.Show();
-        CoinHUDControl.Instance?.ShowInMainPanel();
+        counter.Return();
+    }
+
+    /// <summary>
+    /// Coins came in from this visit of the shop (the free coins it offered on closing): whoever opened it is told,
+    /// so that its badges and prices show what the player can now afford.
+    /// </summary>
+    public static void CoinsBought()
+    {
+        if (Instance?.currentAction is { } onBuySuccess) onBuySuccess();
     }
 
     /// <summary>Escape closes as the close button does: the free-coins offer and the counter's return with it.</summary>

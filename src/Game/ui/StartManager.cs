@@ -36,6 +36,8 @@ public sealed class StartManager : Behaviour
         }
     }
 
+    /// <summary>The map list of the map choice.</summary>
+    public SelectMapManager? selectmapMan;
     public GameObject? panelMap;
     public GameObject? panelHelp;
     public bool firstTimePlayGame;
@@ -48,12 +50,19 @@ public sealed class StartManager : Behaviour
     public Text? AddZemblaCashText;
 
     private Coroutine? countUp;
+    private EventDispatcher.Func? onQuestGo;
+    private EventDispatcher.Func? onQuestsClosed;
 
     protected override void Awake()
     {
         click = 0;
         instance = this;
         BadLogic.pause = false;
+        // A quest's go control leads on to the map choice; a closed quest panel may have paid cash or coins.
+        onQuestGo = clickPlay;
+        onQuestsClosed = RefreshUI;
+        EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUEST_GO, onQuestGo);
+        EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         var prefs = Prefs.Instance;
         if (prefs.GetInt(FirstTimeKey, 0) == 0)
         {
@@ -81,6 +90,8 @@ public sealed class StartManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (onQuestGo is not null) EventDispatcher.RemoveEventListener(QuestsPanelControl.EVENT_QUEST_GO, onQuestGo);
+        if (onQuestsClosed is not null) EventDispatcher.RemoveEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

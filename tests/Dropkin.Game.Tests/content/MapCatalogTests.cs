@@ -35,6 +35,27 @@ public class MapCatalogTests : IDisposable
     }
 
     [Fact]
+    public void TheMapListDrawsAndPlaysTheLoadedFilesAndShowsABrokenOneAsNotPlayable()
+    {
+        CopyShipped(0, "00-a.json");
+        File.WriteAllText(Path.Combine(folder.FullName, "01-b.json"), "{ not json");
+        var catalog = MapCatalog.Load(folder.FullName, new Log());
+        var table = new[] { "One", "Two", "Three" }.Select((n, i) => new Tables.MapData { id = i + 1, Name = n, Price = 100 });
+
+        var rows = MapListRow.Build(table, catalog.Maps);
+
+        Assert.Equal(["One", "Two", "Three"], rows.Select(r => r.Name));
+        Assert.Equal([true, false, false], rows.Select(r => r.Playable));
+        Assert.NotNull(rows[0].Geometry);
+        Assert.Null(rows[1].Geometry);
+        // Without a table the playable maps stand in under their own names, and none is for sale.
+        var bare = MapListRow.Build([], catalog.Maps);
+        Assert.Equal([(catalog.Maps[0].Name, true, false)], bare.Select(r => (r.Name, r.Playable, r.ForSale)));
+        // A map made in code has nothing to draw, but is played.
+        Assert.True(MapListRow.Build(table, [TestMaps.Flat()])[0].Playable);
+    }
+
+    [Fact]
     public void WhenNoMapLoadsTheGameCannotStartAndSaysWhy()
     {
         var maps = folder.CreateSubdirectory("maps");

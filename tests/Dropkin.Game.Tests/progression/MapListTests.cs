@@ -184,6 +184,18 @@ public class MapListTests
         Assert.Equal(0, list.Host.Prefs.GetInt(KeyDef.MAP_GUIDE_FLAG, 1));
     }
 
+    [Fact]
+    public void TheGuideGoesWhenTheFirstMapIsBoughtWithoutTappingIt()
+    {
+        // Bought from the keyboard: the guide's own tap never came, and it must not dim the list after the purchase.
+        using var list = new MapListHost(Coins(2000, guide: true));
+        Assert.True(list.Manager.guideMask!.GameObject.ActiveInHierarchy);
+        list.Card(0).OnItemBuy();
+        list.Settle();
+        Assert.True(list.Card(0).Unlocked);
+        Assert.False(list.Manager.guideMask.GameObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]

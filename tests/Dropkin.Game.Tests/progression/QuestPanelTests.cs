@@ -138,7 +138,7 @@ public sealed class QuestPanelTests : IDisposable
     [Theory]
     // The service refuses: the quest pays its coins instead.
     [InlineData("0", 200, null)]
-    [InlineData("x,4,0.25", 0, "You won $0.25!")]
+    [InlineData("x,4,0.25", 0, "$0.25")]
     public void ACashRewardMasksThePanelUntilTheServiceAnswers(string answer, int coins, string? moneyText)
     {
         StartDay(current: 3);
@@ -157,7 +157,13 @@ public sealed class QuestPanelTests : IDisposable
         Assert.Equal(2, Row(0).status);
         Assert.Equal(before + coins, StoredCoins);
         Assert.Single(game.CashService.Calls);
-        if (moneyText is not null) Assert.Equal(moneyText, PanelConfirmTip.Instance!.contentText!.Value);
+        if (moneyText is not null)
+        {
+            var won = PanelGetMoneyControl.Instance!;
+            Assert.True(won.GameObject.ActiveInHierarchy, "the money-won panel");
+            Assert.Equal(moneyText, won.moneyText!.Value);
+        }
+        else Assert.Null(PanelGetMoneyControl.Instance);
         Row(1).collectBtn!.Click();
         Frames(2);
         Assert.Equal(2, Row(1).status);

@@ -210,6 +210,31 @@ public class ResultsPanelTests
     }
 
     [Fact]
+    public void ACashQuestRewardShowsTheMoneyWonPanelAndThePromptsWaitUntilItHasGone()
+    {
+        using var game = new ResultsGame();
+        ResultsGame.Maps(("A", 0), ("B", 100));
+        ResultsGame.NoDailyQuest();
+        game.EndRun(0);
+        game.Settle();
+        // The answer of a cash quest comes while a map waits to be offered.
+        ScoreManager.Instance!.totalScore = 100;
+        Results.OnGetRewardEnd(true, 2, 0.05f);
+        game.Frames(2);
+
+        var won = PanelGetMoneyControl.Instance!;
+        Assert.True(won.GameObject.ActiveInHierarchy);
+        Assert.Equal("$0.05", won.moneyText!.Value);
+        Assert.False(Prefs.Instance.GetBool("BScoreUnlock", false), "no prompt over the money-won panel");
+
+        game.Frames((int)(PanelGetMoneyBuilder.OpenSeconds * 60) + 10);
+        Assert.False(won.GameObject.ActiveInHierarchy);
+        Assert.True(Prefs.Instance.GetBool("BScoreUnlock", false));
+        Assert.True(ResultsGame.Tip!.IsAnswering);
+        Assert.Equal(TipDef.scoreUnlockMap, ResultsGame.Tip.contentText!.Value.Replace("\n", " "));
+    }
+
+    [Fact]
     public void AnUnfinishedQuestShowsItsProgressAndTheDoneChainHidesTheBox()
     {
         using var game = new ResultsGame();

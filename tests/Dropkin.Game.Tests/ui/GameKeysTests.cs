@@ -12,28 +12,35 @@ public class GameKeysTests
         game.Frames(1);
     }
 
-    [Fact]
-    public void TheVKeyGoesFromFootThroughEveryVehicleAndBack()
+    /// <summary>Vehicles owned (by shop position) and what each V press shows, the last press back on foot.</summary>
+    public static TheoryData<int[], int> Owned => new()
+    {
+        { [], 1 },
+        { [2, 5], 3 },
+        { [0], 2 },
+        { [.. Enumerable.Range(0, VehiclesManager.Names.Length)], VehiclesManager.Names.Length + 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Owned))]
+    public void TheVKeyGoesFromFootThroughTheOwnedVehiclesAndBack(int[] owned, int presses)
     {
         var input = new ScriptedInput();
         using var game = TestGame.Start(input: input);
+        foreach (int i in owned) Prefs.Instance.SetInt(ItemScript.OwnedKey(VehiclesManager.Names[i]), 1);
         var vehicleName = game.Host.FindObjectOfType<GameKeys>()!.vehicleName!;
         Assert.Equal("ON FOOT", vehicleName.Value);
 
         var seen = new List<string>();
-        for (int i = 0; i < VehiclesManager.Names.Length; i++)
+        for (int i = 0; i < presses; i++)
         {
             Press(game, input, Key.V);
-            Assert.True(game.Control.isVehicles);
-            Assert.True(game.Control.vehiclesMovement.Exists());
             seen.Add(vehicleName.Value);
         }
-        Press(game, input, Key.V);
 
-        Assert.Equal(VehiclesManager.Names, seen);
+        Assert.Equal([.. owned.Select(i => VehiclesManager.Names[i]), "ON FOOT"], seen);
         Assert.False(game.Control.isVehicles);
         Assert.True(game.Control.playerMovement.Exists());
-        Assert.Equal("ON FOOT", vehicleName.Value);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class HomeScreenTests
     private const float Frame = TestGame.Frame;
     private const string CashKey = "ZemblaSDK.LocalZemblaCash";
 
-    private static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null, IInputBackend? input = null)
+    internal static GameHost Launch(bool home, string? dataDir = null, Action<PlatformBridge>? bridge = null, IInputBackend? input = null)
     {
         var log = new Log();
         return GameLauncher.Start(new LaunchSettings
@@ -24,15 +24,15 @@ public class HomeScreenTests
         }, log, [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second")]);
     }
 
-    private static void Frames(GameHost host, int n)
+    internal static void Frames(GameHost host, int n)
     {
         for (int i = 0; i < n; i++) host.Tick(Frame);
     }
 
-    private static void Seconds(GameHost host, float s) => Frames(host, (int)MathF.Round(s / Frame));
+    internal static void Seconds(GameHost host, float s) => Frames(host, (int)MathF.Round(s / Frame));
 
     /// <summary>Runs on the game scene, changes the store as a past session would have, then goes home.</summary>
-    private static GameHost HomeAfter(Action<Prefs> seed, Action<PlatformBridge>? bridge = null)
+    internal static GameHost HomeAfter(Action<Prefs> seed, Action<PlatformBridge>? bridge = null)
     {
         var host = Launch(home: false, bridge: bridge);
         seed(Prefs.Instance);
@@ -41,7 +41,7 @@ public class HomeScreenTests
         return host;
     }
 
-    private static void Close(GameHost host)
+    internal static void Close(GameHost host)
     {
         GameContext.Detach();
         host.Dispose();
@@ -209,10 +209,17 @@ public class HomeScreenTests
         }
     }
 
+    /// <summary>The first two maps of the map table owned, as after two purchases.</summary>
+    internal static void OwnFirstTwoMaps(Prefs prefs)
+    {
+        prefs.SetInt("Basic Stairsunlocked", 1);
+        prefs.SetInt("Long Stairsunlocked", 1);
+    }
+
     [Fact]
     public void ChoosingAMapOpensTheGameSceneOnItHalfASecondOfRealTimeLater()
     {
-        var host = Launch(home: true);
+        var host = HomeAfter(OwnFirstTwoMaps);
         try
         {
             host.Tick(Frame);
@@ -220,9 +227,13 @@ public class HomeScreenTests
             Assert.True(sounds.bgmPlayer!.IsPlaying, "home music");
             var start = StartManager.Instance!;
             start.clickPlay();
-            var list = start.panelMap!.GetComponentInChildren<MapChoiceFallback>()!;
-            list.clickChooseMap(1);
-            list.clickChooseMap(0);
+            Frames(host, 1);
+            var cards = start.selectmapMan!.Buttons;
+            Assert.True(cards.Count >= 2, "one card per map of the table");
+            Assert.False(start.fadeScipt!.GameObject.ActiveSelf, "no fade before a choice");
+            cards[1].clickChooseMap();
+            cards[0].clickChooseMap();
+            Assert.True(start.fadeScipt.GameObject.ActiveSelf, "the choice fades the screen out");
             Seconds(host, 0.4f);
             Assert.Equal(HomeScene.Name, host.SceneManager.ActiveScene.Name);
             Seconds(host, 0.2f);
@@ -353,6 +364,9 @@ public class HomeScreenTests
         try
         {
             Frames(host, 1);
+            OwnFirstTwoMaps(Prefs.Instance);
+            host.SceneManager.LoadSceneNow(HomeScene.Name);
+            Frames(host, 1);
             var start = StartManager.Instance!;
             Press(host, input, Key.Num2);
             Assert.False(start.panelMap!.ActiveSelf, "numbers do nothing until the map choice is open");
@@ -366,7 +380,15 @@ public class HomeScreenTests
             Assert.False(start.panelMap.ActiveSelf, "the help page keeps Enter from the menus");
             Press(host, input, Key.H);
             Press(host, input, Key.Enter);
+            // The third map is locked: its number offers the unlock, as a tap on its card does, and starts nothing.
             Press(host, input, Key.Num3);
+            Assert.True(PanelConfirmMapTip.Instance is { } tip && tip.GameObject.ActiveInHierarchy, "the score-unlock offer");
+            Press(host, input, Key.Num2);
+            Seconds(host, 0.6f);
+            Assert.Equal(HomeScene.Name, host.SceneManager.ActiveScene.Name);
+            Press(host, input, Key.Escape);
+            Seconds(host, 0.5f);
+            Assert.False(PanelConfirmMapTip.Instance!.GameObject.ActiveInHierarchy, "Escape declines the offer");
             Press(host, input, Key.Num2);
             Seconds(host, 0.6f);
             Assert.Equal(MainScene.Name, host.SceneManager.ActiveScene.Name);

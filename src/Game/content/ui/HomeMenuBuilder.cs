@@ -5,7 +5,8 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// The home screen's menus at 1920x1080: the title banner of the slow-down, the play button, the side buttons,
-/// the coin counter, the cash display, the map choice, the help page, the fade and the version label.
+/// the coin counter, the cash display, the daily reward and timed event, the map choice, the help page, the fade and
+/// the version label.
 /// </summary>
 public static class HomeMenuBuilder
 {
@@ -20,10 +21,13 @@ public static class HomeMenuBuilder
     public static readonly Color CashGreen = new(40, 160, 90);
     /// <summary>Dark enough that the menus behind the map choice do not read through it.</summary>
     public static readonly Color MapBackdrop = new(20, 24, 32, 225);
+    /// <summary>The two reward buttons sit side by side in the left column, under the cash buttons.</summary>
+    public static readonly Vector2 RewardSlot = new(210, 220);
+    public static readonly Vector2 RewardRowAt = new(40, -370);
 
     public sealed record Parts(StartManager Start, PanelAnimator Banner, Button Play, Button Quests, Button Shop, Button Help,
-        Button Settings, GameObject MapPanel, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons, ShareScreenShot Share,
-        Button Rate, Button Quit, QuitRateShareAds Leave);
+        Button Settings, GameObject MapPanel, SelectMapManager Maps, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons,
+        DailyReward? Daily, DailyEvent? Event, ShareScreenShot Share, Button Rate, Button Quit, QuitRateShareAds Leave);
 
     public static Parts Build(GameHost host, IReadOnlyList<MapEntry> maps, string? notice)
     {
@@ -46,6 +50,8 @@ public static class HomeMenuBuilder
 
         var coinSlot = UiFactory.Node(host, "CoinSlot", t, UiFactory.TopLeft, new(40, -40), CoinHudBuilder.Size, UiFactory.TopLeft);
         var cash = CashButtons(host, t, start);
+        var daily = DailyReward.Show(RewardButtonSlot(host, t, "DailyRewardSlot", 0));
+        var timed = DailyEvent.Show(RewardButtonSlot(host, t, "DailyEventSlot", 1));
 
         var version = canvas.AddComponent<HomeScripts>();
         version.VersionText = UiFactory.Label(host, "VersionText", t, "", 30, UiFactory.BottomLeft, new(30, 24), new(600, 44),
@@ -54,17 +60,21 @@ public static class HomeMenuBuilder
         var mapPanel = MapPanel(host, t, maps, start, out var mapChoice);
         var helpPage = HelpPageBuilder.Build(host, t, start);
         start.panelMap = mapPanel;
+        start.selectmapMan = mapChoice;
         start.panelHelp = helpPage;
         start.fadeScipt = Fade(host, t);
+        mapChoice.fadeScipt = start.fadeScipt;
+        // A map the player cannot pay for opens the coin shop on that map's page.
+        mapChoice.openCoinShop = map => ShopPanelControl.Show(2, map, null);
         NoticeBuilder.Build(host, t).startNotice = notice;
         var keys = canvas.AddComponent<HomeKeys>();
         keys.start = start;
         keys.maps = mapChoice;
-        keys.mapCount = maps.Count;
 
         // The counter is made under the canvas on the first home screen and moved here after that.
         CoinHUDControl.Show(coinSlot.Transform, true);
-        return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, helpPage, version, cash, share, rate, quit, leave);
+        return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, mapChoice, helpPage, version, cash, daily, timed,
+            share, rate, quit, leave);
     }
 
     private static Button Side(GameHost host, Transform parent, string name, string label, int row, Action click)
@@ -131,9 +141,16 @@ public static class HomeMenuBuilder
         return all;
     }
 
-    /// <summary>The map choice over the whole screen: a title, the list's slot and the back button.</summary>
+    /// <summary>Where one of the reward buttons is placed: <paramref name="column"/> 0 the daily reward, 1 the timed event.</summary>
+    private static Transform RewardButtonSlot(GameHost host, Transform canvas, string name, int column)
+    {
+        var at = RewardRowAt + new Vector2(column * RewardSlot.X, 0);
+        return UiFactory.Node(host, name, canvas, UiFactory.TopLeft, at, RewardSlot, UiFactory.TopLeft).Transform;
+    }
+
+    /// <summary>The map choice over the whole screen: a title, the map list and the back button.</summary>
     private static GameObject MapPanel(GameHost host, Transform canvas, IReadOnlyList<MapEntry> maps, StartManager start,
-        out MapChoiceFallback choice)
+        out SelectMapManager choice)
     {
         var panel = UiFactory.Stretched(host, "PanelMap", canvas);
         UiFactory.AddImage(panel, MapBackdrop, 0, raycast: true);
@@ -142,9 +159,8 @@ public static class HomeMenuBuilder
             Color.White, MyColor.ink);
         back.OnClick += start.clickbackMap;
 
-        // The map list: its builder fills this slot.
         var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -40), new(1800, 760));
-        choice = MapChoiceFallbackBuilder.Build(host, slot.Transform, maps);
+        choice = SelectMapBuilder.Build(host, slot.Transform, maps);
         return panel;
     }
 
@@ -154,7 +170,7 @@ public static class HomeMenuBuilder
         var go = UiFactory.Stretched(host, "Fade", canvas);
         UiFactory.AddImage(go, Color.Black, 0, raycast: true);
         var anim = go.AddComponent<Animator>();
-        anim.AddState(new TweenState { Name = "show", Duration = MapChoiceFallback.LoadDelay, AlphaFrom = 0, AlphaTo = 1 });
+        anim.AddState(new TweenState { Name = "show", Duration = MapRunStart.DelaySeconds, AlphaFrom = 0, AlphaTo = 1 });
         anim.AddState(new TweenState { Name = "hide", Duration = 0.3f, AlphaFrom = 1, AlphaTo = 0 });
         anim.AddTrigger("show", "show");
         anim.AddTrigger("hide", "hide");

@@ -39,9 +39,15 @@ public static class SelectMapBuilder
     }
 
     /// <summary>Places the map list over the whole of <paramref name="parent"/>; <paramref name="maps"/> is by map number.</summary>
-    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapData?> maps)
+    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapData?> maps) =>
+        Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps));
+
+    /// <summary>Places the map list over the whole of <paramref name="parent"/> for the maps the game scene plays, by map number.</summary>
+    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapEntry> maps) =>
+        Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps));
+
+    private static SelectMapManager Build(GameHost host, Transform parent, List<MapListRow> rows)
     {
-        var rows = MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps);
         if (rows.Count == 0) host.Log.Warn("Map list: neither the map table nor any map file loaded; the list is empty.");
 
         var root = UiFactory.Stretched(host, "SelectMap", parent);
