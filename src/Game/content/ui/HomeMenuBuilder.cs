@@ -126,7 +126,7 @@ public static class HomeMenuBuilder
         var moneyBtn = money.AddComponent<Button>();
         moneyBtn.OnClick += start.ClickZembla;
         start.moneyFlagText = UiFactory.Label(host, "Flag", money.Transform, "$", 44, new(0, 0.5f), new(50, 0), new(60, 70));
-        start.moneyValueText = UiFactory.Label(host, "Value", money.Transform, "0.00", 44, new(0, 0.5f), new(190, 0), new(220, 70));
+        start.moneyValueText = UiFactory.Label(host, "Value", money.Transform, "0.00", 44, new(0, 0.5f), new(150, 0), new(220, 70));
         var badge = UiFactory.Node(host, "Badge", money.Transform, UiFactory.TopRight, new(10, 20), new(150, 56));
         UiFactory.AddImage(badge, new Color(255, 196, 40), 28);
         start.AddZemblaCashText = UiFactory.Label(host, "Add", badge.Transform, "+0.00", 34, UiFactory.Centre, Vector2.Zero, new(150, 56),
