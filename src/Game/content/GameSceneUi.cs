@@ -49,6 +49,8 @@ public sealed class GameSceneUi
 
         var play = PlayControlsBuilder.Build(host, t);
         var buttons = RunButtonsBuilder.Build(host, t);
+        // Before the panels and dialogs, so that they cover it.
+        PausePanelBuilder.BuildButton(host, t).OnClick += gui.showPause;
         gui.goBtnEject = buttons.Eject.GameObject;
         gui.txtCountdown = CountdownBuilder.Build(host, t);
 
@@ -61,7 +63,6 @@ public sealed class GameSceneUi
         // A vehicle (3) or prop (4) the player cannot pay for opens the coin shop on the current map's page.
         gui.vehicleSelect.coinShop = gui.propSelect.coinShop = static (entrance, onBuyCoinSuccess) =>
             ShopPanelControl.Show(entrance, BadLogic.nameMap, onBuyCoinSuccess);
-        PausePanelBuilder.BuildButton(host, t).OnClick += gui.showPause;
         gui.pausePanel = PausePanelBuilder.Build(host, t);
         var weather = WeatherEffectBuilder.Build(host);
         gui.bgEffects = weather.Effects;

@@ -10,7 +10,8 @@ namespace Dropkin.Game;
 public static class MissionBannerBuilder
 {
     public static readonly Vector2 Size = new(460, 190);
-    public static readonly Vector2 Position = new(-48, -156);
+    // Under the pre-launch panel's QUESTS button, clear of the power bar.
+    public static readonly Vector2 Position = new(-48, -262);
     /// <summary>How far the banner slides in from the right.</summary>
     public const float SlideDistance = 520;
 
