@@ -10,7 +10,7 @@ namespace Dropkin.Engine;
 /// <see cref="InputBackend"/>.
 /// raylib holds one window per process, so only one of these may be open at a time.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IWindowControl, IDisposable
 {
     private readonly RaylibRenderBackend render;
     private bool disposed;
@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (back buttons), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
+        Place(o);
         if (o.TargetFps > 0) Raylib.SetTargetFPS(o.TargetFps);
         Renderer = GlRenderer.Name();
         IsSoftwareRenderer = GlRenderer.IsSoftware(Renderer);
@@ -52,8 +53,59 @@ public sealed class RaylibWindow : IDisposable
         if (Antialiasing == Antialiasing.None && (flags & ConfigFlags.Msaa4xHint) != 0) GlRenderer.DisableMultisample();
         render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
         InputBackend = new RaylibInputBackend();
+        windowed = Bounds;
         if (o.Fullscreen) ToggleFullscreen();
     }
+
+    /// <summary>Puts the window where it was asked to go, moved onto a screen when that place is off every one.</summary>
+    private void Place(RaylibWindowOptions o)
+    {
+        var monitors = Monitors();
+        var asked = new ScreenRect(o.X ?? 0, o.Y ?? 0, Math.Max(1, o.Width), Math.Max(1, o.Height));
+        var placed = WindowPlacement.Clamp(asked, monitors, Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight), out bool moved);
+        // Without a remembered place the system's choice stands unless it put the window off screen.
+        if (o.X is null || o.Y is null)
+        {
+            var now = Bounds;
+            placed = WindowPlacement.Clamp(now, monitors, Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight), out moved);
+            if (!moved && placed == now) return;
+        }
+        PlacementMoved = moved;
+        if (placed.Width != Raylib.GetScreenWidth() || placed.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+    }
+
+    /// <summary>The desktop's monitors, in raylib's order (the first is the primary one).</summary>
+    public static IReadOnlyList<ScreenRect> Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var list = new List<ScreenRect>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>The window's place and size on the desktop now.</summary>
+    public static ScreenRect Bounds
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>The remembered place was off every screen and the window opened on the first one instead.</summary>
+    public bool PlacementMoved { get; private set; }
+
+    /// <summary>The window's last place and size out of full screen and not minimised: what a next launch reopens.</summary>
+    public ScreenRect WindowedBounds => windowed;
+
+    private ScreenRect windowed;
 
     public IRenderBackend RenderBackend => render;
     /// <summary>
@@ -71,7 +123,16 @@ public sealed class RaylibWindow : IDisposable
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Borderless fullscreen at the monitor's size, and back to the window as it was.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = Bounds;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) ToggleFullscreen();
+    }
 
     /// <summary>
     /// Runs frames until the window is closed or the game asks to quit, then tells the game it is quitting. With
@@ -96,6 +157,9 @@ public sealed class RaylibWindow : IDisposable
                 focused = nowFocused;
                 host.Application.SetFocus(focused);
             }
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != host.Application.IsPaused) host.Application.SetPaused(minimised);
+            if (!minimised && !IsFullscreen) windowed = Bounds;
 
             // Real seconds, uncapped: the host caps the game clock itself.
             host.Tick(Raylib.GetFrameTime());

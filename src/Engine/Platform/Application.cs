@@ -67,6 +67,9 @@ public sealed class Application
         return scheme == "market" && url.Length > "market:".Length;
     }
 
+    /// <summary>The window the game runs in, for the settings it may change; null when there is none (headless).</summary>
+    public IWindowControl? Window { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Called by the window when focus changes; tells every behaviour, and saves the store on losing it.</summary>

@@ -60,6 +60,7 @@ public sealed class GameSceneUi
         ShopPanelBuilder.OpenVehiclesButton(host, panel.Panel.Transform, gui);
 
         var keys = canvas.AddComponent<GameKeys>();
+        canvas.AddComponent<FocusPause>();
         keys.vehicleName = panel.VehicleName;
 
         return new GameSceneUi

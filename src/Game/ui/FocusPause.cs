@@ -1,0 +1,38 @@
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>
+/// Holds the run still while the window is out of focus or minimised, and lets it go on when the player is back.
+/// <see cref="SetAway"/> is the one place that decides what "held still" means.
+/// </summary>
+public sealed class FocusPause : Behaviour
+{
+    private bool away;
+    private float savedScale = 1;
+
+    /// <summary>The window is away (focus lost or minimised) now.</summary>
+    public bool IsAway => away;
+
+    protected override void OnApplicationPause(bool paused) => SetAway(paused || !Host.Application.IsFocused);
+
+    protected override void OnApplicationFocus(bool focused) => SetAway(!focused || Host.Application.IsPaused);
+
+    /// <summary>Stops the game clock on leaving and gives back the speed it had (slow motion included) on return.</summary>
+    public void SetAway(bool nowAway)
+    {
+        if (nowAway == away) return;
+        away = nowAway;
+        if (away)
+        {
+            savedScale = Time.TimeScale;
+            Time.TimeScale = 0;
+        }
+        // Something else may have set the clock while the window was away (a panel that pauses on its own): that
+        // choice stands.
+        else if (Time.TimeScale == 0)
+        {
+            Time.TimeScale = savedScale;
+        }
+    }
+}
