@@ -60,6 +60,9 @@ public sealed class KeyBindings
 
     private readonly Key[] keys = new Key[Actions.Count];
 
+    /// <summary>Goes up on every change, so that texts naming the keys know when to be rebuilt.</summary>
+    public int Changes { get; private set; }
+
     static KeyBindings() => GameContext.Reset += () => current = null;
 
     public KeyBindings() => ResetToDefaults();
@@ -96,6 +99,7 @@ public sealed class KeyBindings
         if (holder is null)
         {
             keys[Index(action)] = key;
+            Changes++;
             return BindOutcome.Bound;
         }
         // The holder takes the old key: only when that doubles nothing where the holder is heard.
@@ -105,12 +109,14 @@ public sealed class KeyBindings
         keys[Index(action)] = key;
         keys[Index(holder.Action)] = old;
         swappedWith = holder.Action;
+        Changes++;
         return BindOutcome.Swapped;
     }
 
     public void ResetToDefaults()
     {
         for (int i = 0; i < Actions.Count; i++) keys[i] = Actions[i].Default;
+        Changes++;
     }
 
     /// <summary>Writes every binding under its own store key.</summary>
@@ -121,15 +127,15 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Reads the bindings. A stored value that names no key, a reserved key, or a key already taken on the same
-    /// screens leaves that action at its default, with one log line naming the store key.
+    /// Reads the bindings. A stored value that names no key or a reserved key leaves that action at its default; so
+    /// does a key already taken on the same screens by an action listed before it. Each is one log line naming the
+    /// store key. Should even the defaults then clash, every key goes back to its default, with one line more.
     /// </summary>
     public static KeyBindings Load(IPrefsReader prefs, Log? log)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         var bindings = new KeyBindings();
-        // Defaults first; then each stored key in table order, bound through the same rule a player's choice
-        // goes through, except that a clash is reported instead of swapped.
+        var keys = bindings.keys;
         for (int i = 0; i < Actions.Count; i++)
         {
             var def = Actions[i];
@@ -137,19 +143,35 @@ public sealed class KeyBindings
             string text = prefs.GetString(def.StoreKey, "\0");
             string? why = ParseKey(text, out var key) ? null : $"'{text}' names no key";
             if (why is null && IsReserved(key, def.Scope)) why = $"{key} is the game's own key";
-            if (why is null && key != bindings.keys[i])
-            {
-                var holder = Actions.FirstOrDefault(a => a.Action != def.Action && a.Meets(def) && bindings.KeyOf(a.Action) == key);
-                if (holder is not null) why = $"{key} is already {holder.Label}";
-            }
-            if (why is not null)
-            {
-                log?.Warn($"Store key {def.StoreKey}: {why}; {def.Label} keeps {bindings.keys[i]}.");
-                continue;
-            }
-            bindings.keys[i] = key;
+            if (why is null) keys[i] = key;
+            else log?.Warn($"Store key {def.StoreKey}: {why}; {def.Label} keeps {def.Default}.");
         }
+        // A key is the first action's that has it; a later one that meets it falls back to its default.
+        for (int i = 0; i < Actions.Count; i++)
+        {
+            int first = bindings.Holder(i, keys[i], before: i);
+            if (first < 0) continue;
+            var def = Actions[i];
+            log?.Warn($"Store key {def.StoreKey}: {keys[i]} is already {Actions[first].Label}; {def.Label} keeps {def.Default}.");
+            keys[i] = def.Default;
+        }
+        for (int i = 0; i < Actions.Count; i++)
+        {
+            if (bindings.Holder(i, keys[i], before: Actions.Count) < 0) continue;
+            log?.Warn($"Store keys {StorePrefix}*: the stored keys cannot all be kept without doubling one; every key is at its default.");
+            bindings.ResetToDefaults();
+            break;
+        }
+        bindings.Changes = 0;
         return bindings;
+    }
+
+    /// <summary>The first action (among the first <paramref name="before"/>) other than i, heard with it, that has the key; or -1.</summary>
+    private int Holder(int i, Key key, int before)
+    {
+        for (int j = 0; j < before; j++)
+            if (j != i && keys[j] == key && Actions[j].Meets(Actions[i])) return j;
+        return -1;
     }
 
     /// <summary>A key by its name as the store keeps it ("Enter", "Num1"); numbers and unknown names are not keys.</summary>
@@ -159,6 +181,15 @@ public sealed class KeyBindings
         if (string.IsNullOrEmpty(text) || !char.IsLetter(text[0])) return false;
         return Enum.TryParse(text, ignoreCase: false, out key) && Enum.IsDefined(key) && key != Key.None;
     }
+
+    /// <summary>The action's key as a sentence names it ("Enter", "Space", "1").</summary>
+    public string Spoken(KeyAction action) => Spoken(KeyOf(action));
+
+    public static string Spoken(Key key) => key switch
+    {
+        >= Key.Num0 and <= Key.Num9 => ((int)(key - Key.Num0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
 
     /// <summary>The key as the settings show it.</summary>
     public static string KeyLabel(Key key) => key switch

@@ -7,9 +7,9 @@ namespace Dropkin.Game;
 public static class KeysPanelBuilder
 {
     public static readonly Vector2 CardSize = new(1640, 1010);
-    public static readonly Vector2 RowSize = new(740, 78);
-    public const float RowStep = 86;
-    public const float TopRow = 330;
+    public static readonly Vector2 RowSize = new(740, 72);
+    public const float RowStep = 80;
+    public const float TopRow = 340;
     public const float Column = 390;
     public const float KeyFont = 38;
 
@@ -33,9 +33,9 @@ public static class KeysPanelBuilder
             panel.actionButtons.Add(row);
             panel.keyTexts.Add(key);
         }
-        panel.txtMessage = UiFactory.Label(host, "Message", card, "", 36, new(0.5f, 0), new(0, 150), new(1500, 56), TextAnchor.MiddleCenter,
+        panel.txtMessage = UiFactory.Label(host, "Message", card, "", 36, new(0.5f, 0), new(0, 112), new(1500, 52), TextAnchor.MiddleCenter,
             MyColor.ink, shadow: false);
-        panel.btnDefaults = DialogChrome.Button(host, "Defaults", card, "DEFAULT KEYS", new(0, 40), true, new(520, 100));
+        panel.btnDefaults = DialogChrome.Button(host, "Defaults", card, "DEFAULT KEYS", new(0, 22), true, new(520, 88));
         panel.btnExit = DialogChrome.ExitButton(host, card);
 
         panel.panel = shell.Card;
