@@ -13,7 +13,7 @@ public enum BindOutcome
     Unchanged,
     /// <summary>The key belongs to the game itself (Escape, F11, Tab, the map numbers) and cannot be bound.</summary>
     Reserved,
-    /// <summary>A swap would leave the other action's old key doubled on a screen it shares with a third action.</summary>
+    /// <summary>A swap would leave a key doubled: the old key is a third action's where the holder is heard, or the key has several holders.</summary>
     Refused,
 }
 
@@ -95,7 +95,10 @@ public sealed class KeyBindings
         var old = KeyOf(action);
         if (old == key) return BindOutcome.Unchanged;
         if (!Enum.IsDefined(key) || IsReserved(key, def.Scope)) return BindOutcome.Reserved;
-        KeyActionDef? holder = Actions.FirstOrDefault(a => a.Action != action && a.Meets(def) && KeyOf(a.Action) == key);
+        var holders = Actions.Where(a => a.Action != action && a.Meets(def) && KeyOf(a.Action) == key).ToList();
+        // An action heard everywhere can meet one holder on each screen; one old key cannot go to them all.
+        if (holders.Count > 1) return BindOutcome.Refused;
+        var holder = holders.Count == 1 ? holders[0] : null;
         if (holder is null)
         {
             keys[Index(action)] = key;

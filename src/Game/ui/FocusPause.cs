@@ -10,6 +10,7 @@ public sealed class FocusPause : Behaviour
 {
     private bool away;
     private float savedScale = 1;
+    private bool savedPause;
 
     /// <summary>The window is away (focus lost or minimised) now.</summary>
     public bool IsAway => away;
@@ -18,7 +19,10 @@ public sealed class FocusPause : Behaviour
 
     protected override void OnApplicationFocus(bool focused) => SetAway(!focused || Host.Application.IsPaused);
 
-    /// <summary>Stops the game clock on leaving and gives back the speed it had (slow motion included) on return.</summary>
+    /// <summary>
+    /// Holds the run as the game's own pauses do (the pause flag, which the slow-motion controllers respect, and a
+    /// stopped clock) and gives back the speed and flag it had, slow motion included, on return.
+    /// </summary>
     public void SetAway(bool nowAway)
     {
         if (nowAway == away) return;
@@ -26,13 +30,14 @@ public sealed class FocusPause : Behaviour
         if (away)
         {
             savedScale = Time.TimeScale;
+            savedPause = BadLogic.pause;
             Time.TimeScale = 0;
+            BadLogic.pause = true;
+            return;
         }
-        // Something else may have set the clock while the window was away (a panel that pauses on its own): that
-        // choice stands.
-        else if (Time.TimeScale == 0)
-        {
-            Time.TimeScale = savedScale;
-        }
+        // Something else may have set the clock while the window was away (the results coming up): that stands.
+        if (Time.TimeScale != 0 || !BadLogic.pause) return;
+        Time.TimeScale = savedScale;
+        BadLogic.pause = savedPause;
     }
 }
