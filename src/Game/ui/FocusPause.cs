@@ -33,9 +33,11 @@ public sealed class FocusPause : Behaviour
             savedPause = BadLogic.pause;
             Time.TimeScale = 0;
             BadLogic.pause = true;
+            Log.Info("The window is away: the run holds still.");
             return;
         }
         // Something else may have set the clock while the window was away (the results coming up): that stands.
+        Log.Info("The window is back: the run goes on.");
         if (Time.TimeScale != 0 || !BadLogic.pause) return;
         Time.TimeScale = savedScale;
         BadLogic.pause = savedPause;
