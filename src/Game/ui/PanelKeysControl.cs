@@ -3,9 +3,9 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// The keys: every action with its key. Choosing an action waits for the next key (Escape gives up), which is
-/// bound by the swap rule of <see cref="KeyBindings"/> and kept in the store at once; "DEFAULT KEYS" puts back the
-/// keys the game came with.
+/// The keys: every action with its key. Choosing an action waits for the next key (Escape, or a click on the
+/// same action, gives up), which is bound by the swap rule of <see cref="KeyBindings"/> and kept in the store at
+/// once; "DEFAULT KEYS" puts back the keys the game came with.
 /// </summary>
 public sealed class PanelKeysControl : AnimPanelBase
 {
@@ -52,6 +52,13 @@ public sealed class PanelKeysControl : AnimPanelBase
     public void Listen(int index)
     {
         if (hide || index < 0 || index >= KeyBindings.Actions.Count) return;
+        // Choosing the waiting action again gives up, as Escape does.
+        if (listening == index && listenFrame != Time.FrameCount)
+        {
+            listening = -1;
+            Refresh();
+            return;
+        }
         listening = index;
         listenFrame = Time.FrameCount;
         Say("");

@@ -90,6 +90,12 @@ public sealed class DesktopSettingsDialogTests
         Assert.Equal(-1, keys.listening);
         Assert.True(keys.IsAnswering);
         Assert.Equal("R", keys.keyTexts[0].Value);
+        // So does a second click on the waiting action.
+        keys.Listen(0);
+        game.Frames(1);
+        keys.Listen(0);
+        Assert.Equal(-1, keys.listening);
+        Assert.Equal("R", keys.keyTexts[0].Value);
 
         keys.HidePanel();
         PanelSettingControl.Instance!.HidePanel();
