@@ -57,20 +57,17 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         if (o.Fullscreen) ToggleFullscreen();
     }
 
-    /// <summary>Puts the window where it was asked to go, moved onto a screen when that place is off every one.</summary>
+    /// <summary>
+    /// Puts the window where it was asked to go, moved onto a screen when that place is off every one; without a
+    /// place asked for, the system's choice stands unless that is off screen.
+    /// </summary>
     private void Place(RaylibWindowOptions o)
     {
-        var monitors = Monitors();
-        var asked = new ScreenRect(o.X ?? 0, o.Y ?? 0, Math.Max(1, o.Width), Math.Max(1, o.Height));
-        var placed = WindowPlacement.Clamp(asked, monitors, Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight), out bool moved);
-        // Without a remembered place the system's choice stands unless it put the window off screen.
-        if (o.X is null || o.Y is null)
-        {
-            var now = Bounds;
-            placed = WindowPlacement.Clamp(now, monitors, Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight), out moved);
-            if (!moved && placed == now) return;
-        }
-        PlacementMoved = moved;
+        bool remembered = o.X is not null && o.Y is not null;
+        var from = remembered ? new ScreenRect(o.X!.Value, o.Y!.Value, Math.Max(1, o.Width), Math.Max(1, o.Height)) : Bounds;
+        var placed = WindowPlacement.Clamp(from, Monitors(), Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight), out bool moved);
+        PlacementMoved = remembered && moved;
+        if (!remembered && placed == from) return;
         if (placed.Width != Raylib.GetScreenWidth() || placed.Height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(placed.Width, placed.Height);
         Raylib.SetWindowPosition(placed.X, placed.Y);
