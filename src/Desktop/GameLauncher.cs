@@ -27,6 +27,8 @@ public sealed class LaunchSettings
     public string? CacheDirectory { get; init; }
     /// <summary>The wall clock; null gives the host's own (tests hand in a fixed one).</summary>
     public IClock? Clock { get; init; }
+    /// <summary>The UI's size (1 as laid out); null reads the player's setting from the store.</summary>
+    public float? UiScale { get; init; }
 }
 
 /// <summary>
@@ -61,6 +63,7 @@ public static class GameLauncher
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
+        host.UI.Scale = settings.UiScale ?? DesktopSettings.Load(host.Prefs, null).UiScaleFactor;
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         var ads = AdSettings.Read(settings.Config);
         UseWebHost(settings.Config);

@@ -1,4 +1,5 @@
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
@@ -49,11 +50,25 @@ public static class WindowRunner
         string? notice = catalog.Errors.Count == 0 ? null : $"Some map files could not be loaded; {GameLog.FileName} names them.";
         int map = settings.Map is { } asked ? GameLauncher.ChooseMap(catalog, asked, log, out notice) : 0;
 
+        // The window opens as the player left it; the store itself is opened by the game once the window is up.
+        var desktop = DesktopSettings.Load(PrefsSnapshot.Read(settings.DataDirectory), log);
         RaylibWindow window;
         try
         {
             // A measured run times the drawing, not the wait for the screen's refresh.
-            window = new RaylibWindow(new RaylibWindowOptions { Fullscreen = settings.Fullscreen, Log = log, VSync = !measuring });
+            window = new RaylibWindow(new RaylibWindowOptions
+            {
+                Fullscreen = settings.Fullscreen || desktop.Fullscreen,
+                Log = log,
+                VSync = !measuring,
+                Antialiasing = DesktopSettings.ToAntialiasing(desktop.Smoothing),
+                X = desktop.WindowX,
+                Y = desktop.WindowY,
+                Width = desktop.WindowWidth,
+                Height = desktop.WindowHeight,
+                MinWidth = DesktopSettings.MinWidth,
+                MinHeight = DesktopSettings.MinHeight,
+            });
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -62,6 +77,8 @@ public static class WindowRunner
 
         using (window)
         {
+            if (window.PlacementMoved)
+                log.Warn($"Store keys {DesktopSettings.WINDOW_X}/{DesktopSettings.WINDOW_Y}: ({desktop.WindowX}, {desktop.WindowY}) is on no screen; the window opened on the first one.");
             log.Info($"Window {window.RenderBackend.Width}x{window.RenderBackend.Height} on '{window.Renderer ?? "unknown GL"}', smoothing {window.Antialiasing}");
             var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
             var config = ConfigFile.Load(settings.DataDirectory);
@@ -81,7 +98,9 @@ public static class WindowRunner
                     new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory, window.Clipboard, cache),
                 CacheDirectory = cache,
                 Config = config,
+                UiScale = desktop.UiScaleFactor,
             }, log, catalog);
+            host.Application.Window = window;
             string opened = settings.Map is null ? "on the home screen" : $"on map {map}";
             log.Info($"Dropkin {host.Application.Version} started {opened}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
@@ -93,6 +112,7 @@ public static class WindowRunner
                 if (tee.Recorded.FramesEnded > 0) window.ReplayBare(tee.Recorded, bare);
             };
             bool ok = window.Run(host, frames, settings.ScreenshotPath, times, replay);
+            RememberWindow(host, window);
             if (!ok)
             {
                 stderr.WriteLine($"error: could not save the screenshot to {settings.ScreenshotPath}");
@@ -107,6 +127,14 @@ public static class WindowRunner
             }
         }
         return 0;
+    }
+
+    /// <summary>The window's place, size and full screen state, kept for the next launch (the host saves on closing).</summary>
+    private static void RememberWindow(GameHost host, RaylibWindow window)
+    {
+        var b = window.WindowedBounds;
+        host.Prefs.SetInt(DesktopSettings.FULLSCREEN, window.IsFullscreen ? 1 : 0);
+        DesktopSettings.SaveWindow(host.Prefs, b.X, b.Y, b.Width, b.Height);
     }
 
     /// <summary>Why a PNG could not be written at <paramref name="path"/>, or null when it can.</summary>

@@ -10,7 +10,7 @@ namespace Dropkin.Engine;
 /// <see cref="InputBackend"/>.
 /// raylib holds one window per process, so only one of these may be open at a time.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IWindowControl, IDisposable
 {
     private readonly RaylibRenderBackend render;
     private bool disposed;
@@ -36,6 +36,7 @@ public sealed class RaylibWindow : IDisposable
         // Escape belongs to the game (back buttons), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
+        Place(o);
         if (o.TargetFps > 0) Raylib.SetTargetFPS(o.TargetFps);
         Renderer = GlRenderer.Name();
         IsSoftwareRenderer = GlRenderer.IsSoftware(Renderer);
@@ -52,8 +53,58 @@ public sealed class RaylibWindow : IDisposable
         if (Antialiasing == Antialiasing.None && (flags & ConfigFlags.Msaa4xHint) != 0) GlRenderer.DisableMultisample();
         render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
         InputBackend = new RaylibInputBackend();
+        windowed = Bounds;
         if (o.Fullscreen) ToggleFullscreen();
     }
+
+    /// <summary>
+    /// Puts the window where it was asked to go, moved onto a screen when that place is off every one; without a
+    /// place asked for, the system's choice stands unless that is off screen.
+    /// </summary>
+    private void Place(RaylibWindowOptions o)
+    {
+        bool remembered = o.X is not null && o.Y is not null;
+        var from = remembered ? new ScreenRect(o.X!.Value, o.Y!.Value, Math.Max(1, o.Width), Math.Max(1, o.Height)) : Bounds;
+        // The smallest size guards a remembered size; a size the caller asked for is kept as it is.
+        var placed = WindowPlacement.Clamp(from, Monitors(), remembered ? Math.Max(1, o.MinWidth) : 1,
+            remembered ? Math.Max(1, o.MinHeight) : 1, out bool moved);
+        PlacementMoved = remembered && moved;
+        if (!remembered && placed == from) return;
+        if (placed.Width != Raylib.GetScreenWidth() || placed.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placed.Width, placed.Height);
+        Raylib.SetWindowPosition(placed.X, placed.Y);
+    }
+
+    /// <summary>The desktop's monitors, in raylib's order (the first is the primary one).</summary>
+    public static IReadOnlyList<ScreenRect> Monitors()
+    {
+        int count = Raylib.GetMonitorCount();
+        var list = new List<ScreenRect>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>The window's place and size on the desktop now.</summary>
+    public static ScreenRect Bounds
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>The remembered place was off every screen and the window opened on the first one instead.</summary>
+    public bool PlacementMoved { get; private set; }
+
+    /// <summary>The window's last place and size out of full screen and not minimised: what a next launch reopens.</summary>
+    public ScreenRect WindowedBounds => windowed;
+
+    private ScreenRect windowed;
 
     public IRenderBackend RenderBackend => render;
     /// <summary>
@@ -73,7 +124,16 @@ public sealed class RaylibWindow : IDisposable
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Borderless fullscreen at the monitor's size, and back to the window as it was.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = Bounds;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen) ToggleFullscreen();
+    }
 
     /// <summary>
     /// Runs frames until the game quits (the close button asks it first through
@@ -106,6 +166,9 @@ public sealed class RaylibWindow : IDisposable
                 focused = nowFocused;
                 host.Application.SetFocus(focused);
             }
+            bool minimised = Raylib.IsWindowMinimized();
+            if (minimised != host.Application.IsPaused) host.Application.SetPaused(minimised);
+            if (!minimised && !IsFullscreen) windowed = Bounds;
 
             // Real seconds, uncapped: the host caps the game clock itself.
             host.Tick(Raylib.GetFrameTime());

@@ -6,6 +6,12 @@ public sealed class RaylibWindowOptions
     public string Title { get; init; } = "Dropkin";
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>
+    /// Where the window's top-left corner goes on the desktop; null lets the system place it. A place off every
+    /// screen is moved onto the first one (see <see cref="WindowPlacement"/>).
+    /// </summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
     /// <summary>Starts in fullscreen (borderless, at the monitor's size).</summary>
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;

@@ -76,6 +76,9 @@ public sealed class Application
         return scheme == "market" && url.Length > "market:".Length;
     }
 
+    /// <summary>The window the game runs in, for the settings it may change; null when there is none (headless).</summary>
+    public IWindowControl? Window { get; set; }
+
     /// <summary>Leaves at the end of this frame: the window loop ends and the game hears it is quitting.</summary>
     public void Quit() => QuitRequested = true;
 

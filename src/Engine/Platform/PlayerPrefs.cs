@@ -22,7 +22,7 @@ public enum PrefsUpdate
 /// best scores) go through <see cref="AddInt"/> and <see cref="MaxInt"/>, which apply the change to the value
 /// read from disk under the lock, so no game overwrites what another one earned.
 /// </remarks>
-public sealed class PlayerPrefs
+public sealed class PlayerPrefs : IPrefsReader
 {
     private readonly GameHost host;
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);

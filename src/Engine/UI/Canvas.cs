@@ -20,7 +20,7 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Pixels per reference unit for the current window.</summary>
     public float ScaleFactor =>
-        ComputeScaleFactor(Host.Graphics.ScreenWidth, Host.Graphics.ScreenHeight, ReferenceResolution, MatchWidthOrHeight);
+        ComputeScaleFactor(Host.Graphics.ScreenWidth, Host.Graphics.ScreenHeight, ReferenceResolution, MatchWidthOrHeight) * Host.UI.Scale;
 
     /// <summary>The canvas's extent in reference units for the current window.</summary>
     public Vector2 Size

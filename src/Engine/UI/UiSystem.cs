@@ -36,6 +36,20 @@ public sealed class UiSystem
     /// <summary>The pointer was over a raycast target when the pointer was routed this frame.</summary>
     public bool PointerOverUI { get; private set; }
 
+    public const float MinScale = 0.5f;
+    public const float MaxScale = 2f;
+    private float uiScale = 1;
+
+    /// <summary>
+    /// The player's UI size on top of each canvas's own fit to the window (1 as laid out; 1.5 half as big again),
+    /// kept within <see cref="MinScale"/> and <see cref="MaxScale"/>.
+    /// </summary>
+    public float Scale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) ? Math.Clamp(value, MinScale, MaxScale) : 1;
+    }
+
     /// <summary>Pixels a press may travel inside a scroll view and still click.</summary>
     public float DragThreshold { get; set; } = 8;
 
@@ -117,7 +131,7 @@ public sealed class UiSystem
 
     private void LayoutCanvas(Canvas canvas, float width, float height)
     {
-        float scale = Canvas.ComputeScaleFactor(width, height, canvas.ReferenceResolution, canvas.MatchWidthOrHeight);
+        float scale = Canvas.ComputeScaleFactor(width, height, canvas.ReferenceResolution, canvas.MatchWidthOrHeight) * Scale;
         var size = new Vector2(Canvas.ScreenDimension(width) / scale, Canvas.ScreenDimension(height) / scale);
         var frame = new Frame
         {

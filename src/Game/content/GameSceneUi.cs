@@ -30,7 +30,10 @@ public sealed class GameSceneUi
     /// <summary>The result rows, in row order: coins first.</summary>
     public static string[] ResultRowNames => ResultsPanelBuilder.RowNames;
 
-    public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    Esc/P: pause    F11: full screen";
+    /// <summary>The key hint of the start, naming the player's own keys.</summary>
+    public static string HintText(KeyBindings k) =>
+        $"Hold PLAY or {k.Spoken(KeyAction.Launch)} to charge, release to launch    {k.Spoken(KeyAction.PosePrev)}/{k.Spoken(KeyAction.PoseNext)}: pose    " +
+        $"{k.Spoken(KeyAction.Vehicle)}: vehicle    {k.Spoken(KeyAction.Overview)}: map    {k.Spoken(KeyAction.Reset)}: reset    Esc/{k.Spoken(KeyAction.Pause)}: pause    F11: full screen";
 
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
     public static GameSceneUi Build(GameHost host, string mapName)
@@ -40,7 +43,8 @@ public sealed class GameSceneUi
         var gui = canvas.AddComponent<GUIManager>();
 
         var hud = ScoreHudBuilder.Build(host, t, mapName);
-        var hint = HintBuilder.Build(host, t, HintText);
+        var hint = HintBuilder.Build(host, t, HintText(KeyBindings.Current));
+        hint.source = HintText;
         gui.goHint = hint.GameObject;
 
         var panel = PreLaunchPanelBuilder.Build(host, t);
@@ -69,6 +73,7 @@ public sealed class GameSceneUi
         gui.bgHideEffects = weather.HideParts;
 
         var keys = canvas.AddComponent<GameKeys>();
+        canvas.AddComponent<FocusPause>();
         keys.vehicleName = panel.VehicleName;
 
         return new GameSceneUi

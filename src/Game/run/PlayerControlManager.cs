@@ -85,7 +85,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         }
 
         // The results, any pause panel and an advert on screen take the keys: their own buttons lead on.
-        if (Input.GetKeyDown(Key.R) && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
+        if (KeyBindings.Current.Down(Input, KeyAction.Reset) && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
     }
 
     /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>

@@ -79,11 +79,11 @@ public sealed partial class GUIManager
         pausedBefore = false;
     }
 
-    /// <summary>Escape and P pause and resume; Escape answers an open dialog first, and never quits the game here.</summary>
+    /// <summary>Escape and the pause key (P) pause and resume; Escape answers an open dialog first, and never quits the game here.</summary>
     private void PauseKeys()
     {
         var input = Input;
-        bool escape = input.GetKeyDown(Key.Escape), p = input.GetKeyDown(Key.P);
+        bool escape = input.GetKeyDown(Key.Escape), p = KeyBindings.Current.Down(input, KeyAction.Pause);
         if (!escape && !p) return;
         if (escape) Host.Application.TakeBack();
         if (AdOverlay.Instance is { IsShowing: true }) return;

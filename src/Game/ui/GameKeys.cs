@@ -3,8 +3,9 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Keyboard play in the game scene: Enter charges and launches like the play button, the arrows step the
-/// poses, V the owned vehicles, M opens and closes the map overview. Also names the current pose and vehicle.
+/// Keyboard play in the game scene, on the player's keys (<see cref="KeyBindings"/>; out of the box): Enter charges
+/// and launches like the play button, the arrows step the poses, V the owned vehicles, E ejects, M opens and closes the
+/// map overview. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -50,20 +51,21 @@ public sealed class GameKeys : Behaviour
         // An advert on screen holds the keys, as a phone advert holds the whole screen.
         if (AdOverlay.Instance is { IsShowing: true }) return;
 
+        var keys = KeyBindings.Current;
         var results = GUIManager.Instance?.scoreEndGame;
         if (results is not null && results.GameObject.ActiveInHierarchy)
         {
-            if (Input.GetKeyDown(Key.Enter)) GUIManager.Instance!.ClickAgain();
+            if (keys.Down(Input, KeyAction.Launch)) GUIManager.Instance!.ClickAgain();
             return;
         }
 
         bool armed = control.btnPlay.ActiveInHierarchy && !(overview?.zoomOut ?? false) && !(overview?.zoomIn ?? false);
-        if (Input.GetKeyDown(Key.Enter) && armed && !control.pressing)
+        if (keys.Down(Input, KeyAction.Launch) && armed && !control.pressing)
         {
             enterCharging = true;
             control.OnStartPress();
         }
-        if (Input.GetKeyUp(Key.Enter) && enterCharging)
+        if (keys.Up(Input, KeyAction.Launch) && enterCharging)
         {
             enterCharging = false;
             control.OnFinishPress();
@@ -72,13 +74,15 @@ public sealed class GameKeys : Behaviour
         bool panelShown = GUIManager.Instance?.panelUIGPL?.ActiveInHierarchy ?? false;
         if (panelShown && !control.pressing)
         {
-            if (Input.GetKeyDown(Key.Left)) control.PrevPose();
-            if (Input.GetKeyDown(Key.Right)) control.NextPose();
+            if (keys.Down(Input, KeyAction.PosePrev)) control.PrevPose();
+            if (keys.Down(Input, KeyAction.PoseNext)) control.NextPose();
         }
 
-        if (Input.GetKeyDown(Key.V) && panelShown && !control.pressing) CycleVehicle(control);
+        if (keys.Down(Input, KeyAction.Vehicle) && panelShown && !control.pressing) CycleVehicle(control);
 
-        if (Input.GetKeyDown(Key.M) && overview is not null)
+        if (keys.Down(Input, KeyAction.Eject) && GUIManager.Instance?.goBtnEject is { ActiveInHierarchy: true }) control.__OnClickEject();
+
+        if (keys.Down(Input, KeyAction.Overview) && overview is not null)
         {
             if (overview.btnDone is { } done && done.GameObject.ActiveInHierarchy) overview.StartZoomIn();
             else if (overview.btnZoomOut is { } open && open.GameObject.ActiveInHierarchy && panelShown) overview.StartZoomOut();

@@ -16,7 +16,11 @@ public sealed class HintLine : Behaviour
 
     public const string Gap = "    ";
 
+    /// <summary>Rebuilds the hint when the player changes a key; null keeps <see cref="oneLine"/>.</summary>
+    public Func<KeyBindings, string>? source;
+
     private string twoLines = "";
+    private int keyChanges = -1;
     private RectTransform? canvasRect;
 
     protected override void Awake() => twoLines = BreakInTwo(oneLine);
@@ -25,6 +29,12 @@ public sealed class HintLine : Behaviour
 
     protected override void Update()
     {
+        if (source is not null && KeyBindings.Current.Changes != keyChanges)
+        {
+            keyChanges = KeyBindings.Current.Changes;
+            oneLine = source(KeyBindings.Current);
+            twoLines = BreakInTwo(oneLine);
+        }
         if (label is null || canvasRect is null) return;
         // Laid out at the last draw; a headless game never lays out and keeps the one line.
         float width = canvasRect.CanvasRect.Width;

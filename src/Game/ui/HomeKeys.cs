@@ -3,7 +3,7 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Keyboard use of the home screen: Enter opens the map choice, the number keys pick a map from it (1 is the
+/// Keyboard use of the home screen, on the player's keys (<see cref="KeyBindings"/>; out of the box): Enter opens the map choice, the number keys pick a map from it (1 is the
 /// first) as a tap on its card would, starting a run on an owned map and the purchase of a locked one, Backspace
 /// goes back from it, H opens and closes the help page. Open dialogs keep the keys.
 /// </summary>
@@ -17,8 +17,9 @@ public sealed class HomeKeys : Behaviour
     protected override void Update()
     {
         if (start is null || DialogStack.TakesKeys) return;
+        var keys = KeyBindings.Current;
         bool helpOpen = start.panelHelp is { } help && help.ActiveSelf;
-        if (Input.GetKeyDown(Key.H))
+        if (keys.Down(Input, KeyAction.Help))
         {
             if (helpOpen) start.ClickbackHelp();
             else start.ClickHelp();
@@ -28,10 +29,10 @@ public sealed class HomeKeys : Behaviour
         bool choosing = start.panelMap is { } panel && panel.ActiveSelf;
         if (!choosing)
         {
-            if (Input.GetKeyDown(Key.Enter)) start.clickPlay();
+            if (keys.Down(Input, KeyAction.HomePlay)) start.clickPlay();
             return;
         }
-        if (Input.GetKeyDown(Key.Backspace))
+        if (keys.Down(Input, KeyAction.Back))
         {
             start.clickbackMap();
             return;

@@ -6,10 +6,16 @@ namespace Dropkin.Game;
 public sealed class PanelHelpControl : Behaviour
 {
     public Animator? anim;
+    /// <summary>The page's text; written when the page opens, so that it names the keys as they are now.</summary>
+    public Text? body;
 
     protected override void Awake() => anim ??= GetComponent<Animator>();
 
-    protected override void OnEnable() => show();
+    protected override void OnEnable()
+    {
+        if (body is not null) body.Value = HelpPageBuilder.HelpText(KeyBindings.Current);
+        show();
+    }
 
     public void show()
     {

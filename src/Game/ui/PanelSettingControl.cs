@@ -2,8 +2,11 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>Settings: the music and sound switches, the rating, and the privacy and terms pages.</summary>
-public sealed class PanelSettingControl : AnimPanelBase
+/// <summary>
+/// Settings: the music and sound switches, the rating, the privacy and terms pages, and the desktop's own settings
+/// (full screen, UI size, edge smoothing, keys).
+/// </summary>
+public sealed partial class PanelSettingControl : AnimPanelBase
 {
     public const string AssetPath = "UIPanel/PanelSetting";
 
@@ -32,12 +35,13 @@ public sealed class PanelSettingControl : AnimPanelBase
     public void ShowSetting()
     {
         RefreshToggles();
+        RefreshDesktop();
         ShowPanel();
     }
 
     public void OnButtonClick(string name)
     {
-        if (hide) return;
+        if (hide || OnDesktopButton(name)) return;
         switch (name)
         {
             case "Music":

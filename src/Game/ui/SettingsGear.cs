@@ -2,11 +2,9 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>Opens the settings from the game screen: its cog button, or the O key when no dialog has the keys.</summary>
+/// <summary>Opens the settings from the game screen: its cog button, or the settings key (O) when no dialog has the keys.</summary>
 public sealed class SettingsGear : Behaviour
 {
-    public const Key OptionsKey = Key.O;
-
     public Button? button;
 
     protected override void Awake()
@@ -16,6 +14,6 @@ public sealed class SettingsGear : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(OptionsKey) && !DialogStack.TakesKeys) PanelSettingControl.Show();
+        if (KeyBindings.Current.Down(Input, KeyAction.Settings) && !DialogStack.TakesKeys) PanelSettingControl.Show();
     }
 }

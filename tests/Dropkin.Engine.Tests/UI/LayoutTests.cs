@@ -65,6 +65,28 @@ public class LayoutTests
         Assert.Equal(height / expected, canvas.Size.Y, 1);
     }
 
+    [Theory]
+    // The player's UI size multiplies the canvas's fit: corners stay at the window's corners, elements grow.
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(0.75f, 0.75f)]
+    // Out of range or not a number: held to the limits, or 1.
+    [InlineData(10_000f, 2f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_ui_size_scales_every_canvas_and_keeps_anchors_at_the_edges(float asked, float applied)
+    {
+        using var ui = new UiHarness(1920, 1080);
+        ui.Host.UI.Scale = asked;
+        var c = Cases["top-right corner"];
+        var rt = UiHarness.Element(ui.Canvas(), "corner", c.Position, c.SizeDelta, c.Min, c.Max, c.Pivot);
+        ui.Frame();
+
+        Assert.Equal(applied, ui.Host.UI.Scale);
+        Assert.Equal(300 * applied, rt.ScreenRect.Width, 2);
+        Assert.Equal(1920 - 20 * applied, rt.ScreenRect.XMax, 2);
+        Assert.Equal(10 * applied, rt.ScreenRect.Y, 2);
+    }
+
     [Fact]
     public void A_minimised_window_keeps_the_layout_finite()
     {

@@ -8,7 +8,7 @@ public class DialogLayoutTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var dialog in new[] { "confirm", "coins", "map", "tryout", "settings", "rating" })
+        foreach (var dialog in new[] { "confirm", "coins", "map", "tryout", "settings", "keys", "rating" })
         {
             data.Add(dialog, 1280, 720);
             data.Add(dialog, 1920, 1080);
@@ -40,6 +40,9 @@ public class DialogLayoutTests
             case "settings":
                 PanelSettingControl.Show();
                 return PanelSettingControl.Instance!;
+            case "keys":
+                PanelKeysControl.Show();
+                return PanelKeysControl.Instance!;
             default:
                 PanelRattingControl.Show();
                 return PanelRattingControl.Instance!;
@@ -56,19 +59,47 @@ public class DialogLayoutTests
     public void TheDialogFitsTheScreenAndItsPartsFitItsCard(string dialog, int width, int height)
     {
         using var d = new DialogHost(width, height);
-        var panel = Open(d, dialog);
+        AssertFits(d, Open(d, dialog), width, height);
+    }
+
+    public static TheoryData<string, int> UiSizes()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var dialog in new[] { "settings", "keys", "confirm", "rating" })
+        {
+            data.Add(dialog, 75);
+            data.Add(dialog, 150);
+        }
+        return data;
+    }
+
+    /// <summary>At the largest UI size the card shrinks to the window rather than lose its edges.</summary>
+    [Theory]
+    [MemberData(nameof(UiSizes))]
+    public void TheDialogFitsTheWindowAtEveryUiSize(string dialog, int percent)
+    {
+        using var d = new DialogHost(1280, 720);
+        d.Host.UI.Scale = percent / 100f;
+        AssertFits(d, Open(d, dialog), 1280, 720);
+    }
+
+    private static void AssertFits(DialogHost d, AnimPanelBase panel, int width, int height)
+    {
         d.Settle();
         var screen = new RectF(0, 0, width, height);
+        // A player who asked for a smaller UI gets smaller buttons and type, in proportion.
+        float smaller = MathF.Min(1, d.Host.UI.Scale);
         var card = panel.panel!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(Inside(card, screen), $"card {card} off a {width}x{height} screen");
-        var scale = d.Canvas.GameObject.GetComponent<Canvas>()!.ScaleFactor;
+        // A card shrunk to fit the window draws its text smaller by as much.
+        var scale = d.Canvas.GameObject.GetComponent<Canvas>()!.ScaleFactor * panel.panel.GetComponent<RectTransform>()!.Scale.X;
 
         foreach (var button in panel.panel.GetComponentsInChildren<Button>())
         {
             var r = button.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(Inside(r, card), $"{button.GameObject.Name} {r} off the card {card}");
             // A big button: at least as tall as a finger at this window size.
-            Assert.True(r.Height >= 40, $"{button.GameObject.Name} is only {r.Height} px tall");
+            Assert.True(r.Height >= 40 * smaller, $"{button.GameObject.Name} is only {r.Height} px tall");
         }
         foreach (var text in panel.panel.GetComponentsInChildren<Text>())
         {
@@ -76,7 +107,7 @@ public class DialogLayoutTests
             var size = text.Measure(d.Screen, scale);
             Assert.True(size.X <= box.Width + Slack && size.Y <= box.Height + Slack,
                 $"'{text.Value}' ({size}) does not fit its box {box} at {width}x{height}");
-            Assert.True(text.FontSize * scale >= 18, $"'{text.Value}' is drawn at {text.FontSize * scale} px");
+            Assert.True(text.FontSize * scale >= 18 * smaller, $"'{text.Value}' is drawn at {text.FontSize * scale} px");
         }
     }
 }

@@ -63,6 +63,7 @@ public static class DialogChrome
         var cardImg = UiFactory.AddImage(card, MyColor.panel, CardRadius, raycast: true);
         cardImg.OutlineColor = new Color(0, 0, 0, 60);
         cardImg.OutlineWidth = 3;
+        card.AddComponent<FitToCanvas>();
         if (title is not null)
             UiFactory.Label(host, "Title", card.Transform, title, TitleSize, UiFactory.TopCentre, new(0, -36), new(cardSize.X - 200, 84),
                 TextAnchor.UpperCenter, MyColor.violet, shadow: false);

@@ -12,6 +12,7 @@ public static class DialogPrefabs
         r.RegisterPrefab(PanelConfirmMapTip.AssetPath, new Prefab("PanelConfirmMapTip", ConfirmMapTipBuilder.Build));
         r.RegisterPrefab(PanelTryoutTip.AssetPath, new Prefab("PanelTryoutTip", TryoutTipBuilder.Build));
         r.RegisterPrefab(PanelSettingControl.AssetPath, new Prefab("PanelSetting", SettingBuilder.Build));
+        r.RegisterPrefab(PanelKeysControl.AssetPath, new Prefab("PanelKeys", KeysPanelBuilder.Build));
         r.RegisterPrefab(PanelRattingControl.AssetPath, new Prefab("PanelRatting", RattingBuilder.Build));
         r.RegisterPrefab(QuestsPanelControl.path, new Prefab("Quests", QuestsPanelBuilder.Build));
         r.RegisterPrefab(CoinHUDControl.AssetPath, new Prefab("CoinHUD", CoinHudBuilder.Build));

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Dropkin.Engine;
+
+namespace Dropkin.Game;
+
+/// <summary>The keys dialog: two columns of actions with their keys, a message line, "DEFAULT KEYS", close.</summary>
+public static class KeysPanelBuilder
+{
+    public static readonly Vector2 CardSize = new(1640, 1010);
+    public static readonly Vector2 RowSize = new(740, 72);
+    public const float RowStep = 80;
+    public const float TopRow = 340;
+    public const float Column = 390;
+    public const float KeyFont = 38;
+
+    public static GameObject Build(GameHost host)
+    {
+        var shell = DialogChrome.Build(host, "PanelKeys", CardSize, "KEYS");
+        var card = shell.Card.Transform;
+        var panel = shell.Root.AddComponent<PanelKeysControl>();
+        var actions = KeyBindings.Actions;
+        int perColumn = (actions.Count + 1) / 2;
+        for (int i = 0; i < actions.Count; i++)
+        {
+            float x = i < perColumn ? -Column : Column;
+            float y = TopRow - (i % perColumn) * RowStep;
+            var row = DialogChrome.Button(host, "Key" + actions[i].Action, card, "", new(x, y), false, RowSize, UiFactory.Centre);
+            UiFactory.Label(host, "Name", row.GameObject.Transform, actions[i].Label, KeyFont, new(0, 0.5f), new(30, 0), new(460, 70),
+                TextAnchor.MiddleLeft, MyColor.ink, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
+            var key = UiFactory.Label(host, "Key", row.GameObject.Transform, "", KeyFont, new(1, 0.5f), new(-30, 0), new(260, 70),
+                TextAnchor.MiddleRight, MyColor.violet, shadow: false);
+            key.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
+            panel.actionButtons.Add(row);
+            panel.keyTexts.Add(key);
+        }
+        panel.txtMessage = UiFactory.Label(host, "Message", card, "", 36, new(0.5f, 0), new(0, 112), new(1500, 52), TextAnchor.MiddleCenter,
+            MyColor.ink, shadow: false);
+        panel.btnDefaults = DialogChrome.Button(host, "Defaults", card, "DEFAULT KEYS", new(0, 22), true, new(520, 88));
+        panel.btnExit = DialogChrome.ExitButton(host, card);
+
+        panel.panel = shell.Card;
+        panel.anim = shell.Anim;
+        panel.focusRing = shell.FocusRing;
+        return shell.Root;
+    }
+}
