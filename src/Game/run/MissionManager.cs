@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -15,6 +16,8 @@ public sealed class MissionManager : Behaviour
     public Text txtStatic = null!;
     /// <summary>The sentence and progress of a finished mission.</summary>
     public Color colorCompleted = new(120, 235, 110);
+    /// <summary>Where the banner sits during a run, and beside the results (clear of the results' own boxes).</summary>
+    public Vector2 runPosition, endGamePosition;
 
     protected override void Awake() => TickNormal();
 
@@ -28,12 +31,25 @@ public sealed class MissionManager : Behaviour
         txtInfoMission.Color = color;
     }
 
-    public void ShowMission() => Play(ShowTrigger, show: true);
+    public void ShowMission()
+    {
+        MoveTo(runPosition);
+        Play(ShowTrigger, show: true);
+    }
 
     public void HideMission() => Play(HideTrigger, show: false);
 
     /// <summary>The banner beside the results, where it stays until the next attempt.</summary>
-    public void showMissionOnEndGame() => Play(ShowEndTrigger, show: true);
+    public void showMissionOnEndGame()
+    {
+        MoveTo(endGamePosition);
+        Play(ShowEndTrigger, show: true);
+    }
+
+    private void MoveTo(Vector2 at)
+    {
+        if (GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = at;
+    }
 
     private void Play(string trigger, bool show)
     {

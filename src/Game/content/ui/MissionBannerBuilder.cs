@@ -12,6 +12,8 @@ public static class MissionBannerBuilder
     public static readonly Vector2 Size = new(460, 190);
     // Under the pre-launch panel's QUESTS button, clear of the power bar.
     public static readonly Vector2 Position = new(-48, -262);
+    /// <summary>Beside the results: over the results card's top right corner, above its daily quest box.</summary>
+    public static readonly Vector2 EndGamePosition = new(-48, -16);
     /// <summary>How far the banner slides in from the right.</summary>
     public const float SlideDistance = 520;
 
@@ -77,6 +79,8 @@ public static class MissionBannerBuilder
         manager.txtInfoMission = info;
         manager.txtStatic = progress;
         manager.colorCompleted = CompletedColour;
+        manager.runPosition = Position;
+        manager.endGamePosition = EndGamePosition;
         anim.StateEnded += state =>
         {
             if (state == "hide") manager.eventAimHide();
