@@ -64,6 +64,18 @@ public sealed class GameSceneUi
         gui.bgEffects = weather.Effects;
         gui.bgHideEffects = weather.HideParts;
 
+        // Before the launch the keys and the pad reach every button on screen, starting on PLAY, which they hold to
+        // charge; Left/Right stay the poses. The results have their own focus, on PLAY AGAIN.
+        var before = canvas.AddComponent<ScreenFocus>();
+        before.roots.Add(t);
+        before.preferred = play.Play;
+        before.holdButton = play.Play;
+        before.leftRightMoves = false;
+        var after = results.Panel.GameObject.AddComponent<ScreenFocus>();
+        after.roots.Add(results.Panel.Transform);
+        after.priority = 1;
+        after.preferred = results.PlayAgain;
+
         var keys = canvas.AddComponent<GameKeys>();
         keys.vehicleName = panel.VehicleName;
 
@@ -104,6 +116,9 @@ public sealed class GameSceneUi
         Keys.control = control;
         Keys.overview = overview;
         Keys.poseName = PoseName;
+        var before = Gui.GetComponent<ScreenFocus>()!;
+        before.live = () => !(overview.zoomIn || overview.zoomOut)
+            && (control.btnPlay.ActiveInHierarchy || (overview.btnDone is { } done && done.GameObject.ActiveInHierarchy));
         Keys.poseNames = poses.Select(p => p.playerPref.Name.Replace("Player ", "", StringComparison.Ordinal).ToUpperInvariant()).ToArray();
     }
 }

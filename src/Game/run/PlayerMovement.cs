@@ -180,7 +180,7 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        if (Input.GetKeyDown(Key.Space) && !DialogStack.TakesKeys) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         float s = rg2d.Velocity.Length();

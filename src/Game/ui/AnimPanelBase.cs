@@ -151,6 +151,7 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
             return;
         }
         if (focusRing.Transform.Parent != target.Transform) focusRing.Transform.SetParent(target.Transform, false);
+        ScreenFocus.FitRing(focusRing.GetComponent<Image>(), target);
         focusRing.SetActive(true);
     }
 

@@ -3,8 +3,9 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Keyboard play in the game scene: Enter charges and launches like the play button, the arrows step the
-/// poses, V the vehicles, M opens and closes the map overview. Also names the current pose and vehicle.
+/// Keyboard and gamepad play in the game scene: Enter (or the pad's A, with the focus on PLAY) charges and launches
+/// like the play button, the arrows (or the pad's bumpers) step the poses, V the vehicles, M opens and closes the map
+/// overview. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -14,6 +15,7 @@ public sealed class GameKeys : Behaviour
     public string[] poseNames = [];
     public Text? vehicleName;
     private bool enterCharging;
+    private bool padCharging;
 
     /// <summary>V steps on foot, then through the eleven vehicles in shop order, then back on foot.</summary>
     private static void CycleVehicle(PlayerControlManager control)
@@ -39,7 +41,8 @@ public sealed class GameKeys : Behaviour
         var results = GUIManager.Instance?.scoreEndGame;
         if (results is not null && results.GameObject.ActiveInHierarchy)
         {
-            if (Input.GetKeyDown(Key.Enter)) GUIManager.Instance!.ClickAgain();
+            // The results' focus presses PLAY AGAIN (or what the player moved it to) itself.
+            if (Input.GetKeyDown(Key.Enter) && !DialogStack.ScreenTakesConfirm) GUIManager.Instance!.ClickAgain();
             return;
         }
 
@@ -54,12 +57,15 @@ public sealed class GameKeys : Behaviour
             enterCharging = false;
             control.OnFinishPress();
         }
+        PadCharge(control, armed);
 
         bool panelShown = GUIManager.Instance?.panelUIGPL?.ActiveInHierarchy ?? false;
         if (panelShown && !control.pressing)
         {
             if (Input.GetKeyDown(Key.Left)) control.PrevPose();
             if (Input.GetKeyDown(Key.Right)) control.NextPose();
+            if (Input.GetPadButtonDown(PadButton.LeftBumper)) control.PrevPose();
+            if (Input.GetPadButtonDown(PadButton.RightBumper)) control.NextPose();
         }
 
         if (Input.GetKeyDown(Key.V) && panelShown && !control.pressing) CycleVehicle(control);
@@ -71,6 +77,24 @@ public sealed class GameKeys : Behaviour
         }
 
         ShowChoice(control);
+    }
+
+    /// <summary>
+    /// The pad's A held charges and its release launches, as Enter does, while the focus is on PLAY (where it starts);
+    /// with the focus moved to another button, A presses that one instead.
+    /// </summary>
+    private void PadCharge(PlayerControlManager control, bool armed)
+    {
+        if (Input.GetPadButtonDown(PadButton.South) && armed && !control.pressing && !DialogStack.ScreenTakesConfirm)
+        {
+            padCharging = true;
+            control.OnStartPress();
+        }
+        if (Input.GetPadButtonUp(PadButton.South) && padCharging)
+        {
+            padCharging = false;
+            control.OnFinishPress();
+        }
     }
 
     private int shownChoice = -1;

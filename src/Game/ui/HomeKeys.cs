@@ -28,7 +28,8 @@ public sealed class HomeKeys : Behaviour
         bool choosing = start.panelMap is { } panel && panel.ActiveSelf;
         if (!choosing)
         {
-            if (Input.GetKeyDown(Key.Enter)) start.clickPlay();
+            // With the focus on a button, Enter presses that one (PLAY unless the player moved it).
+            if (Input.GetKeyDown(Key.Enter) && !DialogStack.ScreenTakesConfirm) start.clickPlay();
             return;
         }
         if (Input.GetKeyDown(Key.Backspace))

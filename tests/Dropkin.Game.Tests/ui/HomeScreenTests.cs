@@ -364,7 +364,7 @@ public class HomeScreenTests
             Assert.True(start.panelHelp!.ActiveSelf);
             Press(host, input, Key.Enter);
             Assert.False(start.panelMap.ActiveSelf, "the help page keeps Enter from the menus");
-            Press(host, input, Key.H);
+            Assert.False(start.panelHelp.ActiveSelf, "Enter presses the help page's own back button, where its focus is");
             Press(host, input, Key.Enter);
             Press(host, input, Key.Num3);
             Press(host, input, Key.Num2);

@@ -67,13 +67,20 @@ public static class DialogChrome
             UiFactory.Label(host, "Title", card.Transform, title, TitleSize, UiFactory.TopCentre, new(0, -36), new(cardSize.X - 200, 84),
                 TextAnchor.UpperCenter, MyColor.violet, shadow: false);
 
-        var ring = new GameObject(host, "FocusRing", card.Transform);
+        var ring = FocusRing(host, card.Transform);
+        return new Shell(root, card, anim, bg, ring);
+    }
+
+    /// <summary>The focus ring, hidden: a thick outline just outside whatever button it is moved under.</summary>
+    public static GameObject FocusRing(GameHost host, Transform parent)
+    {
+        var ring = new GameObject(host, "FocusRing", parent);
         ring.AddComponent<RectTransform>().Fill(-FocusInset, -FocusInset, -FocusInset, -FocusInset);
         var ringImg = UiFactory.AddImage(ring, Color.Clear, UiFactory.ButtonRadius + FocusInset);
         ringImg.OutlineColor = FocusColor;
         ringImg.OutlineWidth = FocusWidth;
         ring.SetActive(false);
-        return new Shell(root, card, anim, bg, ring);
+        return ring;
     }
 
     /// <summary>A big button: violet with white type for the main answer, grey-white for the others.</summary>

@@ -50,6 +50,10 @@ public static class HomeMenuBuilder
         start.panelHelp = helpPage;
         start.fadeScipt = Fade(host, t);
         NoticeBuilder.Build(host, t).startNotice = notice;
+        Focus(canvas, t, 0, play, null);
+        Focus(mapPanel, mapPanel.Transform, 1, mapPanel.GetComponentInChildren<MapChoiceFallback>()?.GetComponentInChildren<Button>(),
+            start.clickbackMap);
+        Focus(helpPage, helpPage.Transform, 1, null, start.ClickbackHelp);
         var keys = canvas.AddComponent<HomeKeys>();
         keys.start = start;
         keys.maps = mapChoice;
@@ -58,6 +62,17 @@ public static class HomeMenuBuilder
         // The counter is made under the canvas on the first home screen and moved here after that.
         CoinHUDControl.Show(coinSlot.Transform, true);
         return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, helpPage, version, cash);
+    }
+
+    /// <summary>The keys' and the gamepad's focus over one layer of the home screen.</summary>
+    private static ScreenFocus Focus(GameObject on, Transform root, int priority, Button? preferred, Action? back)
+    {
+        var focus = on.AddComponent<ScreenFocus>();
+        focus.roots.Add(root);
+        focus.priority = priority;
+        focus.preferred = preferred;
+        focus.onCancel = back;
+        return focus;
     }
 
     private static Button Side(GameHost host, Transform parent, string name, string label, int row, Action click)

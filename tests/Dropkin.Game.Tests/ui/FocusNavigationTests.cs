@@ -1,0 +1,369 @@
+using Dropkin.Desktop;
+using Dropkin.Engine;
+using Dropkin.Game.Tests.Run;
+
+namespace Dropkin.Game.Tests.Ui;
+
+/// <summary>
+/// Every panel, dialog and screen played without the pointer, once with the keyboard and once with the gamepad:
+/// open it, walk the focus over all its buttons, press one, and back out of it.
+/// </summary>
+public class FocusNavigationTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>A running game with scripted keys and pad, on the game scene or at home.</summary>
+    private sealed class Rig : IDisposable
+    {
+        private readonly IDisposable? owner;
+
+        public GameHost Host { get; }
+        public ScriptedInput Input { get; }
+
+        private Rig(GameHost host, ScriptedInput input, IDisposable? owner)
+        {
+            Host = host;
+            Input = input;
+            this.owner = owner;
+        }
+
+        public static Rig Game()
+        {
+            var input = new ScriptedInput();
+            var game = TestGame.Start(input: input, render: new RecordingRenderBackend { Width = 1280, Height = 720 });
+            return new Rig(game.Host, input, game);
+        }
+
+        public static Rig Results()
+        {
+            var game = new ResultsGame();
+            ResultsGame.NoDailyQuest();
+            game.EndRun(1234);
+            return new Rig(game.Host, game.Input, game);
+        }
+
+        public static Rig Home()
+        {
+            var input = new ScriptedInput();
+            var host = GameLauncher.Start(new LaunchSettings
+            {
+                DataDirectory = null,
+                Home = true,
+                Input = input,
+                Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
+                RethrowCallbackErrors = true,
+            }, new Log(), [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second"), TestMaps.Flat(name: "Third")]);
+            return new Rig(host, input, null);
+        }
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) Host.Tick(Frame);
+        }
+
+        public void Settle() => Frames(40);
+
+        public void Tap(Key key)
+        {
+            Input.Tap(key);
+            Frames(2);
+        }
+
+        public void Pad(PadButton button)
+        {
+            Input.Pad.SetButton(button, true);
+            Frames(1);
+            Input.Pad.SetButton(button, false);
+            Frames(1);
+        }
+
+        public void Dispose()
+        {
+            if (owner is not null)
+            {
+                owner.Dispose();
+                return;
+            }
+            GameContext.Detach();
+            Host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// One place the player meets: how to open it, the objects whose shown buttons it offers, whether it is up, and
+    /// what backing out of it must leave.
+    /// </summary>
+    private sealed record Surface(Func<Rig> Start, Action<Rig> Open, Func<Transform[]> Roots, Func<Rig, bool> IsUp, Func<Rig, bool> BackedOut,
+        bool TakesBack = true);
+
+    private static bool Shown(AnimPanelBase? p) => p is not null && p.IsAnswering;
+
+    private static Surface Panel<T>(Action open, Func<T?> panel, Func<Rig>? start = null) where T : AnimPanelBase =>
+        new(start ?? Rig.Game, _ => open(), () => [panel()!.Transform], _ => Shown(panel()), _ => !Shown(panel()));
+
+    private static Surface Screen(Func<Rig> start, Action<Rig> open, Func<Transform[]> roots, Func<Rig, bool> isUp, Func<Rig, bool> backedOut,
+        bool takesBack = true) =>
+        new(start, open, roots, isUp, backedOut, takesBack);
+
+    private static bool Paused => GUIManager.Instance!.pausePanel is { } p && p.IsAnswering;
+
+    private static Surface Of(string name) => name switch
+    {
+        "settings" => Panel(PanelSettingControl.Show, () => PanelSettingControl.Instance),
+        "rating" => Panel(PanelRattingControl.Show, () => PanelRattingControl.Instance),
+        "confirm" => Panel(() => PanelConfirmTip.ShowTip(1, "Leave?", null), () => PanelConfirmTip.Instance),
+        "confirm map" => Panel(() => PanelConfirmMapTip.ShowTip(25000, 99999, null), () => PanelConfirmMapTip.Instance),
+        "tryout" => Panel(() =>
+        {
+            var item = new GameObject(GameContext.Host, "item").AddComponent<ItemScript>();
+            item.keyName = "SHOPPING CART";
+            PanelTryoutTip.ShowTip(1, item, null);
+        }, () => PanelTryoutTip.Instance),
+        "free coins" => Panel(FreeCoinsDialog.Show, () => PanelInstance<FreeCoinsDialog>.Current),
+        "coin shop" => Panel(() => ShopPanelControl.Show(1, -1, null), () => ShopPanelControl.Instance),
+        "quests" => Panel(() => QuestsPanelControl.Show(0), () => PanelInstance<QuestsPanelControl>.Current),
+        "vehicles" => Panel(() => GUIManager.Instance!.OnClick_Vehicle(), () => GUIManager.Instance!.vehicleSelect),
+        "props" => Panel(() => GUIManager.Instance!.OnClick_Prop(), () => GUIManager.Instance!.propSelect),
+        "pause" => Panel(() => GUIManager.Instance!.showPause(), () => GUIManager.Instance!.pausePanel),
+        "home info" => Panel(() => HomeInfoPanel.Show("About", "Every bone counts."), () => PanelInstance<HomeInfoPanel>.Current, Rig.Home),
+        "before launch" => Screen(Rig.Game, _ => { }, () => [GUIManager.Instance!.Transform], _ => !DialogStack.IsDialogOpen && !Paused,
+            _ => Paused),
+        "results" => Screen(Rig.Results, _ => { }, () => [GUIManager.Instance!.scoreEndGame!.Transform],
+            _ => GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy && !Paused, _ => Paused),
+        "wallet" => Screen(Rig.Game, r => WalletScreen.Get(r.Host).ShowDetail(1.5f, "$", 2), () => [WalletScreen.Instance!.panel.Transform],
+            _ => WalletScreen.Instance!.IsOpen, r => !WalletScreen.Instance!.IsOpen && !Paused),
+        "home menu" => Screen(Rig.Home, _ => { }, () => [StartManager.Instance!.Transform], _ => !StartManager.Instance!.panelMap!.ActiveSelf,
+            // Nothing on the menu answers back: the window's own back (leaving the game) is left to act.
+            _ => !StartManager.Instance!.panelMap!.ActiveSelf && !DialogStack.IsDialogOpen, takesBack: false),
+        "map choice" => Screen(Rig.Home, _ => StartManager.Instance!.clickPlay(), () => [StartManager.Instance!.panelMap!.Transform],
+            _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
+        "help" => Screen(Rig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
+            _ => StartManager.Instance!.panelHelp!.ActiveSelf, _ => !StartManager.Instance!.panelHelp!.ActiveSelf),
+        _ => throw new ArgumentException(name),
+    };
+
+    public static TheoryData<string, bool> Surfaces()
+    {
+        var data = new TheoryData<string, bool>();
+        string[] names = ["settings", "rating", "confirm", "confirm map", "tryout", "free coins", "coin shop", "quests", "vehicles", "props",
+            "pause", "home info", "before launch", "results", "wallet", "home menu", "map choice", "help"];
+        foreach (var n in names)
+        {
+            data.Add(n, false);
+            data.Add(n, true);
+        }
+        return data;
+    }
+
+    /// <summary>The buttons a player can see and press under the roots.</summary>
+    private static HashSet<Button> Pressable(Transform[] roots)
+    {
+        var all = new HashSet<Button>();
+        foreach (var r in roots)
+            foreach (var b in r.GameObject.GetComponentsInChildren<Button>())
+                if (b.Interactable && b.GameObject.ActiveInHierarchy && !b.GameObject.Name.Contains("Backdrop", StringComparison.Ordinal)) all.Add(b);
+        return all;
+    }
+
+    /// <summary>The button the keys would press now: the top panel's, else the top screen's.</summary>
+    private static Button? Focused() =>
+        DialogStack.Instance?.TopPanel is { } p ? p.FocusedButton : DialogStack.Instance?.TopScreen?.FocusedButton;
+
+    private static void AssertRingOn(Button b)
+    {
+        var ring = Enumerable.Range(0, b.Transform.ChildCount).Select(b.Transform.GetChild).FirstOrDefault(c => c.GameObject.Name == "FocusRing");
+        Assert.True(ring is not null && ring.GameObject.ActiveInHierarchy, $"no focus ring shown on {b.GameObject.Name}");
+    }
+
+    private static HashSet<Button> Walk(Rig rig, int steps, Action step)
+    {
+        var seen = new HashSet<Button>();
+        for (int i = 0; i < steps; i++)
+        {
+            if (Focused() is { } b)
+            {
+                seen.Add(b);
+                AssertRingOn(b);
+            }
+            step();
+        }
+        return seen;
+    }
+
+    private static readonly PadButton[] DPad = [PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight];
+
+    /// <summary>
+    /// Every button the D-pad can reach from where the focus starts: tries each direction from each button found,
+    /// going back to a button along the moves already seen, as a player finding their way about would.
+    /// </summary>
+    private static HashSet<Button> Explore(Rig rig)
+    {
+        var moves = new Dictionary<(Button, PadButton), Button>();
+        var seen = new HashSet<Button>();
+        for (int guard = 0; guard < 400; guard++)
+        {
+            var here = Focused()!;
+            seen.Add(here);
+            AssertRingOn(here);
+            var path = PathToUntried(here, moves);
+            if (path is null) break;
+            foreach (var press in path)
+            {
+                rig.Pad(press);
+                seen.Add(Focused()!);
+            }
+            var from = Focused()!;
+            var way = DPad.First(d => !moves.ContainsKey((from, d)));
+            rig.Pad(way);
+            moves[(from, way)] = Focused()!;
+        }
+        return seen;
+    }
+
+    /// <summary>The shortest run of known moves from <paramref name="start"/> to a button with a direction not yet tried.</summary>
+    private static List<PadButton>? PathToUntried(Button start, Dictionary<(Button, PadButton), Button> moves)
+    {
+        var back = new Dictionary<Button, (Button From, PadButton Way)>();
+        var queue = new Queue<Button>([start]);
+        var visited = new HashSet<Button> { start };
+        while (queue.Count > 0)
+        {
+            var b = queue.Dequeue();
+            if (DPad.Any(d => !moves.ContainsKey((b, d))))
+            {
+                var path = new List<PadButton>();
+                for (var at = b; at != start; at = back[at].From) path.Insert(0, back[at].Way);
+                return path;
+            }
+            foreach (var d in DPad)
+            {
+                var next = moves[(b, d)];
+                if (!visited.Add(next)) continue;
+                back[next] = (b, d);
+                queue.Enqueue(next);
+            }
+        }
+        return null;
+    }
+
+    [Theory]
+    [MemberData(nameof(Surfaces))]
+    public void EveryButtonIsReachedOneIsPressedAndBackLeaves(string name, bool pad)
+    {
+        var surface = Of(name);
+        using var rig = surface.Start();
+        rig.Settle();
+        surface.Open(rig);
+        rig.Settle();
+        Assert.True(surface.IsUp(rig), name + " did not open");
+        var buttons = Pressable(surface.Roots());
+        Assert.NotEmpty(buttons);
+        Assert.NotNull(Focused());
+
+        int steps = buttons.Count * 2 + 2;
+        var reached = pad ? Explore(rig) : Walk(rig, steps, () => rig.Tap(Key.Tab));
+        var missed = buttons.Except(reached).Select(b => b.GameObject.Name).ToList();
+        Assert.True(missed.Count == 0, $"{name}: never reached {string.Join(", ", missed)}");
+        Assert.True(surface.IsUp(rig), name + " closed while its focus moved");
+
+        // Back out first, then press a button on a fresh opening (pressing may well close it).
+        if (pad) rig.Input.Pad.SetButton(PadButton.East, true);
+        else rig.Input.Tap(Key.Escape);
+        rig.Frames(1);
+        // Answered, Escape must not also reach the window, which would leave the game.
+        Assert.Equal(surface.TakesBack, rig.Host.Application.BackTaken);
+        rig.Input.Pad.SetButton(PadButton.East, false);
+        rig.Settle();
+        Assert.True(surface.BackedOut(rig), name + ": back did not leave it");
+
+        using var again = surface.Start();
+        again.Settle();
+        surface.Open(again);
+        again.Settle();
+        // Step off the default once (off PLAY, where the pad's A and Enter charge instead).
+        if (pad) again.Pad(PadButton.DPadDown);
+        else again.Tap(Key.Tab);
+        var target = Focused()!;
+        int clicks = 0;
+        target.OnClick += () => clicks++;
+        if (pad) again.Pad(PadButton.South);
+        else again.Tap(Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ShiftTabStepsBackToTheButtonBefore()
+    {
+        using var rig = Rig.Home();
+        rig.Settle();
+        var first = Focused()!;
+        rig.Tap(Key.Tab);
+        Assert.NotSame(first, Focused());
+        rig.Input.SetKey(Key.LeftShift, true);
+        rig.Tap(Key.Tab);
+        rig.Input.SetKey(Key.LeftShift, false);
+        Assert.Same(first, Focused());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BeforeTheLaunchAOrEnterHeldOnPlayChargesAndLetGoLaunches(bool pad)
+    {
+        using var rig = Rig.Game();
+        rig.Settle();
+        var control = PlayerControlManager.Instance!;
+        Assert.Same(control.btnPlay.GetComponent<Button>(), Focused());
+        if (pad) rig.Input.Pad.SetButton(PadButton.South, true);
+        else rig.Input.SetKey(Key.Enter, true);
+        rig.Frames(20);
+        Assert.True(control.pressing);
+        Assert.True(control.CurrentRatio > 0);
+        if (pad) rig.Input.Pad.SetButton(PadButton.South, false);
+        else rig.Input.SetKey(Key.Enter, false);
+        rig.Frames(2);
+        Assert.True(BadLogic.playing);
+        // Running, the screen's focus is gone: Space is the figure's again, not a button press.
+        Assert.Null(DialogStack.Instance!.TopScreen);
+    }
+
+    [Fact]
+    public void StartPausesAndResumesTheRun()
+    {
+        using var rig = Rig.Game();
+        rig.Settle();
+        rig.Pad(PadButton.Start);
+        rig.Settle();
+        Assert.True(GUIManager.Instance!.IsPaused);
+        rig.Pad(PadButton.Start);
+        rig.Settle();
+        Assert.False(GUIManager.Instance!.IsPaused);
+        Assert.Equal(1, rig.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheBumpersStepThePosesBeforeTheLaunch()
+    {
+        using var rig = Rig.Game();
+        rig.Settle();
+        var control = PlayerControlManager.Instance!;
+        int pose = control.currentIndexPose;
+        rig.Pad(PadButton.RightBumper);
+        Assert.NotEqual(pose, control.currentIndexPose);
+        rig.Pad(PadButton.LeftBumper);
+        Assert.Equal(pose, control.currentIndexPose);
+    }
+
+    [Fact]
+    public void EscapeOnTheWalletAtHomeClosesItAndDoesNotLeaveTheGame()
+    {
+        using var rig = Rig.Home();
+        rig.Settle();
+        WalletScreen.Get(rig.Host).ShowDetail(2, "$", 1);
+        rig.Frames(2);
+        rig.Input.Tap(Key.Escape);
+        rig.Frames(1);
+        Assert.False(WalletScreen.Instance!.IsOpen);
+        Assert.True(rig.Host.Application.BackTaken, "the window's back would leave the game");
+    }
+}
