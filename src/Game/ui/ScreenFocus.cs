@@ -173,12 +173,17 @@ public sealed class ScreenFocus : Behaviour
         ring.SetActive(true);
     }
 
-    /// <summary>Shapes the ring after the button: round for a round one, else its corners grown by the gap.</summary>
+    /// <summary>Shapes the ring (and its dark rim) after the button: round for a round one, else its corners grown by the gap.</summary>
     internal static void FitRing(Image? ring, Button target)
     {
         if (ring is null || target.GetComponent<Image>() is not { } face) return;
         ring.Sprite = face.Sprite;
         ring.CornerRadius = face.CornerRadius + DialogChrome.FocusInset;
+        if (ring.Transform.ChildCount > 0 && ring.Transform.GetChild(0).GameObject.GetComponent<Image>() is { } edge)
+        {
+            edge.Sprite = face.Sprite;
+            edge.CornerRadius = ring.CornerRadius + DialogChrome.FocusEdgeWidth;
+        }
     }
 
     internal void HideRing()

@@ -20,11 +20,13 @@ public static class DialogChrome
     public static readonly Vector2 ButtonSize = new(340, 116);
     public const float ExitDiameter = 96;
     public const float FocusInset = 12;
-    public const float FocusWidth = 7;
+    public const float FocusWidth = 8;
+    public const float FocusEdgeWidth = 3;
     /// <summary>The backdrop reaches past the screen, so that the show tween's smaller scale never bares an edge.</summary>
     public const float BackdropBleed = 400;
 
     public static readonly Color FocusColor = new(255, 196, 40);
+    public static readonly Color FocusEdge = new(40, 30, 10, 200);
     public static readonly Color SecondaryFill = new(232, 234, 242);
 
     public sealed record Shell(GameObject Root, GameObject Card, Animator Anim, Image Backdrop, GameObject FocusRing);
@@ -79,6 +81,12 @@ public static class DialogChrome
         var ringImg = UiFactory.AddImage(ring, Color.Clear, UiFactory.ButtonRadius + FocusInset);
         ringImg.OutlineColor = FocusColor;
         ringImg.OutlineWidth = FocusWidth;
+        // A thin dark rim outside the yellow keeps the ring plain on white cards and pale skies alike.
+        var edge = new GameObject(host, "Edge", ring.Transform);
+        edge.AddComponent<RectTransform>().Fill(-FocusEdgeWidth, -FocusEdgeWidth, -FocusEdgeWidth, -FocusEdgeWidth);
+        var edgeImg = UiFactory.AddImage(edge, Color.Clear, UiFactory.ButtonRadius + FocusInset + FocusEdgeWidth);
+        edgeImg.OutlineColor = FocusEdge;
+        edgeImg.OutlineWidth = FocusEdgeWidth;
         ring.SetActive(false);
         return ring;
     }
