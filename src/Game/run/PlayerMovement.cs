@@ -180,7 +180,8 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space) && !DialogStack.TakesKeys) _AddForceAtPosition();
+        // Space is a dialog's or a focused button's when one has it.
+        if (Input.GetKeyDown(Key.Space) && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         float s = rg2d.Velocity.Length();

@@ -46,6 +46,7 @@ public sealed partial class DialogStack
         if (ringShownOn != top && ringShownOn.Exists()) ringShownOn!.HideRing();
         ringShownOn = top;
         if (top is null) return;
+        if (Input.GetPointerDown()) top.FollowPointer();
         top.Refresh();
         // The frame a panel closed on a key, that key was the panel's.
         if (keyFrame == Time.FrameCount) return;

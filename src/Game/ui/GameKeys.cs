@@ -5,7 +5,7 @@ namespace Dropkin.Game;
 /// <summary>
 /// Keyboard and gamepad play in the game scene: Enter (or the pad's A, with the focus on PLAY) charges and launches
 /// like the play button, the arrows (or the pad's bumpers) step the poses, V the vehicles, M opens and closes the map
-/// overview. Also names the current pose and vehicle.
+/// overview; the pad's Y resets and X ejects. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -58,6 +58,7 @@ public sealed class GameKeys : Behaviour
             control.OnFinishPress();
         }
         PadCharge(control, armed);
+        PadRunButtons(control);
 
         bool panelShown = GUIManager.Instance?.panelUIGPL?.ActiveInHierarchy ?? false;
         if (panelShown && !control.pressing)
@@ -95,6 +96,14 @@ public sealed class GameKeys : Behaviour
             padCharging = false;
             control.OnFinishPress();
         }
+    }
+
+    /// <summary>The pad's Y resets the run as R does; its X jumps off the vehicle while the eject button is up.</summary>
+    private void PadRunButtons(PlayerControlManager control)
+    {
+        if (Input.GetPadButtonDown(PadButton.North) && !BadLogic.pause && control.btnReset.ActiveInHierarchy) control.click_Reset(false);
+        if (Input.GetPadButtonDown(PadButton.West) && GUIManager.Instance?.goBtnEject is { ActiveInHierarchy: true } eject)
+            eject.GetComponent<Button>()?.Click();
     }
 
     private int shownChoice = -1;

@@ -71,9 +71,11 @@ public sealed class ScreenFocus : Behaviour
             for (int i = scratch.Count - 1; i >= from; i--)
                 if (!Usable(scratch[i])) scratch.RemoveAt(i);
         }
-        scratch.Sort(ReadingOrder);
+        scratch.Sort(ByReadingOrder);
         return scratch;
     }
+
+    private static readonly Comparison<Button> ByReadingOrder = ReadingOrder;
 
     private static int ReadingOrder(Button a, Button b)
     {
@@ -97,6 +99,18 @@ public sealed class ScreenFocus : Behaviour
             focused = preferred is not null && Usable(preferred) ? preferred : buttons.Count > 0 ? buttons[0] : null;
         }
         PlaceRing();
+    }
+
+    /// <summary>The ring follows the pointer's press too, so that Enter next presses what was last pressed.</summary>
+    internal void FollowPointer()
+    {
+        foreach (var b in Buttons())
+        {
+            if (!b.IsPressed) continue;
+            focused = b;
+            PlaceRing();
+            return;
+        }
     }
 
     /// <summary>Steps the focus in reading order, wrapping round.</summary>

@@ -355,6 +355,39 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void DuringTheRunThePadsYResetsAsRDoes()
+    {
+        using var rig = Rig.Game();
+        rig.Settle();
+        var control = PlayerControlManager.Instance!;
+        control.OnStartPress();
+        rig.Frames(20);
+        control.OnFinishPress();
+        rig.Frames(30);
+        Assert.False(control.btnPlay.ActiveInHierarchy);
+        rig.Pad(PadButton.North);
+        rig.Settle();
+        Assert.True(control.btnPlay.ActiveInHierarchy, "the run was not reset");
+    }
+
+    [Fact]
+    public void APointerPressMovesTheScreensFocusToThatButton()
+    {
+        using var rig = Rig.Home();
+        rig.Settle();
+        var help = StartManager.Instance!.Transform.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "BtnHelp");
+        Assert.NotSame(help, Focused());
+        var r = help.GetComponent<RectTransform>()!.ScreenRect;
+        rig.Input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), true);
+        rig.Frames(1);
+        Assert.Same(help, Focused());
+        // Let go off the button: no click.
+        rig.Input.SetPointer(System.Numerics.Vector2.Zero, false);
+        rig.Frames(1);
+        Assert.False(StartManager.Instance!.panelHelp!.ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeOnTheWalletAtHomeClosesItAndDoesNotLeaveTheGame()
     {
         using var rig = Rig.Home();
