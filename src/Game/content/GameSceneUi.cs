@@ -32,6 +32,8 @@ public sealed class GameSceneUi
 
     public const string HintText = "Hold PLAY or Enter to charge, release to launch    Left/Right: pose    V: vehicle    M: map    R: reset    Esc/P: pause    F11: full screen";
 
+    public const string PadHintText = "Hold A to charge, release to launch    D-pad: buttons    LB/RB: pose    Y: reset    X: eject    B: back    Start: pause";
+
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
     public static GameSceneUi Build(GameHost host, string mapName)
     {
@@ -41,6 +43,7 @@ public sealed class GameSceneUi
 
         var hud = ScoreHudBuilder.Build(host, t, mapName);
         var hint = HintBuilder.Build(host, t, HintText);
+        hint.padLine = PadHintText;
         gui.goHint = hint.GameObject;
 
         var panel = PreLaunchPanelBuilder.Build(host, t);

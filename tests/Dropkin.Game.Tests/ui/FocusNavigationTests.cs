@@ -355,6 +355,21 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void TheHintNamesThePadsButtonsWhileOneIsPluggedIn()
+    {
+        using var rig = Rig.Game();
+        rig.Frames(2);
+        var hint = rig.Host.FindObjectOfType<HintLine>()!.label;
+        Assert.Equal(GameSceneUi.HintText, hint.Value);
+        rig.Input.Pad.IsConnected = true;
+        rig.Frames(2);
+        Assert.Equal(GameSceneUi.PadHintText, hint.Value);
+        rig.Input.Pad.IsConnected = false;
+        rig.Frames(2);
+        Assert.Equal(GameSceneUi.HintText, hint.Value);
+    }
+
+    [Fact]
     public void DuringTheRunThePadsYResetsAsRDoes()
     {
         using var rig = Rig.Game();
