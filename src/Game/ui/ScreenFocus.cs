@@ -185,6 +185,24 @@ public sealed class ScreenFocus : Behaviour
         if (ring!.Transform.Parent != target.Transform) ring.Transform.SetParent(target.Transform, false);
         FitRing(ringImage, target);
         ring.SetActive(true);
+        ScrollIntoView(target);
+    }
+
+    /// <summary>Room left between a focused button brought into view and the edge of its strip, in canvas units.</summary>
+    public const float ScrollMargin = 40;
+
+    /// <summary>A button on a scrolling strip (the map list) is scrolled into view when the focus comes to it.</summary>
+    internal static void ScrollIntoView(Button target)
+    {
+        if (target.GameObject.GetComponentInParent<ScrollRect>() is not { } scroll) return;
+        if (scroll.GetComponent<RectTransform>() is not { } view || target.GetComponent<RectTransform>() is not { } rt) return;
+        var v = view.CanvasRect;
+        var b = rt.CanvasRect;
+        if (v.Width <= 0 || b.Width <= 0) return;
+        float pastLeft = v.X - b.X;
+        float pastRight = b.X + b.Width - (v.X + v.Width);
+        if (pastRight > 0) scroll.ScrollBy(pastRight + ScrollMargin);
+        else if (pastLeft > 0) scroll.ScrollBy(-(pastLeft + ScrollMargin));
     }
 
     /// <summary>Shapes the ring (and its dark rim) after the button: round for a round one, else its corners grown by the gap.</summary>

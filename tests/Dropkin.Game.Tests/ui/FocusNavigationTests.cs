@@ -370,6 +370,28 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void TheFocusWalkingAlongTheMapStripScrollsEachCardIntoView()
+    {
+        using var list = new Progression.MapListHost();
+        var focus = list.Manager.GameObject.AddComponent<ScreenFocus>();
+        focus.roots.Add(list.Manager.Transform);
+        list.Frames(2);
+        var view = list.Manager.GameObject.GetComponentInChildren<ScrollRect>()!.GetComponent<RectTransform>()!;
+        var cards = list.Manager.Buttons.Select(b => b.GetComponent<Button>()!).ToList();
+        Assert.True(cards.Count > 4, "the strip is too short to scroll");
+        for (int i = 0; i < cards.Count + 2; i++)
+        {
+            list.Input.Pad.SetButton(PadButton.DPadRight, true);
+            list.Frames(1);
+            list.Input.Pad.SetButton(PadButton.DPadRight, false);
+            list.Frames(3);
+            var at = DialogStack.Instance!.TopScreen!.FocusedButton!.GetComponent<RectTransform>()!.CanvasRect;
+            var v = view.CanvasRect;
+            Assert.True(at.X >= v.X - 1 && at.X + at.Width <= v.X + v.Width + 1, $"step {i}: the focused card is out of view");
+        }
+    }
+
+    [Fact]
     public void DuringTheRunThePadsYResetsAsRDoes()
     {
         using var rig = Rig.Game();
