@@ -47,7 +47,8 @@ public sealed class GameKeys : Behaviour
         }
 
         bool armed = control.btnPlay.ActiveInHierarchy && !(overview?.zoomOut ?? false) && !(overview?.zoomIn ?? false);
-        if (Input.GetKeyDown(Key.Enter) && armed && !control.pressing)
+        // With the focus moved off PLAY, Enter is the focused button's.
+        if (Input.GetKeyDown(Key.Enter) && armed && !control.pressing && !DialogStack.ScreenTakesConfirm)
         {
             enterCharging = true;
             control.OnStartPress();

@@ -132,6 +132,13 @@ public class FocusNavigationTests
             _ => GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy && !Paused, _ => Paused),
         "wallet" => Screen(Rig.Game, r => WalletScreen.Get(r.Host).ShowDetail(1.5f, "$", 2), () => [WalletScreen.Instance!.panel.Transform],
             _ => WalletScreen.Instance!.IsOpen, r => !WalletScreen.Instance!.IsOpen && !Paused),
+        // The pop-up takes no answer while its show runs; it waits for one (for a second) after.
+        "reward" => Screen(Rig.Home, r =>
+        {
+            RewardPopupLauncher.Show(50, null);
+            for (int i = 0; i < 900 && RewardPopupLauncher.Popup!.isRewarding; i++) r.Frames(1);
+        }, () => [RewardPopupLauncher.Popup!.Transform],
+            _ => RewardPopupLauncher.Popup!.GameObject.ActiveInHierarchy, _ => !RewardPopupLauncher.Popup!.GameObject.ActiveInHierarchy),
         "home menu" => Screen(Rig.Home, _ => { }, () => [StartManager.Instance!.Transform], _ => !StartManager.Instance!.panelMap!.ActiveSelf,
             // Nothing on the menu answers back: the window's own back (leaving the game) is left to act.
             _ => !StartManager.Instance!.panelMap!.ActiveSelf && !DialogStack.IsDialogOpen, takesBack: false),
@@ -146,7 +153,7 @@ public class FocusNavigationTests
     {
         var data = new TheoryData<string, bool>();
         string[] names = ["settings", "rating", "confirm", "confirm map", "tryout", "free coins", "coin shop", "quests", "vehicles", "props",
-            "pause", "home info", "before launch", "results", "wallet", "home menu", "map choice", "help"];
+            "pause", "home info", "before launch", "results", "wallet", "reward", "home menu", "map choice", "help"];
         foreach (var n in names)
         {
             data.Add(n, false);
@@ -161,7 +168,7 @@ public class FocusNavigationTests
         var all = new HashSet<Button>();
         foreach (var r in roots)
             foreach (var b in r.GameObject.GetComponentsInChildren<Button>())
-                if (b.Interactable && b.GameObject.ActiveInHierarchy && !b.GameObject.Name.Contains("Backdrop", StringComparison.Ordinal)) all.Add(b);
+                if (b.Interactable && b.GameObject.ActiveInHierarchy) all.Add(b);
         return all;
     }
 
@@ -325,6 +332,26 @@ public class FocusNavigationTests
         Assert.True(BadLogic.playing);
         // Running, the screen's focus is gone: Space is the figure's again, not a button press.
         Assert.Null(DialogStack.Instance!.TopScreen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheFocusMovedOffPlayEnterOrAPressesThatButtonAndChargesNothing(bool pad)
+    {
+        using var rig = Rig.Game();
+        rig.Settle();
+        var control = PlayerControlManager.Instance!;
+        rig.Tap(Key.Tab);
+        var target = Focused()!;
+        Assert.NotSame(control.btnPlay.GetComponent<Button>(), target);
+        int clicks = 0;
+        target.OnClick += () => clicks++;
+        if (pad) rig.Input.Pad.SetButton(PadButton.South, true);
+        else rig.Input.SetKey(Key.Enter, true);
+        rig.Frames(10);
+        Assert.Equal(1, clicks);
+        Assert.False(control.pressing);
     }
 
     [Fact]
