@@ -1,6 +1,4 @@
-using Dropkin.Desktop;
 using Dropkin.Engine;
-using Dropkin.Game.Tests.Run;
 
 namespace Dropkin.Game.Tests.Ui;
 
@@ -10,98 +8,19 @@ namespace Dropkin.Game.Tests.Ui;
 /// </summary>
 public class FocusNavigationTests
 {
-    private const float Frame = 1f / 60f;
-
-    /// <summary>A running game with scripted keys and pad, on the game scene or at home.</summary>
-    private sealed class Rig : IDisposable
-    {
-        private readonly IDisposable? owner;
-
-        public GameHost Host { get; }
-        public ScriptedInput Input { get; }
-
-        private Rig(GameHost host, ScriptedInput input, IDisposable? owner)
-        {
-            Host = host;
-            Input = input;
-            this.owner = owner;
-        }
-
-        public static Rig Game()
-        {
-            var input = new ScriptedInput();
-            var game = TestGame.Start(input: input, render: new RecordingRenderBackend { Width = 1280, Height = 720 });
-            return new Rig(game.Host, input, game);
-        }
-
-        public static Rig Results()
-        {
-            var game = new ResultsGame();
-            ResultsGame.NoDailyQuest();
-            game.EndRun(1234);
-            return new Rig(game.Host, game.Input, game);
-        }
-
-        public static Rig Home()
-        {
-            var input = new ScriptedInput();
-            var host = GameLauncher.Start(new LaunchSettings
-            {
-                DataDirectory = null,
-                Home = true,
-                Input = input,
-                Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
-                RethrowCallbackErrors = true,
-            }, new Log(), [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second"), TestMaps.Flat(name: "Third")]);
-            return new Rig(host, input, null);
-        }
-
-        public void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) Host.Tick(Frame);
-        }
-
-        public void Settle() => Frames(40);
-
-        public void Tap(Key key)
-        {
-            Input.Tap(key);
-            Frames(2);
-        }
-
-        public void Pad(PadButton button)
-        {
-            Input.Pad.SetButton(button, true);
-            Frames(1);
-            Input.Pad.SetButton(button, false);
-            Frames(1);
-        }
-
-        public void Dispose()
-        {
-            if (owner is not null)
-            {
-                owner.Dispose();
-                return;
-            }
-            GameContext.Detach();
-            Host.Dispose();
-        }
-    }
-
     /// <summary>
     /// One place the player meets: how to open it, the objects whose shown buttons it offers, whether it is up, and
     /// what backing out of it must leave.
     /// </summary>
-    private sealed record Surface(Func<Rig> Start, Action<Rig> Open, Func<Transform[]> Roots, Func<Rig, bool> IsUp, Func<Rig, bool> BackedOut,
+    private sealed record Surface(Func<FocusRig> Start, Action<FocusRig> Open, Func<Transform[]> Roots, Func<FocusRig, bool> IsUp, Func<FocusRig, bool> BackedOut,
         bool TakesBack = true);
 
     private static bool Shown(AnimPanelBase? p) => p is not null && p.IsAnswering;
 
-    private static Surface Panel<T>(Action open, Func<T?> panel, Func<Rig>? start = null) where T : AnimPanelBase =>
-        new(start ?? Rig.Game, _ => open(), () => [panel()!.Transform], _ => Shown(panel()), _ => !Shown(panel()));
+    private static Surface Panel<T>(Action open, Func<T?> panel, Func<FocusRig>? start = null) where T : AnimPanelBase =>
+        new(start ?? FocusRig.Game, _ => open(), () => [panel()!.Transform], _ => Shown(panel()), _ => !Shown(panel()));
 
-    private static Surface Screen(Func<Rig> start, Action<Rig> open, Func<Transform[]> roots, Func<Rig, bool> isUp, Func<Rig, bool> backedOut,
+    private static Surface Screen(Func<FocusRig> start, Action<FocusRig> open, Func<Transform[]> roots, Func<FocusRig, bool> isUp, Func<FocusRig, bool> backedOut,
         bool takesBack = true) =>
         new(start, open, roots, isUp, backedOut, takesBack);
 
@@ -125,26 +44,26 @@ public class FocusNavigationTests
         "vehicles" => Panel(() => GUIManager.Instance!.OnClick_Vehicle(), () => GUIManager.Instance!.vehicleSelect),
         "props" => Panel(() => GUIManager.Instance!.OnClick_Prop(), () => GUIManager.Instance!.propSelect),
         "pause" => Panel(() => GUIManager.Instance!.showPause(), () => GUIManager.Instance!.pausePanel),
-        "home info" => Panel(() => HomeInfoPanel.Show("About", "Every bone counts."), () => PanelInstance<HomeInfoPanel>.Current, Rig.Home),
-        "before launch" => Screen(Rig.Game, _ => { }, () => [GUIManager.Instance!.Transform], _ => !DialogStack.IsDialogOpen && !Paused,
+        "home info" => Panel(() => HomeInfoPanel.Show("About", "Every bone counts."), () => PanelInstance<HomeInfoPanel>.Current, FocusRig.Home),
+        "before launch" => Screen(FocusRig.Game, _ => { }, () => [GUIManager.Instance!.Transform], _ => !DialogStack.IsDialogOpen && !Paused,
             _ => Paused),
-        "results" => Screen(Rig.Results, _ => { }, () => [GUIManager.Instance!.scoreEndGame!.Transform],
+        "results" => Screen(FocusRig.Results, _ => { }, () => [GUIManager.Instance!.scoreEndGame!.Transform],
             _ => GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy && !Paused, _ => Paused),
-        "wallet" => Screen(Rig.Game, r => WalletScreen.Get(r.Host).ShowDetail(1.5f, "$", 2), () => [WalletScreen.Instance!.panel.Transform],
+        "wallet" => Screen(FocusRig.Game, r => WalletScreen.Get(r.Host).ShowDetail(1.5f, "$", 2), () => [WalletScreen.Instance!.panel.Transform],
             _ => WalletScreen.Instance!.IsOpen, r => !WalletScreen.Instance!.IsOpen && !Paused),
         // The pop-up takes no answer while its show runs; it waits for one (for a second) after.
-        "reward" => Screen(Rig.Home, r =>
+        "reward" => Screen(FocusRig.Home, r =>
         {
             RewardPopupLauncher.Show(50, null);
             for (int i = 0; i < 900 && RewardPopupLauncher.Popup!.isRewarding; i++) r.Frames(1);
         }, () => [RewardPopupLauncher.Popup!.Transform],
             _ => RewardPopupLauncher.Popup!.GameObject.ActiveInHierarchy, _ => !RewardPopupLauncher.Popup!.GameObject.ActiveInHierarchy),
-        "home menu" => Screen(Rig.Home, _ => { }, () => [StartManager.Instance!.Transform], _ => !StartManager.Instance!.panelMap!.ActiveSelf,
+        "home menu" => Screen(FocusRig.Home, _ => { }, () => [StartManager.Instance!.Transform], _ => !StartManager.Instance!.panelMap!.ActiveSelf,
             // Nothing on the menu answers back: the window's own back (leaving the game) is left to act.
             _ => !StartManager.Instance!.panelMap!.ActiveSelf && !DialogStack.IsDialogOpen, takesBack: false),
-        "map choice" => Screen(Rig.Home, _ => StartManager.Instance!.clickPlay(), () => [StartManager.Instance!.panelMap!.Transform],
+        "map choice" => Screen(FocusRig.Home, _ => StartManager.Instance!.clickPlay(), () => [StartManager.Instance!.panelMap!.Transform],
             _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
-        "help" => Screen(Rig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
+        "help" => Screen(FocusRig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
             _ => StartManager.Instance!.panelHelp!.ActiveSelf, _ => !StartManager.Instance!.panelHelp!.ActiveSelf),
         _ => throw new ArgumentException(name),
     };
@@ -172,22 +91,18 @@ public class FocusNavigationTests
         return all;
     }
 
-    /// <summary>The button the keys would press now: the top panel's, else the top screen's.</summary>
-    private static Button? Focused() =>
-        DialogStack.Instance?.TopPanel is { } p ? p.FocusedButton : DialogStack.Instance?.TopScreen?.FocusedButton;
-
     private static void AssertRingOn(Button b)
     {
         var ring = Enumerable.Range(0, b.Transform.ChildCount).Select(b.Transform.GetChild).FirstOrDefault(c => c.GameObject.Name == "FocusRing");
         Assert.True(ring is not null && ring.GameObject.ActiveInHierarchy, $"no focus ring shown on {b.GameObject.Name}");
     }
 
-    private static HashSet<Button> Walk(Rig rig, int steps, Action step)
+    private static HashSet<Button> Walk(FocusRig rig, int steps, Action step)
     {
         var seen = new HashSet<Button>();
         for (int i = 0; i < steps; i++)
         {
-            if (Focused() is { } b)
+            if (FocusRig.Focused() is { } b)
             {
                 seen.Add(b);
                 AssertRingOn(b);
@@ -203,13 +118,13 @@ public class FocusNavigationTests
     /// Every button the D-pad can reach from where the focus starts: tries each direction from each button found,
     /// going back to a button along the moves already seen, as a player finding their way about would.
     /// </summary>
-    private static HashSet<Button> Explore(Rig rig)
+    private static HashSet<Button> Explore(FocusRig rig)
     {
         var moves = new Dictionary<(Button, PadButton), Button>();
         var seen = new HashSet<Button>();
         for (int guard = 0; guard < 400; guard++)
         {
-            var here = Focused()!;
+            var here = FocusRig.Focused()!;
             seen.Add(here);
             AssertRingOn(here);
             var path = PathToUntried(here, moves);
@@ -217,12 +132,12 @@ public class FocusNavigationTests
             foreach (var press in path)
             {
                 rig.Pad(press);
-                seen.Add(Focused()!);
+                seen.Add(FocusRig.Focused()!);
             }
-            var from = Focused()!;
+            var from = FocusRig.Focused()!;
             var way = DPad.First(d => !moves.ContainsKey((from, d)));
             rig.Pad(way);
-            moves[(from, way)] = Focused()!;
+            moves[(from, way)] = FocusRig.Focused()!;
         }
         return seen;
     }
@@ -265,7 +180,7 @@ public class FocusNavigationTests
         Assert.True(surface.IsUp(rig), name + " did not open");
         var buttons = Pressable(surface.Roots());
         Assert.NotEmpty(buttons);
-        Assert.NotNull(Focused());
+        Assert.NotNull(FocusRig.Focused());
 
         int steps = buttons.Count * 2 + 2;
         var reached = pad ? Explore(rig) : Walk(rig, steps, () => rig.Tap(Key.Tab));
@@ -290,7 +205,7 @@ public class FocusNavigationTests
         // Step off the default once (off PLAY, where the pad's A and Enter charge instead).
         if (pad) again.Pad(PadButton.DPadDown);
         else again.Tap(Key.Tab);
-        var target = Focused()!;
+        var target = FocusRig.Focused()!;
         int clicks = 0;
         target.OnClick += () => clicks++;
         if (pad) again.Pad(PadButton.South);
@@ -301,99 +216,15 @@ public class FocusNavigationTests
     [Fact]
     public void ShiftTabStepsBackToTheButtonBefore()
     {
-        using var rig = Rig.Home();
+        using var rig = FocusRig.Home();
         rig.Settle();
-        var first = Focused()!;
+        var first = FocusRig.Focused()!;
         rig.Tap(Key.Tab);
-        Assert.NotSame(first, Focused());
+        Assert.NotSame(first, FocusRig.Focused());
         rig.Input.SetKey(Key.LeftShift, true);
         rig.Tap(Key.Tab);
         rig.Input.SetKey(Key.LeftShift, false);
-        Assert.Same(first, Focused());
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void BeforeTheLaunchAOrEnterHeldOnPlayChargesAndLetGoLaunches(bool pad)
-    {
-        using var rig = Rig.Game();
-        rig.Settle();
-        var control = PlayerControlManager.Instance!;
-        Assert.Same(control.btnPlay.GetComponent<Button>(), Focused());
-        if (pad) rig.Input.Pad.SetButton(PadButton.South, true);
-        else rig.Input.SetKey(Key.Enter, true);
-        rig.Frames(20);
-        Assert.True(control.pressing);
-        Assert.True(control.CurrentRatio > 0);
-        if (pad) rig.Input.Pad.SetButton(PadButton.South, false);
-        else rig.Input.SetKey(Key.Enter, false);
-        rig.Frames(2);
-        Assert.True(BadLogic.playing);
-        // Running, the screen's focus is gone: Space is the figure's again, not a button press.
-        Assert.Null(DialogStack.Instance!.TopScreen);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void WithTheFocusMovedOffPlayEnterOrAPressesThatButtonAndChargesNothing(bool pad)
-    {
-        using var rig = Rig.Game();
-        rig.Settle();
-        var control = PlayerControlManager.Instance!;
-        rig.Tap(Key.Tab);
-        var target = Focused()!;
-        Assert.NotSame(control.btnPlay.GetComponent<Button>(), target);
-        int clicks = 0;
-        target.OnClick += () => clicks++;
-        if (pad) rig.Input.Pad.SetButton(PadButton.South, true);
-        else rig.Input.SetKey(Key.Enter, true);
-        rig.Frames(10);
-        Assert.Equal(1, clicks);
-        Assert.False(control.pressing);
-    }
-
-    [Fact]
-    public void StartPausesAndResumesTheRun()
-    {
-        using var rig = Rig.Game();
-        rig.Settle();
-        rig.Pad(PadButton.Start);
-        rig.Settle();
-        Assert.True(GUIManager.Instance!.IsPaused);
-        rig.Pad(PadButton.Start);
-        rig.Settle();
-        Assert.False(GUIManager.Instance!.IsPaused);
-        Assert.Equal(1, rig.Host.Time.TimeScale);
-    }
-
-    [Fact]
-    public void TheBumpersStepThePosesBeforeTheLaunch()
-    {
-        using var rig = Rig.Game();
-        rig.Settle();
-        var control = PlayerControlManager.Instance!;
-        int pose = control.currentIndexPose;
-        rig.Pad(PadButton.RightBumper);
-        Assert.NotEqual(pose, control.currentIndexPose);
-        rig.Pad(PadButton.LeftBumper);
-        Assert.Equal(pose, control.currentIndexPose);
-    }
-
-    [Fact]
-    public void TheHintNamesThePadsButtonsWhileOneIsPluggedIn()
-    {
-        using var rig = Rig.Game();
-        rig.Frames(2);
-        var hint = rig.Host.FindObjectOfType<HintLine>()!.label;
-        Assert.Equal(GameSceneUi.HintText, hint.Value);
-        rig.Input.Pad.IsConnected = true;
-        rig.Frames(2);
-        Assert.Equal(GameSceneUi.PadHintText, hint.Value);
-        rig.Input.Pad.IsConnected = false;
-        rig.Frames(2);
-        Assert.Equal(GameSceneUi.HintText, hint.Value);
+        Assert.Same(first, FocusRig.Focused());
     }
 
     [Fact]
@@ -416,51 +247,5 @@ public class FocusNavigationTests
             var v = view.CanvasRect;
             Assert.True(at.X >= v.X - 1 && at.X + at.Width <= v.X + v.Width + 1, $"step {i}: the focused card is out of view");
         }
-    }
-
-    [Fact]
-    public void DuringTheRunThePadsYResetsAsRDoes()
-    {
-        using var rig = Rig.Game();
-        rig.Settle();
-        var control = PlayerControlManager.Instance!;
-        control.OnStartPress();
-        rig.Frames(20);
-        control.OnFinishPress();
-        rig.Frames(30);
-        Assert.False(control.btnPlay.ActiveInHierarchy);
-        rig.Pad(PadButton.North);
-        rig.Settle();
-        Assert.True(control.btnPlay.ActiveInHierarchy, "the run was not reset");
-    }
-
-    [Fact]
-    public void APointerPressMovesTheScreensFocusToThatButton()
-    {
-        using var rig = Rig.Home();
-        rig.Settle();
-        var help = StartManager.Instance!.Transform.GameObject.GetComponentsInChildren<Button>().First(b => b.GameObject.Name == "BtnHelp");
-        Assert.NotSame(help, Focused());
-        var r = help.GetComponent<RectTransform>()!.ScreenRect;
-        rig.Input.SetPointer(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), true);
-        rig.Frames(1);
-        Assert.Same(help, Focused());
-        // Let go off the button: no click.
-        rig.Input.SetPointer(System.Numerics.Vector2.Zero, false);
-        rig.Frames(1);
-        Assert.False(StartManager.Instance!.panelHelp!.ActiveSelf);
-    }
-
-    [Fact]
-    public void EscapeOnTheWalletAtHomeClosesItAndDoesNotLeaveTheGame()
-    {
-        using var rig = Rig.Home();
-        rig.Settle();
-        WalletScreen.Get(rig.Host).ShowDetail(2, "$", 1);
-        rig.Frames(2);
-        rig.Input.Tap(Key.Escape);
-        rig.Frames(1);
-        Assert.False(WalletScreen.Instance!.IsOpen);
-        Assert.True(rig.Host.Application.BackTaken, "the window's back would leave the game");
     }
 }
