@@ -227,8 +227,10 @@ public class FocusNavigationTests
         Assert.Same(first, FocusRig.Focused());
     }
 
-    [Fact]
-    public void TheFocusWalkingAlongTheMapStripScrollsEachCardIntoView()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFocusWalkingAlongTheMapStripScrollsEachCardIntoView(bool pad)
     {
         using var list = new Progression.MapListHost();
         var focus = list.Manager.GameObject.AddComponent<ScreenFocus>();
@@ -239,7 +241,8 @@ public class FocusNavigationTests
         Assert.True(cards.Count > 4, "the strip is too short to scroll");
         for (int i = 0; i < cards.Count + 2; i++)
         {
-            list.Input.Pad.SetButton(PadButton.DPadRight, true);
+            if (pad) list.Input.Pad.SetButton(PadButton.DPadRight, true);
+            else list.Input.Tap(Key.Right);
             list.Frames(1);
             list.Input.Pad.SetButton(PadButton.DPadRight, false);
             list.Frames(3);
