@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Dropkin.Engine;
 
 /// <summary>
-/// Keyboard, mouse buttons, pointer position and wheel as raylib polled them at the last buffer swap, and the key
+/// Keyboard, gamepad, mouse buttons, pointer position and wheel as raylib polled them at the last buffer swap, and the key
 /// presses raylib queued from the window's events since the swap before.
 /// </summary>
 /// <remarks>
@@ -32,6 +32,8 @@ public sealed class RaylibInputBackend : IInputBackend
     }
 
     public Vector2 PointerPosition => Raylib.GetMousePosition();
+
+    public IGamepadBackend? Gamepad { get; } = new RaylibGamepadBackend();
 
     public float WheelDelta => Raylib.GetMouseWheelMove();
 

@@ -63,7 +63,7 @@ public sealed partial class GameHost : IDisposable
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         SceneManager.ApplyPending();
         Platform.Bridge.DeliverMessages();
-        Input.BeginFrame();
+        Input.BeginFrame(realSeconds);
 
         var t = Time;
         t.UnscaledDeltaTime = realSeconds;

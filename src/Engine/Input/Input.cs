@@ -24,15 +24,17 @@ public interface IInputBackend
     Vector2 PointerPosition { get; }
     bool IsPointerDown(int button);
     float WheelDelta { get; }
+    /// <summary>The gamepad beside the keyboard, or null when this backend has none.</summary>
+    IGamepadBackend? Gamepad => null;
 }
 
-/// <summary>Keyboard and pointer state of the current frame, with pressed/released edges.</summary>
+/// <summary>Keyboard, pointer and gamepad state of the current frame, with pressed/released edges.</summary>
 /// <remarks>
 /// The backend is sampled once, at the start of the frame, so every reader in a frame sees the same state and an
 /// edge lasts exactly one frame. A key pressed and let go between two frames still counts: it reads as down (and
 /// held) for that frame and up the next. Without a backend the game runs headless and nothing is ever pressed.
 /// </remarks>
-public sealed class Input
+public sealed partial class Input
 {
     /// <summary>Pointer buttons tracked: left, right, middle.</summary>
     public const int PointerButtonCount = 3;
@@ -70,8 +72,9 @@ public sealed class Input
     /// <summary>Wheel movement this frame; positive is away from the player.</summary>
     public float WheelDelta { get; private set; }
 
-    internal void BeginFrame()
+    internal void BeginFrame(float realSeconds = 0)
     {
+        SamplePad(realSeconds);
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(buttons, previousButtons, PointerButtonCount);
         previousPointerPosition = pointerPosition;
@@ -119,6 +122,14 @@ public sealed class ScriptedInput : IInputBackend
 
     public Vector2 PointerPosition { get; set; }
     public float WheelDelta { get; set; }
+
+    private ScriptedGamepad? pad;
+
+    /// <summary>The scripted gamepad; made on first use, so that a test that never asks for it has no pad plugged in.</summary>
+    public ScriptedGamepad Pad => pad ??= new ScriptedGamepad();
+
+    public IGamepadBackend? Gamepad => pad;
+
     public bool IsKeyDown(Key key) => (uint)key < (uint)keys.Length && keys[(int)key];
     public bool IsPointerDown(int button) => button is >= 0 and < Input.PointerButtonCount && pointer[button];
 
@@ -162,5 +173,6 @@ public sealed class ScriptedInput : IInputBackend
         Array.Clear(keys);
         Array.Clear(pointer);
         WheelDelta = 0;
+        pad?.ReleaseAll();
     }
 }

@@ -93,6 +93,9 @@ public sealed class Application
     /// <summary>The back key was answered by the game in the frame just run (the window asks after the frame).</summary>
     public bool BackTaken => backTakenFrame == host.Time.FrameCount - 1;
 
+    /// <summary>The back key has been answered already in the frame that is running: later listeners stand aside.</summary>
+    public bool BackTakenThisFrame => backTakenFrame == host.Time.FrameCount;
+
     /// <summary>The player asked to leave: the game's <see cref="QuitPrompt"/> asks first; without one, or a second time, it leaves.</summary>
     public void RequestQuit()
     {

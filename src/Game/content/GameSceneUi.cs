@@ -35,6 +35,8 @@ public sealed class GameSceneUi
         $"Hold PLAY or {k.Spoken(KeyAction.Launch)} to charge, release to launch    {k.Spoken(KeyAction.PosePrev)}/{k.Spoken(KeyAction.PoseNext)}: pose    " +
         $"{k.Spoken(KeyAction.Vehicle)}: vehicle    {k.Spoken(KeyAction.Overview)}: map    {k.Spoken(KeyAction.Reset)}: reset    Esc/{k.Spoken(KeyAction.Pause)}: pause    F11: full screen";
 
+    public const string PadHintText = "Hold A to charge, release to launch    D-pad: buttons    LB/RB: pose    Y: reset    X: eject    B: back    Start: pause";
+
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
     public static GameSceneUi Build(GameHost host, string mapName)
     {
@@ -45,6 +47,7 @@ public sealed class GameSceneUi
         var hud = ScoreHudBuilder.Build(host, t, mapName);
         var hint = HintBuilder.Build(host, t, HintText(KeyBindings.Current));
         hint.source = HintText;
+        hint.padLine = PadHintText;
         gui.goHint = hint.GameObject;
 
         var panel = PreLaunchPanelBuilder.Build(host, t);
@@ -71,6 +74,18 @@ public sealed class GameSceneUi
         var weather = WeatherEffectBuilder.Build(host);
         gui.bgEffects = weather.Effects;
         gui.bgHideEffects = weather.HideParts;
+
+        // Before the launch the keys and the pad reach every button on screen, starting on PLAY, which they hold to
+        // charge; Left/Right stay the poses. The results have their own focus, on PLAY AGAIN.
+        var before = canvas.AddComponent<ScreenFocus>();
+        before.roots.Add(t);
+        before.preferred = play.Play;
+        before.holdButton = play.Play;
+        before.leftRightMoves = false;
+        var after = results.Panel.GameObject.AddComponent<ScreenFocus>();
+        after.roots.Add(results.Panel.Transform);
+        after.priority = 1;
+        after.preferred = results.PlayAgain;
 
         var keys = canvas.AddComponent<GameKeys>();
         canvas.AddComponent<FocusPause>();
@@ -113,6 +128,9 @@ public sealed class GameSceneUi
         Keys.control = control;
         Keys.overview = overview;
         Keys.poseName = PoseName;
+        var before = Gui.GetComponent<ScreenFocus>()!;
+        before.live = () => !(overview.zoomIn || overview.zoomOut)
+            && (control.btnPlay.ActiveInHierarchy || (overview.btnDone is { } done && done.GameObject.ActiveInHierarchy));
         Keys.poseNames = poses.Select(p => p.playerPref.Name.Replace("Player ", "", StringComparison.Ordinal).ToUpperInvariant()).ToArray();
     }
 }

@@ -12,6 +12,8 @@ public sealed class VehicleSelectManager : AnimPanelBase
     public const int TryoutPrice = 5000;
 
     public Transform? content;
+    /// <summary>The card's close button, last in the focus order.</summary>
+    public Button? exitBtn;
     private ItemScript[] itemVehicles = [];
     public ITEM_VEHICLE[] _Vehicle = [];
     private RectTransform?[] layout = [];
@@ -44,6 +46,7 @@ public sealed class VehicleSelectManager : AnimPanelBase
             focus.Add(item.btnUnlock);
             focus.Add(item.btnSelect);
         }
+        focus.Add(exitBtn);
         SetFocusOrder(focus.ToArray());
         InitLayout();
     }

@@ -180,7 +180,8 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        if (KeyBindings.Current.Down(Input, KeyAction.Push)) _AddForceAtPosition();
+        // The push key is a dialog's or a focused button's when one has it.
+        if (KeyBindings.Current.Down(Input, KeyAction.Push) && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         float s = rg2d.Velocity.Length();

@@ -92,8 +92,16 @@ public sealed class AdOverlay : SceneSingleton<AdOverlay>, IAdPresenter
         }
         ShowProgress(ad);
 
-        if (Input.GetKeyDown(Key.Escape)) OnClose();
-        else if (Input.GetKeyDown(Key.Enter) && warning.ActiveSelf) warning.SetActive(false);
+        if (Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East))
+        {
+            // The advert's close and nothing else: at home Escape would otherwise also leave the game.
+            Host.Application.TakeBack();
+            OnClose();
+        }
+        else if ((Input.GetKeyDown(Key.Enter) || Input.GetPadButtonDown(PadButton.South)) && warning.ActiveSelf)
+        {
+            warning.SetActive(false);
+        }
     }
 
     private void Open(AdPresentation ad)

@@ -65,6 +65,9 @@ public sealed class WalletScreen : SceneSingleton<WalletScreen>, IModalPanel
 
     protected override void Update()
     {
-        if (open && Input.GetKeyDown(Key.Escape)) Hide();
+        if (!open || !Input.GetKeyDown(Key.Escape)) return;
+        // Escape closes this screen and nothing else: at home it would otherwise also leave the game.
+        Host.Application.TakeBack();
+        Hide();
     }
 }

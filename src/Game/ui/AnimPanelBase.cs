@@ -151,7 +151,9 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
             return;
         }
         if (focusRing.Transform.Parent != target.Transform) focusRing.Transform.SetParent(target.Transform, false);
+        ScreenFocus.FitRing(focusRing.GetComponent<Image>(), target);
         focusRing.SetActive(true);
+        ScreenFocus.ScrollIntoView(target);
     }
 
     /// <summary>Enter: presses the focused button (a button that cannot be pressed yet does nothing).</summary>

@@ -3,11 +3,12 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// The open panels of the scene, the last opened on top. Only the top one hears the keyboard: Enter confirms,
-/// Escape cancels, Left/Right/Up/Down and Tab move its focus. Others ask <see cref="IsDialogOpen"/> before they show
-/// something over the screen (an advert) or act on a key (the game's own keys).
+/// The open panels of the scene, the last opened on top. Only the top one hears the keyboard and the gamepad: Enter,
+/// Space and A confirm, Escape and B cancel, the arrows, Tab, the D-pad and the stick move its focus. Others ask
+/// <see cref="IsDialogOpen"/> before they show something over the screen (an advert) or act on a key (the game's own
+/// keys). With no panel open, the keys go to the live <see cref="ScreenFocus"/> of highest priority.
 /// </summary>
-public sealed class DialogStack : SceneSingleton<DialogStack>
+public sealed partial class DialogStack : SceneSingleton<DialogStack>
 {
     private readonly List<AnimPanelBase> open = new();
     private int keyFrame = -1;
@@ -65,28 +66,27 @@ public sealed class DialogStack : SceneSingleton<DialogStack>
             if (!open[i].Exists() || !open[i].GameObject.ActiveInHierarchy) open.RemoveAt(i);
 
         var top = TopPanel;
+        UpdateScreens(top is null);
         if (top is null || top.shownFrame == Time.FrameCount) return;
         var input = Input;
-        if (input.GetKeyDown(Key.Escape))
+        if (NavKeys.Cancel(input))
         {
             keyFrame = Time.FrameCount;
             Host.Application.TakeBack();
             top.OnCancelKey();
+            return;
         }
-        else if (input.GetKeyDown(Key.Enter))
+        if (NavKeys.Confirm(input))
         {
             keyFrame = Time.FrameCount;
             top.OnConfirmKey();
+            return;
         }
-        else if (input.GetKeyDown(Key.Right)) top.OnMoveKey(1, true);
-        else if (input.GetKeyDown(Key.Left)) top.OnMoveKey(-1, true);
-        else if (input.GetKeyDown(Key.Down) || (input.GetKeyDown(Key.Tab) && !Shift(input))) top.OnMoveKey(1, false);
-        else if (input.GetKeyDown(Key.Up) || (input.GetKeyDown(Key.Tab) && Shift(input))) top.OnMoveKey(-1, false);
-        else
-        {
-            top.OnOtherKeys(input);
-        }
+        int tab = NavKeys.Tab(input);
+        var way = NavKeys.Direction(input);
+        if (way.X != 0) top.OnMoveKey(way.X, true);
+        else if (way.Y != 0) top.OnMoveKey(way.Y, false);
+        else if (tab != 0) top.OnMoveKey(tab, false);
+        else top.OnOtherKeys(input);
     }
-
-    private static bool Shift(Input input) => input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
 }

@@ -79,11 +79,18 @@ public sealed partial class GUIManager
         pausedBefore = false;
     }
 
-    /// <summary>Escape and the pause key (P) pause and resume; Escape answers an open dialog first, and never quits the game here.</summary>
+    /// <summary>
+    /// Escape and the pause key (P) pause and resume, and so do the pad's B and Start; Escape and B answer an open dialog first, and
+    /// Escape never quits the game here.
+    /// </summary>
     private void PauseKeys()
     {
         var input = Input;
         bool escape = input.GetKeyDown(Key.Escape), p = KeyBindings.Current.Down(input, KeyAction.Pause);
+        bool padBack = input.GetPadButtonDown(PadButton.East), padStart = input.GetPadButtonDown(PadButton.Start);
+        if (padBack && DialogStack.ScreenTakesBack) padBack = false;
+        escape |= padBack;
+        p |= padStart;
         if (!escape && !p) return;
         if (escape) Host.Application.TakeBack();
         if (AdOverlay.Instance is { IsShowing: true }) return;
@@ -93,7 +100,7 @@ public sealed partial class GUIManager
             if (p && DialogStack.Instance?.TopPanel == pausePanel && pausePanel!.shownFrame != Time.FrameCount) hidePause();
             return;
         }
-        if (DialogStack.TakesKeys || pausePanel is null) return;
+        if (DialogStack.TakesKeys || DialogStack.ScreenTakesBack || pausePanel is null) return;
         showPause();
     }
 

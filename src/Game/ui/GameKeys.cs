@@ -3,9 +3,10 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Keyboard play in the game scene, on the player's keys (<see cref="KeyBindings"/>; out of the box): Enter charges
-/// and launches like the play button, the arrows step the poses, V the owned vehicles, E ejects, M opens and closes the
-/// map overview. Also names the current pose and vehicle.
+/// Keyboard and gamepad play in the game scene, on the player's keys (<see cref="KeyBindings"/>; out of the box):
+/// Enter (or the pad's A, with the focus on PLAY) charges and launches like the play button, the arrows (or the pad's
+/// bumpers) step the poses, V the owned vehicles, E ejects, M opens and closes the map overview; the pad's Y resets
+/// and X ejects. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class GameKeys : Behaviour
     public string[] poseNames = [];
     public Text? vehicleName;
     private bool enterCharging;
+    private bool padCharging;
 
     /// <summary>
     /// V steps on foot, then through the vehicles the player owns in shop order, then back on foot: the keys
@@ -55,12 +57,14 @@ public sealed class GameKeys : Behaviour
         var results = GUIManager.Instance?.scoreEndGame;
         if (results is not null && results.GameObject.ActiveInHierarchy)
         {
-            if (keys.Down(Input, KeyAction.Launch)) GUIManager.Instance!.ClickAgain();
+            // The results' focus presses PLAY AGAIN (or what the player moved it to) itself.
+            if (keys.Down(Input, KeyAction.Launch) && !DialogStack.ScreenTakesConfirm) GUIManager.Instance!.ClickAgain();
             return;
         }
 
         bool armed = control.btnPlay.ActiveInHierarchy && !(overview?.zoomOut ?? false) && !(overview?.zoomIn ?? false);
-        if (keys.Down(Input, KeyAction.Launch) && armed && !control.pressing)
+        // With the focus moved off PLAY, the launch key is the focused button's.
+        if (keys.Down(Input, KeyAction.Launch) && armed && !control.pressing && !DialogStack.ScreenTakesConfirm)
         {
             enterCharging = true;
             control.OnStartPress();
@@ -70,12 +74,16 @@ public sealed class GameKeys : Behaviour
             enterCharging = false;
             control.OnFinishPress();
         }
+        PadCharge(control, armed);
+        PadRunButtons(control);
 
         bool panelShown = GUIManager.Instance?.panelUIGPL?.ActiveInHierarchy ?? false;
         if (panelShown && !control.pressing)
         {
             if (keys.Down(Input, KeyAction.PosePrev)) control.PrevPose();
             if (keys.Down(Input, KeyAction.PoseNext)) control.NextPose();
+            if (Input.GetPadButtonDown(PadButton.LeftBumper)) control.PrevPose();
+            if (Input.GetPadButtonDown(PadButton.RightBumper)) control.NextPose();
         }
 
         if (keys.Down(Input, KeyAction.Vehicle) && panelShown && !control.pressing) CycleVehicle(control);
@@ -89,6 +97,32 @@ public sealed class GameKeys : Behaviour
         }
 
         ShowChoice(control);
+    }
+
+    /// <summary>
+    /// The pad's A held charges and its release launches, as Enter does, while the focus is on PLAY (where it starts);
+    /// with the focus moved to another button, A presses that one instead.
+    /// </summary>
+    private void PadCharge(PlayerControlManager control, bool armed)
+    {
+        if (Input.GetPadButtonDown(PadButton.South) && armed && !control.pressing && !DialogStack.ScreenTakesConfirm)
+        {
+            padCharging = true;
+            control.OnStartPress();
+        }
+        if (Input.GetPadButtonUp(PadButton.South) && padCharging)
+        {
+            padCharging = false;
+            control.OnFinishPress();
+        }
+    }
+
+    /// <summary>The pad's Y resets the run as R does; its X jumps off the vehicle while the eject button is up.</summary>
+    private void PadRunButtons(PlayerControlManager control)
+    {
+        if (Input.GetPadButtonDown(PadButton.North) && !BadLogic.pause && control.btnReset.ActiveInHierarchy) control.click_Reset(false);
+        if (Input.GetPadButtonDown(PadButton.West) && GUIManager.Instance?.goBtnEject is { ActiveInHierarchy: true } eject)
+            eject.GetComponent<Button>()?.Click();
     }
 
     private int shownChoice = -1;

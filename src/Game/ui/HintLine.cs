@@ -14,6 +14,9 @@ public sealed class HintLine : Behaviour
     /// <summary>Reference units the one-line hint needs, margins included.</summary>
     public float wideWidth = 1560;
 
+    /// <summary>The hint while a gamepad is plugged in; none keeps the keys' hint.</summary>
+    public string padLine = "";
+
     public const string Gap = "    ";
 
     /// <summary>Rebuilds the hint when the player changes a key; null keeps <see cref="oneLine"/>.</summary>
@@ -21,9 +24,14 @@ public sealed class HintLine : Behaviour
 
     private string twoLines = "";
     private int keyChanges = -1;
+    private string padTwoLines = "";
     private RectTransform? canvasRect;
 
-    protected override void Awake() => twoLines = BreakInTwo(oneLine);
+    protected override void Awake()
+    {
+        twoLines = BreakInTwo(oneLine);
+        padTwoLines = BreakInTwo(padLine);
+    }
 
     protected override void Start() => canvasRect = label?.GameObject.GetComponentInParent<Canvas>()?.GetComponent<RectTransform>();
 
@@ -38,7 +46,9 @@ public sealed class HintLine : Behaviour
         if (label is null || canvasRect is null) return;
         // Laid out at the last draw; a headless game never lays out and keeps the one line.
         float width = canvasRect.CanvasRect.Width;
-        label.Value = width <= 0 || width >= wideWidth ? oneLine : twoLines;
+        bool pad = padLine.Length > 0 && Input.IsPadConnected;
+        bool wide = width <= 0 || width >= wideWidth;
+        label.Value = pad ? (wide ? padLine : padTwoLines) : wide ? oneLine : twoLines;
     }
 
     /// <summary>The hint with the gap nearest its middle turned into a line break; a hint without gaps stays whole.</summary>

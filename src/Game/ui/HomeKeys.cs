@@ -29,7 +29,8 @@ public sealed class HomeKeys : Behaviour
         bool choosing = start.panelMap is { } panel && panel.ActiveSelf;
         if (!choosing)
         {
-            if (keys.Down(Input, KeyAction.HomePlay)) start.clickPlay();
+            // With the focus on a button, the play key presses that one (PLAY unless the player moved it).
+            if (keys.Down(Input, KeyAction.HomePlay) && !DialogStack.ScreenTakesConfirm) start.clickPlay();
             return;
         }
         if (keys.Down(Input, KeyAction.Back))

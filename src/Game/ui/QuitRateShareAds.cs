@@ -35,7 +35,13 @@ public sealed class QuitRateShareAds : Behaviour
 
     protected override void Update()
     {
-        if (escapeQuits && !DialogStack.TakesKeys && Input.GetKeyDown(Key.Escape)) QuitGame();
+        // Escape is a dialog's, or a screen's with a way back (the map choice, help), before it is ours.
+        bool back = Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(PadButton.East);
+        if (!escapeQuits || !back || DialogStack.TakesKeys || DialogStack.ScreenTakesBack
+            || Host.Application.BackTakenThisFrame)
+            return;
+        Host.Application.TakeBack();
+        QuitGame();
     }
 
     /// <summary>The quit button: asks, then leaves on yes.</summary>

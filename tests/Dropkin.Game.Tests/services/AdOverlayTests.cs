@@ -70,6 +70,21 @@ public sealed class AdOverlayTests : IDisposable
         Assert.Equal((0.5f, false), (Host.Time.TimeScale, BadLogic.pause));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EscapeOrThePadsBClosesTheAdvertAndNothingBehindIt(bool pad)
+    {
+        overlay.Present(Advert(AdFormat.Interstitial, 1, 0));
+        Seconds(0.2f);
+        if (pad) keys.Pad.SetButton(PadButton.East, true);
+        else keys.Tap(Key.Escape);
+        Host.Tick(Frame);
+        Assert.Equal((1, false), (closed, overlay.IsShowing));
+        // Taken: the window's own back, which at home leaves the game, must not act on it too.
+        Assert.True(Host.Application.BackTaken);
+    }
+
     [Fact]
     public void An_interstitial_can_be_closed_only_once_its_countdown_has_run()
     {

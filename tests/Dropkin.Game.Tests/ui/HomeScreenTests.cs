@@ -378,7 +378,7 @@ public class HomeScreenTests
             Assert.True(start.panelHelp!.ActiveSelf);
             Press(host, input, Key.Enter);
             Assert.False(start.panelMap.ActiveSelf, "the help page keeps Enter from the menus");
-            Press(host, input, Key.H);
+            Assert.False(start.panelHelp.ActiveSelf, "Enter presses the help page's own back button, where its focus is");
             Press(host, input, Key.Enter);
             // The third map is locked: its number offers the unlock, as a tap on its card does, and starts nothing.
             Press(host, input, Key.Num3);

@@ -20,11 +20,13 @@ public static class DialogChrome
     public static readonly Vector2 ButtonSize = new(340, 116);
     public const float ExitDiameter = 96;
     public const float FocusInset = 12;
-    public const float FocusWidth = 7;
+    public const float FocusWidth = 8;
+    public const float FocusEdgeWidth = 3;
     /// <summary>The backdrop reaches past the screen, so that the show tween's smaller scale never bares an edge.</summary>
     public const float BackdropBleed = 400;
 
     public static readonly Color FocusColor = new(255, 196, 40);
+    public static readonly Color FocusEdge = new(40, 30, 10, 200);
     public static readonly Color SecondaryFill = new(232, 234, 242);
 
     public sealed record Shell(GameObject Root, GameObject Card, Animator Anim, Image Backdrop, GameObject FocusRing);
@@ -68,13 +70,26 @@ public static class DialogChrome
             UiFactory.Label(host, "Title", card.Transform, title, TitleSize, UiFactory.TopCentre, new(0, -36), new(cardSize.X - 200, 84),
                 TextAnchor.UpperCenter, MyColor.violet, shadow: false);
 
-        var ring = new GameObject(host, "FocusRing", card.Transform);
+        var ring = FocusRing(host, card.Transform);
+        return new Shell(root, card, anim, bg, ring);
+    }
+
+    /// <summary>The focus ring, hidden: a thick outline just outside whatever button it is moved under.</summary>
+    public static GameObject FocusRing(GameHost host, Transform parent)
+    {
+        var ring = new GameObject(host, "FocusRing", parent);
         ring.AddComponent<RectTransform>().Fill(-FocusInset, -FocusInset, -FocusInset, -FocusInset);
         var ringImg = UiFactory.AddImage(ring, Color.Clear, UiFactory.ButtonRadius + FocusInset);
         ringImg.OutlineColor = FocusColor;
         ringImg.OutlineWidth = FocusWidth;
+        // A thin dark rim outside the yellow keeps the ring plain on white cards and pale skies alike.
+        var edge = new GameObject(host, "Edge", ring.Transform);
+        edge.AddComponent<RectTransform>().Fill(-FocusEdgeWidth, -FocusEdgeWidth, -FocusEdgeWidth, -FocusEdgeWidth);
+        var edgeImg = UiFactory.AddImage(edge, Color.Clear, UiFactory.ButtonRadius + FocusInset + FocusEdgeWidth);
+        edgeImg.OutlineColor = FocusEdge;
+        edgeImg.OutlineWidth = FocusEdgeWidth;
         ring.SetActive(false);
-        return new Shell(root, card, anim, bg, ring);
+        return ring;
     }
 
     /// <summary>A big button: violet with white type for the main answer, grey-white for the others.</summary>

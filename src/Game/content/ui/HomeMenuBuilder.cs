@@ -67,6 +67,11 @@ public static class HomeMenuBuilder
         // A map the player cannot pay for opens the coin shop on that map's page.
         mapChoice.openCoinShop = map => ShopPanelControl.Show(2, map, null);
         NoticeBuilder.Build(host, t).startNotice = notice;
+        Focus(canvas, t, 0, play, null);
+        // The map choice's focus starts on the first map's card.
+        Focus(mapPanel, mapPanel.Transform, 1, mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].GetComponentInChildren<Button>() : null,
+            start.clickbackMap);
+        Focus(helpPage, helpPage.Transform, 1, null, start.ClickbackHelp);
         var keys = canvas.AddComponent<HomeKeys>();
         keys.start = start;
         keys.maps = mapChoice;
@@ -75,6 +80,17 @@ public static class HomeMenuBuilder
         CoinHUDControl.Show(coinSlot.Transform, true);
         return new Parts(start, banner, play, quests, shop, help, settings, mapPanel, mapChoice, helpPage, version, cash, daily, timed,
             share, rate, quit, leave);
+    }
+
+    /// <summary>The keys' and the gamepad's focus over one layer of the home screen.</summary>
+    private static ScreenFocus Focus(GameObject on, Transform root, int priority, Button? preferred, Action? back)
+    {
+        var focus = on.AddComponent<ScreenFocus>();
+        focus.roots.Add(root);
+        focus.priority = priority;
+        focus.preferred = preferred;
+        focus.onCancel = back;
+        return focus;
     }
 
     private static Button Side(GameHost host, Transform parent, string name, string label, int row, Action click)

@@ -64,6 +64,11 @@ public static class RewardPopupBuilder
         rays.SetActive(false);
         reward.SetActive(false);
         congrats.GameObject.SetActive(false);
+        // Enter, A, Escape or B take the reward as a tap on the backdrop does.
+        var focus = root.AddComponent<ScreenFocus>();
+        focus.roots.Add(root.Transform);
+        focus.priority = ScreenFocus.OverEverything;
+        focus.onCancel = controller.Close;
         return root;
     }
 }

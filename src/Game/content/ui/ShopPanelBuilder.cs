@@ -93,6 +93,7 @@ public static class ShopPanelBuilder
             Item<T>(host, grid.Transform, i, new Vector2(x, y), shapes);
         }
         manager.content = grid.Transform;
+        manager.exitBtn = exit;
         manager._Vehicle = descriptions;
         manager.panel = shell.Card;
         manager.anim = shell.Anim;

@@ -28,6 +28,10 @@ public static class WalletScreenBuilder
             TextAnchor.MiddleCenter, Amount);
         screen.detail = UiFactory.Label(host, "Detail", card.Transform, "", 32, centre, new Vector2(0, -55), new Vector2(920, 60));
         screen.close = UiFactory.TextButton(host, "Close", card.Transform, "CLOSE", new Vector2(0.5f, 0), new Vector2(0, 65), new Vector2(300, 96), 44);
+        var focus = panel.AddComponent<ScreenFocus>();
+        focus.roots.Add(panel.Transform);
+        focus.priority = ScreenFocus.OverEverything;
+        focus.onCancel = screen.Hide;
         panel.SetActive(false);
         return screen;
     }
