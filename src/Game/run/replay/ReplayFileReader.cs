@@ -13,6 +13,8 @@ internal static class ReplayFileReader
     {
         if (bytes.Length > ReplayFile.MaxBytes)
             throw new ReplayFileException(label, "file", $"is {bytes.Length} bytes, more than the {ReplayFile.MaxBytes} a replay may be");
+        // Text that is not UTF-8 would only fail later, inside a field's string.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ReplayFileException(label, "file", "is not UTF-8 text");
         JsonDocument doc;
         try
         {
