@@ -70,11 +70,20 @@ public sealed class Input
     /// <summary>Wheel movement this frame; positive is away from the player.</summary>
     public float WheelDelta { get; private set; }
 
-    internal void BeginFrame()
+    /// <param name="muted">Read nothing: the frame sees no key, button or wheel, as a headless one would.</param>
+    internal void BeginFrame(bool muted = false)
     {
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(buttons, previousButtons, PointerButtonCount);
         previousPointerPosition = pointerPosition;
+        if (muted)
+        {
+            Array.Clear(keys);
+            Array.Clear(pressedKeys);
+            Array.Clear(buttons);
+            WheelDelta = 0;
+            return;
+        }
         if (backend is null) return;
 
         Array.Clear(taps);

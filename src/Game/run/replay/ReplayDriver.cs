@@ -43,16 +43,16 @@ public sealed class ReplayDriver
     /// </summary>
     public static void PrepareScene(GameHost host, string? vehicle, int pose, float frameSeconds)
     {
-        host.Tick(frameSeconds);
+        host.SimulateFrame(frameSeconds);
         var control = Control;
         if (vehicle is not null)
         {
             var manager = VehiclesManager.Instance ?? throw new InvalidOperationException("The game scene has no vehicle manager.");
             manager.ChangeVehicle(vehicle, false);
-            host.Tick(frameSeconds);
+            host.SimulateFrame(frameSeconds);
         }
         for (int i = 0; i < pose; i++) control.NextPose();
-        host.Tick(frameSeconds);
+        host.SimulateFrame(frameSeconds);
     }
 
     /// <summary>A new attempt set up the same way whatever ran before it, with the physics and random source clean.</summary>
@@ -61,13 +61,13 @@ public sealed class ReplayDriver
         var control = Control;
         if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
         else control.click_Reset(true);
-        host.Tick(frameSeconds);
+        host.SimulateFrame(frameSeconds);
         // A reset may put a rider back in the first pose; the pose asked for is chosen again.
         if (control.isVehicles && control.vehiclesMovement is { } rider)
         {
             for (int i = 0; i < rider.maxIndexPose && rider.currentIndexPose != pose; i++) control.NextPose();
         }
-        host.Tick(frameSeconds);
+        host.SimulateFrame(frameSeconds);
         host.ResetSimulation(seed);
     }
 
@@ -106,7 +106,7 @@ public sealed class ReplayDriver
     {
         if (AtEnd) return false;
         ApplyInputs();
-        host.Tick(ReplayFile.SecondsOf(ticks[Frame]));
+        host.SimulateFrame(ReplayFile.SecondsOf(ticks[Frame]));
         Frame++;
         if (AtEnd) ApplyInputs();
         return true;
