@@ -38,6 +38,7 @@ public static class Program
             Description = "Frames to render before the screenshot (default 120); without --screenshot, run that many frames and print their times as JSON.",
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay file." };
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -50,6 +51,11 @@ public static class Program
         root.Options.Add(screenshot);
         root.Options.Add(frames);
         root.Options.Add(fullscreen);
+        root.Options.Add(windowReplay);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(windowReplay) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--replay opens the file's map: --map cannot be given with it.");
+        });
         root.SetAction(p => Guarded(stderr, () =>
         {
             // Before the data folder is made: a bad command line leaves nothing behind.
@@ -62,6 +68,7 @@ public static class Program
                 ScreenshotPath = p.GetValue(screenshot),
                 Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
                 Fullscreen = p.GetValue(fullscreen),
+                ReplayPath = p.GetValue(windowReplay),
             }, stderr);
         }));
 

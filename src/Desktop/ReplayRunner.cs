@@ -9,6 +9,9 @@ namespace Dropkin.Desktop;
 /// </summary>
 public static class ReplayRunner
 {
+    /// <summary>The folder of saved replays inside the data folder.</summary>
+    public const string FolderName = "replays";
+
     /// <summary>`sim --replay FILE`: the recorded run's line on standard output, or file: field: reason and exit 2.</summary>
     public static int RunHeadless(string path, string dataDirectory, TextWriter stdout, TextWriter stderr)
     {
@@ -31,6 +34,14 @@ public static class ReplayRunner
             gameLog.Log.Warn("Replay refused: " + e.Message);
             return Program.ExitUsage;
         }
+    }
+
+    /// <summary>Plays the file through headless in a game of its own; a run that ends elsewhere than recorded is refused.</summary>
+    /// <exception cref="ReplayFileException">The run does not reach the recorded end.</exception>
+    public static void Verify(ReplayFile file, string label, MapCatalog catalog, Log log)
+    {
+        using var host = StartHost(file, catalog, log, render: null, input: null, audio: null);
+        _ = new SimRunner(host, new SimSettings { Map = file.Map, Pose = file.Pose, Seed = file.Seed, Vehicle = file.Vehicle }).Replay(file, label);
     }
 
     /// <summary>What the file names must exist in this game: its map (under the same name), its vehicle and pose.</summary>

@@ -11,6 +11,8 @@ public sealed class ReplayDriver
 {
     private readonly GameHost host;
     private readonly int[] ticks;
+    /// <summary>Ticks before each frame; one more entry than frames.</summary>
+    private readonly long[] ticksBefore;
     private int nextInput;
 
     public ReplayDriver(GameHost host, ReplayFile file)
@@ -18,6 +20,8 @@ public sealed class ReplayDriver
         this.host = host;
         File = file;
         ticks = file.FrameTicks();
+        ticksBefore = new long[ticks.Length + 1];
+        for (int i = 0; i < ticks.Length; i++) ticksBefore[i + 1] = ticksBefore[i] + ticks[i];
     }
 
     public ReplayFile File { get; }
@@ -30,11 +34,17 @@ public sealed class ReplayDriver
     public bool AtEnd => Frame >= ticks.Length;
 
     /// <summary>Game seconds from the start to frame <paramref name="frame"/>.</summary>
-    public float SecondsAt(int frame)
+    public float SecondsAt(int frame) => ticksBefore[Math.Clamp(frame, 0, ticks.Length)] / (float)ReplayFile.TicksPerSecond;
+
+    /// <summary>The last frame that starts at or before <paramref name="seconds"/>.</summary>
+    public int FrameAt(float seconds)
     {
-        int sum = 0;
-        for (int i = 0; i < frame && i < ticks.Length; i++) sum += ticks[i];
-        return sum / (float)ReplayFile.TicksPerSecond;
+        long want = (long)Math.Floor(Math.Max(0, seconds) * ReplayFile.TicksPerSecond + 1e-6);
+        int i = Array.BinarySearch(ticksBefore, want);
+        if (i < 0) i = ~i - 1;
+        // Frames of no time start where the next one does: the first of them is the frame.
+        while (i > 0 && ticksBefore[i - 1] == ticksBefore[i]) i--;
+        return Math.Clamp(i, 0, ticks.Length);
     }
 
     /// <summary>
