@@ -107,10 +107,16 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.True(err.StartsWith($"error: {file}: {field}: ", StringComparison.Ordinal), $"{what}: {err}");
     }
 
-    [Fact]
-    public void GoingBackAndForthEndsOnTheSameStateAsPlayingStraightThrough()
+    [Theory]
+    [InlineData(1, 1, "JEEP BOMBS")]
+    // Crates and balls that the last attempt's figure could still knock in the frame it takes to go.
+    [InlineData(4, 0, null)]
+    [InlineData(9, 0, null)]
+    // Meteors on a cadence of game time, from random drop points.
+    [InlineData(7, 0, null)]
+    public void GoingBackAndForthEndsOnTheSameStateAsPlayingStraightThrough(int map, int pose, string? vehicle)
     {
-        var (_, path) = Record(new SimSettings { Map = 1, Pose = 1, Ratio = 1, Vehicle = "JEEP BOMBS", Seed = 3, MaxSeconds = 20 });
+        var (_, path) = Record(new SimSettings { Map = map, Pose = pose, Ratio = 1, Vehicle = vehicle, Seed = 3, MaxSeconds = 20 });
         var file = ReplayFile.Load(path);
         var log = new Log();
         using var host = ReplayRunner.StartHost(file, Catalog(log), log, null, null, null);
@@ -122,7 +128,8 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(file.Outcome.Hash, straight);
         int score = ScoreManager.Instance!.curScore;
 
-        foreach (int frame in new[] { driver.Length / 2, 10, driver.Length - 1, 0, driver.Length / 3 })
+        // Back from the end, back from the middle of the run (in flight, in slow motion, at rest), and on again.
+        foreach (int frame in new[] { driver.Length / 2, 10, driver.Length - 1, 0, driver.Length / 3, 61, driver.Length * 2 / 3, 100 })
         {
             driver.Seek(frame);
             Assert.Equal(frame, driver.Frame);

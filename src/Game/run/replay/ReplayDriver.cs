@@ -69,6 +69,7 @@ public sealed class ReplayDriver
     public static void StartAttempt(GameHost host, int pose, int seed, float frameSeconds)
     {
         var control = Control;
+        SlowMotionManager.Instance?.ResetForAttempt();
         if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
         else control.click_Reset(true);
         host.SimulateFrame(frameSeconds);
@@ -103,19 +104,37 @@ public sealed class ReplayDriver
         for (int i = 0; i < buttons.props.Length; i++) buttons.props[i] = i < file.Props.Count ? file.Props[i] : 0;
     }
 
-    /// <summary>Back to the start of the run: a new attempt with the file's seed, no frame played.</summary>
+    /// <summary>
+    /// Back to the start of the run: a new attempt with the file's seed, no frame played. Once the run has been
+    /// played into, the game scene is loaded again first: a reset in the middle of a run leaves the old figure
+    /// and map in the world for the frame they take to go, and they would touch the new attempt.
+    /// </summary>
     public void Restart()
     {
+        if (played)
+        {
+            host.SceneManager.LoadSceneNow(MainScene.Name);
+            PrepareScene(host, File.Vehicle, File.Pose, ReplayFile.SecondsOf(4));
+            PlaceProps(File, "replay");
+            SceneReloaded?.Invoke();
+        }
         StartAttempt(host, File.Pose, File.Seed, ReplayFile.SecondsOf(4));
         Frame = 0;
         nextInput = 0;
+        played = false;
     }
+
+    private bool played;
+
+    /// <summary>The game scene was loaded again (what was built in it is gone).</summary>
+    public event Action? SceneReloaded;
 
     /// <summary>Plays one frame: its inputs first, then the frame itself. False once the run has no frame left.</summary>
     public bool Step()
     {
         if (AtEnd) return false;
         ApplyInputs();
+        played = true;
         host.SimulateFrame(ReplayFile.SecondsOf(ticks[Frame]));
         Frame++;
         if (AtEnd) ApplyInputs();

@@ -19,7 +19,7 @@ public sealed class ReplayPlayer : IFrameDriver
 
     private readonly GameHost host;
     private readonly ReplayDriver driver;
-    private readonly ReplayBar bar;
+    private ReplayBar bar;
     private readonly string? replaysFolder;
     private readonly Action onClose;
     private readonly float length;
@@ -40,6 +40,13 @@ public sealed class ReplayPlayer : IFrameDriver
         this.replaysFolder = replaysFolder;
         this.onClose = onClose;
         length = driver.SecondsAt(driver.Length);
+        Wire(bar);
+        // Going back loads the game scene again, and the bar with it.
+        driver.SceneReloaded += () => Wire(this.bar = ReplayBarBuilder.Build(host));
+    }
+
+    private void Wire(ReplayBar bar)
+    {
         bar.playBtn.OnClick += () => TogglePlay();
         for (int i = 0; i < bar.speedBtns.Length; i++)
         {
