@@ -54,7 +54,7 @@ public sealed class ReplayPlayer : IFrameDriver
             bar.speedBtns[i].OnClick += () => Speed = speed;
         }
         bar.saveBtn.OnClick += Save;
-        bar.closeBtn.OnClick += () => onClose();
+        bar.closeBtn.OnClick += Close;
         bar.followBtn.OnClick += Follow;
     }
 
@@ -103,7 +103,7 @@ public sealed class ReplayPlayer : IFrameDriver
         var input = host.Input;
         if (input.GetKeyDown(ReplayKeys.Close))
         {
-            onClose();
+            Close();
             return;
         }
         if (input.GetKeyDown(ReplayKeys.PlayPause)) TogglePlay();
@@ -223,8 +223,21 @@ public sealed class ReplayPlayer : IFrameDriver
         if (back)
         {
             LastSeekMilliseconds = clock.Elapsed.TotalMilliseconds;
+            seeksBack++;
+            seekMillisecondsTotal += LastSeekMilliseconds;
+            seekMillisecondsMax = Math.Max(seekMillisecondsMax, LastSeekMilliseconds);
             host.Log.Debug($"Replay: back to frame {frame} in {LastSeekMilliseconds:F1} ms");
         }
+    }
+
+    private int seeksBack;
+    private double seekMillisecondsTotal, seekMillisecondsMax;
+
+    private void Close()
+    {
+        if (seeksBack > 0)
+            host.Log.Info($"Replay: {seeksBack} jumps back, {seekMillisecondsTotal / seeksBack:F1} ms on average, the slowest {seekMillisecondsMax:F1} ms");
+        onClose();
     }
 
     private void Save()
