@@ -163,6 +163,29 @@ public sealed class ReplayPlaybackTests : IDisposable
         Assert.Equal(once, HashOf(ejected));
     }
 
+    [Theory]
+    [InlineData("--map", "1")]
+    [InlineData("--seed", "4")]
+    [InlineData("--vehicle", "none")]
+    [InlineData("--record", "x")]
+    public void ReplayTakesNoOptionThatWouldSetTheRunUpOtherwise(string option, string value)
+    {
+        var stderr = new StringWriter();
+        int code = Program.Run(["sim", "--data-dir", NewFolder(), "--replay", "run.json", option, value], new StringWriter(), stderr);
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.Contains(option + " cannot be given with it", stderr.ToString());
+    }
+
+    [Fact]
+    public void AFileThatIsNotThereIsRefusedAsTheOthers()
+    {
+        string missing = Path.Combine(NewFolder(), "gone.json");
+        var stderr = new StringWriter();
+        int code = Program.Run(["sim", "--data-dir", NewFolder(), "--replay", missing], new StringWriter(), stderr);
+        Assert.Equal(Program.ExitUsage, code);
+        Assert.StartsWith($"error: {missing}: file: cannot be read", stderr.ToString());
+    }
+
     [Fact]
     public void AReplayLeavesThePlayersDataFolderAsItWas()
     {
