@@ -31,7 +31,7 @@ public static class ReplayRunner
         catch (ReplayFileException e)
         {
             stderr.WriteLine("error: " + e.Message);
-            gameLog.Log.Warn("Replay refused: " + e.Message);
+            gameLog.Log.Info("Replay refused: " + e.Message);
             return Program.ExitUsage;
         }
     }

@@ -61,7 +61,7 @@ public static class WindowRunner
             }
             catch (ReplayFileException e)
             {
-                log.Warn("Replay refused: " + e.Message);
+                log.Info("Replay refused: " + e.Message);
                 throw new UsageException(e.Message);
             }
         }
@@ -107,7 +107,7 @@ public static class WindowRunner
                 }
                 catch (ReplayFileException e)
                 {
-                    log.Warn("Replay refused: " + e.Message);
+                    log.Info("Replay refused: " + e.Message);
                     throw new UsageException(e.Message);
                 }
             }
