@@ -45,8 +45,28 @@ public sealed class ReplayPlayer : IFrameDriver
         driver.SceneReloaded += () => Wire(this.bar = ReplayBarBuilder.Build(host));
     }
 
+    /// <summary>The game's own buttons over the run, which do nothing in a replay and are not drawn in one.</summary>
+    private readonly List<GameObject> gameControls = new();
+
+    private void FindGameControls()
+    {
+        gameControls.Clear();
+        if (PlayerControlManager.Instance is { } control)
+        {
+            gameControls.Add(control.btnPlay);
+            gameControls.Add(control.btnReset);
+        }
+        if (GUIManager.Instance?.goBtnEject is { } eject) gameControls.Add(eject);
+        if (host.FindObjectOfType<SettingsGear>() is { } gear) gameControls.Add(gear.GameObject);
+        foreach (var root in host.SceneManager.ActiveScene.RootObjects)
+        {
+            if (root.Transform.FindDeep("BtnPause") is { } pause) gameControls.Add(pause.GameObject);
+        }
+    }
+
     private void Wire(ReplayBar bar)
     {
+        FindGameControls();
         bar.playBtn.OnClick += () => TogglePlay();
         for (int i = 0; i < bar.speedBtns.Length; i++)
         {
@@ -272,6 +292,10 @@ public sealed class ReplayPlayer : IFrameDriver
         // The panels that were open over the run are not what the player came to watch.
         var hidden = host.UI.HiddenFromDrawing;
         hidden.Clear();
+        foreach (var control in gameControls)
+        {
+            if (control.Exists()) hidden.Add(control);
+        }
         if (DialogStack.Instance is { } dialogs)
         {
             foreach (var panel in dialogs.OpenPanels)
