@@ -38,6 +38,7 @@ public static class Program
             Description = "Frames to render before the screenshot (default 120); without --screenshot, run that many frames and print their times as JSON.",
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
+        var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay file." };
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -50,6 +51,11 @@ public static class Program
         root.Options.Add(screenshot);
         root.Options.Add(frames);
         root.Options.Add(fullscreen);
+        root.Options.Add(windowReplay);
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(windowReplay) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--replay opens the file's map: --map cannot be given with it.");
+        });
         root.SetAction(p => Guarded(stderr, () =>
         {
             // Before the data folder is made: a bad command line leaves nothing behind.
@@ -62,6 +68,7 @@ public static class Program
                 ScreenshotPath = p.GetValue(screenshot),
                 Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
                 Fullscreen = p.GetValue(fullscreen),
+                ReplayPath = p.GetValue(windowReplay),
             }, stderr);
         }));
 
@@ -82,28 +89,44 @@ public static class Program
         {
             Description = "Ride this vehicle, named as in the shop (quote names with spaces, e.g. \"JEEP BOMBS\"); \"none\" rides on foot.",
         };
+        var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder." };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play this replay file headless and print the line its run printed; a damaged or foreign file is exit 2.",
+        };
         NotNegative(simMap);
         NotNegative(pose);
         Check(hold, h => h is not { } v || (float.IsFinite(v) && v >= 0), "--hold must be a time of 0 seconds or more.");
         Check(ratio, x => x is not { } v || (float.IsFinite(v) && v >= 0 && v <= 1), "--ratio must be between 0 and 1.");
         Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
-        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle }) sim.Options.Add(o);
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, replay }) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
+            if (r.GetResult(replay) is not null)
+            {
+                // The file sets the run up: an option that would set it otherwise is a contradiction, not a choice.
+                foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, maxSeconds, runs, vehicle, record })
+                {
+                    if (r.GetResult(o) is { Implicit: false }) r.AddError($"--replay plays the file's run: {o.Name} cannot be given with it.");
+                }
+            }
         });
-        sim.SetAction(p => Guarded(stderr, () => RunSim(new SimSettings
-        {
-            Map = p.GetValue(simMap),
-            Pose = p.GetValue(pose),
-            Hold = p.GetValue(hold) ?? 1f,
-            Ratio = p.GetValue(ratio),
-            Seed = p.GetValue(simSeed),
-            MaxSeconds = p.GetValue(maxSeconds),
-            Runs = p.GetValue(runs),
-            Vehicle = VehicleOption(p.GetValue(vehicle)),
-        }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
+        sim.SetAction(p => Guarded(stderr, () => p.GetValue(replay) is { } replayFile
+            ? ReplayRunner.RunHeadless(replayFile, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)
+            : RunSim(new SimSettings
+            {
+                Map = p.GetValue(simMap),
+                Pose = p.GetValue(pose),
+                Hold = p.GetValue(hold) ?? 1f,
+                Ratio = p.GetValue(ratio),
+                Seed = p.GetValue(simSeed),
+                MaxSeconds = p.GetValue(maxSeconds),
+                Runs = p.GetValue(runs),
+                Vehicle = VehicleOption(p.GetValue(vehicle)),
+                RecordDirectory = RecordFolder(p.GetValue(record)),
+            }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
         root.Subcommands.Add(sim);
 
         // For the coin kill test only: not listed in the help.
@@ -139,6 +162,20 @@ public static class Program
         if (!VehiclesManager.IsVehicleName(name))
             throw new UsageException($"--vehicle: no vehicle is called \"{name}\" (one of {string.Join(", ", VehiclesManager.Names)}, or none).");
         return name;
+    }
+
+    /// <summary>The folder for recorded replays, made now so that a folder that cannot be written fails before the runs.</summary>
+    private static string? RecordFolder(string? folder)
+    {
+        if (folder is null) return null;
+        try
+        {
+            return Directory.CreateDirectory(folder).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException($"--record {folder}: cannot make the folder ({e.Message.TrimEnd('.')}).");
+        }
     }
 
     private static void NotNegative(Option<int> option) => Check(option, v => v >= 0, $"{option.Name} must be 0 or more.");

@@ -19,6 +19,8 @@ public sealed class SimSettings
     public int Runs { get; init; } = 1;
     /// <summary>The vehicle to ride, by its table name; null rides on foot.</summary>
     public string? Vehicle { get; init; }
+    /// <summary>Writes one replay file per run into this folder; null records nothing.</summary>
+    public string? RecordDirectory { get; init; }
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
@@ -121,37 +123,17 @@ public sealed class SimRunner
 
     public IEnumerable<SimResult> Run()
     {
-        host.Tick(FrameSeconds);
+        ReplayDriver.PrepareScene(host, settings.Vehicle, settings.Pose, FrameSeconds);
         var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
-        if (settings.Vehicle is { } vehicle)
-        {
-            var manager = VehiclesManager.Instance ?? throw new InvalidOperationException("The game scene has no vehicle manager.");
-            manager.ChangeVehicle(vehicle, false);
-            host.Tick(FrameSeconds);
-        }
-        for (int i = 0; i < settings.Pose; i++) control.NextPose();
-        host.Tick(FrameSeconds);
 
         for (int run = 0; run < settings.Runs; run++)
         {
             // Every run, the first too, starts from a new attempt set up the same way, with the physics and the
             // random source started clean: run k of a batch plays as a single run with seed + k.
-            if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
-            else control.click_Reset(true);
-            host.Tick(FrameSeconds);
-            RestorePose(control);
-            host.Tick(FrameSeconds);
-            host.ResetSimulation(settings.Seed + run);
+            ReplayDriver.StartAttempt(host, settings.Pose, settings.Seed + run, FrameSeconds);
             var result = PlayOne(control, settings.Seed + run);
             yield return result;
         }
-    }
-
-    /// <summary>A reset may put a rider back in the first pose; the pose asked for is chosen again.</summary>
-    private void RestorePose(PlayerControlManager control)
-    {
-        if (!control.isVehicles || control.vehiclesMovement is not { } vehicle) return;
-        for (int i = 0; i < vehicle.maxIndexPose && vehicle.currentIndexPose != settings.Pose; i++) control.NextPose();
     }
 
     /// <summary>Frames of a wait of this many seconds, rounded up (a float timer would stop growing on long waits).</summary>
@@ -162,18 +144,26 @@ public sealed class SimRunner
         return frames <= 0 ? 0 : frames >= long.MaxValue ? long.MaxValue : (long)frames;
     }
 
+    /// <summary>The counters a run's figures are differences of, read as the run begins.</summary>
+    private readonly record struct Before(int Blasts, int Meteors, int Shot, int Stuck, double Slow, int MissionPaid);
+
+    private static Before ReadBefore()
+    {
+        var counts = HazardCounts.Instance;
+        return new Before(counts.blasts, counts.meteorsDropped, counts.arrowsShot, counts.arrowsStuck,
+            SlowMotionManager.Instance?.slowMotionSeconds ?? 0, MissionControl.Instance?.coinsPaid ?? 0);
+    }
+
     private SimResult PlayOne(PlayerControlManager control, int seed)
     {
         var clock = Stopwatch.StartNew();
-        var counts = HazardCounts.Instance;
-        var (blasts, meteors, shot, stuck) = (counts.blasts, counts.meteorsDropped, counts.arrowsShot, counts.arrowsStuck);
-        double slowBefore = SlowMotionManager.Instance?.slowMotionSeconds ?? 0;
-        int missionPaid = MissionControl.Instance?.coinsPaid ?? 0;
+        var before = ReadBefore();
         int frames = 0;
         float simSeconds = 0;
         // Every wait of the run, the hold included, counts against one budget of frames.
         long frameBudget = FramesFor(settings.MaxSeconds);
         long used = 0;
+        var inputs = new List<ReplayInput>();
 
         void Step()
         {
@@ -183,12 +173,14 @@ public sealed class SimRunner
             simSeconds += host.Time.DeltaTime;
         }
 
+        inputs.Add(new ReplayInput(frames, ReplayAction.Press));
         control.OnStartPress();
         // The bar is held for whole frames: the first frame count that reaches the asked hold (or ratio on the rise).
         double hold = settings.Ratio is { } wanted ? control.PowerBarModel.HoldFor(wanted) : settings.Hold;
         long holdFrames = Math.Min(FramesFor(hold), frameBudget);
         while (used < holdFrames) Step();
         float ratio = control.CurrentRatio;
+        inputs.Add(new ReplayInput(frames, ReplayAction.Release));
         control.OnFinishPress();
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
@@ -197,25 +189,141 @@ public sealed class SimRunner
         while (used < frameBudget)
         {
             Step();
-            if (BadLogic.pause)
+            if (EndedAs(control, vehicle, figure) is { } end)
             {
-                ended = "results";
-                break;
-            }
-            if (vehicle is null ? control.playerMovement != figure : control.vehiclesMovement != vehicle)
-            {
-                ended = "reset";
+                ended = end;
                 break;
             }
         }
 
+        var result = Measure(settings.Vehicle, control, vehicle, figure, before, seed, ratio, ended, simSeconds, frames, clock.Elapsed.TotalSeconds);
+        if (settings.RecordDirectory is { } folder && frames <= ReplayFile.MaxFrames)
+        {
+            var file = RecordingOf(result, seed, Enumerable.Repeat(FramesTicks, frames), inputs);
+            string path = file.Save(folder, DateTime.UtcNow);
+            host.Log.Info("Replay saved to " + path);
+        }
+        return result;
+    }
+
+    /// <summary>Ticks of one 1/60 s frame.</summary>
+    private const int FramesTicks = ReplayFile.TicksPerSecond / 60;
+
+    /// <summary>How a run has ended after a frame, or null while it goes on.</summary>
+    private static string? EndedAs(PlayerControlManager control, VehiclesMovement? vehicle, PlayerMovement? figure)
+    {
+        if (BadLogic.pause) return "results";
+        if (vehicle is null ? control.playerMovement != figure : control.vehiclesMovement != vehicle) return "reset";
+        return null;
+    }
+
+    private ReplayFile RecordingOf(SimResult result, int seed, IEnumerable<int> ticks, List<ReplayInput> inputs) => new()
+    {
+        Version = Application.BuildVersion,
+        Map = result.Map,
+        MapName = result.MapName,
+        Pose = settings.Pose,
+        Vehicle = settings.Vehicle,
+        Props = PropBtnControl.Instance?.props.ToArray() ?? [],
+        Seed = seed,
+        Frames = ReplayFile.Compress(ticks),
+        Inputs = inputs,
+        Outcome = new ReplayOutcome(result.Ended, result.CurScore, result.Lines, ReplayDriver.BodyHash(host)),
+        Summary = WithoutWallSeconds(result.ToJson()),
+    };
+
+    /// <summary>A run's line without the one field that differs between two plays of it.</summary>
+    public static string WithoutWallSeconds(string json) =>
+        System.Text.RegularExpressions.Regex.Replace(json, ",\"wallSeconds\":[^,}]*", "");
+
+    /// <summary>
+    /// Plays a replay file headless and checks it reached the recorded end: the same result lines, the same hash
+    /// of every body, the same line as the recording printed.
+    /// </summary>
+    /// <exception cref="ReplayFileException">The file does not fit this game, or played to another end.</exception>
+    public SimResult Replay(ReplayFile file, string label)
+    {
+        var clock = Stopwatch.StartNew();
+        ReplayDriver.PrepareScene(host, file.Vehicle, file.Pose, FrameSeconds);
+        var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        ReplayDriver.PlaceProps(file, label);
+        var driver = new ReplayDriver(host, file);
+        driver.Restart();
+        var before = ReadBefore();
+        var vehicle = control.isVehicles ? control.vehiclesMovement : null;
+        var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
+        float simSeconds = 0;
+        while (driver.Step()) simSeconds += host.Time.DeltaTime;
+        string ended = EndedAs(control, vehicle, figure) ?? "timeout";
+        var result = Measure(file.Vehicle, control, vehicle, figure, before, file.Seed, control.CurrentRatio, ended, simSeconds, driver.Length, clock.Elapsed.TotalSeconds);
+
+        string hash = ReplayDriver.BodyHash(host);
+        var want = file.Outcome;
+        if (ended != want.Ended || result.CurScore != want.CurScore || !SameLines(result.Lines, want.Lines) || hash != want.Hash)
+        {
+            throw new ReplayFileException(label, "outcome",
+                $"played to {ended} with score {result.CurScore} and hash {hash}, the file says {want.Ended}, {want.CurScore}, {want.Hash}: "
+                + "recorded by another build or edited, so it is not shown");
+        }
+        if (file.Summary is null) return result;
+        // What belonged to the recorder's store (its best score, the coins a mission or a quest paid then) is the
+        // recording's; a replay pays nothing and keeps no score.
+        using var recorded = JsonDocument.Parse(file.Summary);
+        var r = recorded.RootElement;
+        var shown = new SimResult
+        {
+            Map = result.Map,
+            MapName = result.MapName,
+            Pose = result.Pose,
+            Vehicle = result.Vehicle,
+            Seed = result.Seed,
+            DurationClick = result.DurationClick,
+            Ratio = result.Ratio,
+            Ended = result.Ended,
+            CurScore = result.CurScore,
+            TotalScore = result.TotalScore,
+            CoinEarned = result.CoinEarned,
+            MissionCoins = IntOf(r, "missionCoins"),
+            RewardCoins = IntOf(r, "rewardCoins"),
+            TimeAir = result.TimeAir,
+            BoneBreaks = result.BoneBreaks,
+            Flips = result.Flips,
+            VehicleBreaks = result.VehicleBreaks,
+            Lines = result.Lines,
+            BestScore = IntOf(r, "bestScore"),
+            SlowMotionSeconds = result.SlowMotionSeconds,
+            Blasts = result.Blasts,
+            MeteorsDropped = result.MeteorsDropped,
+            ArrowsShot = result.ArrowsShot,
+            ArrowsStuck = result.ArrowsStuck,
+            SimSeconds = result.SimSeconds,
+            Frames = result.Frames,
+            WallSeconds = result.WallSeconds,
+        };
+        if (Normal(WithoutWallSeconds(shown.ToJson())) != Normal(file.Summary))
+            throw new ReplayFileException(label, "summary", "does not match the run the inputs play: edited, so it is not shown");
+        return shown;
+    }
+
+    private static string Normal(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)?.ToJsonString() ?? "";
+
+    private static int IntOf(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : 0;
+
+    private static bool SameLines(string[]? a, IReadOnlyList<string>? b) =>
+        a is null ? b is null : b is not null && a.SequenceEqual(b);
+
+    private SimResult Measure(string? vehicleName, PlayerControlManager control, VehiclesMovement? vehicle, PlayerMovement? figure, Before before, int seed,
+        float ratio, string ended, float simSeconds, int frames, double wallSeconds)
+    {
         var score = ScoreManager.Instance;
+        var counts = HazardCounts.Instance;
         return new SimResult
         {
             Map = BadLogic.nameMap,
             MapName = MapManager.Instance?.mapConfig is { } config && config.GetComponent<MapSource>()?.Data is { } data ? data.Name : "",
             Pose = control.currentIndexPose,
-            Vehicle = vehicle is null ? null : settings.Vehicle,
+            Vehicle = vehicle is null ? null : vehicleName,
             Seed = seed,
             DurationClick = control.durationClick,
             Ratio = ratio,
@@ -223,7 +331,7 @@ public sealed class SimRunner
             CurScore = score?.curScore ?? 0,
             TotalScore = score?.totalScore ?? 0,
             CoinEarned = score?.coinEarned ?? 0,
-            MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - missionPaid,
+            MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - before.MissionPaid,
             RewardCoins = ended == "results" ? GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0 : 0,
             TimeAir = figure?.timerAir ?? 0,
             BoneBreaks = figure?.countTimeBone ?? 0,
@@ -232,14 +340,14 @@ public sealed class SimRunner
             VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
             BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
-            SlowMotionSeconds = (SlowMotionManager.Instance?.slowMotionSeconds ?? 0) - slowBefore,
-            Blasts = counts.blasts - blasts,
-            MeteorsDropped = counts.meteorsDropped - meteors,
-            ArrowsShot = counts.arrowsShot - shot,
-            ArrowsStuck = counts.arrowsStuck - stuck,
+            SlowMotionSeconds = (SlowMotionManager.Instance?.slowMotionSeconds ?? 0) - before.Slow,
+            Blasts = counts.blasts - before.Blasts,
+            MeteorsDropped = counts.meteorsDropped - before.Meteors,
+            ArrowsShot = counts.arrowsShot - before.Shot,
+            ArrowsStuck = counts.arrowsStuck - before.Stuck,
             SimSeconds = simSeconds,
             Frames = frames,
-            WallSeconds = clock.Elapsed.TotalSeconds,
+            WallSeconds = wallSeconds,
         };
     }
 }

@@ -18,6 +18,8 @@ public sealed class WindowSettings
     public bool Fullscreen { get; init; }
     /// <summary>The cache folder; null is the per-user one.</summary>
     public string? CacheDirectory { get; init; }
+    /// <summary>A replay file to show instead of the game.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>Opens the game window and runs the frame loop until the player closes it.</summary>
@@ -49,6 +51,22 @@ public static class WindowRunner
         // On the home screen a broken map file's slot plays the first good map; the player is told once.
         string? notice = catalog.Errors.Count == 0 ? null : $"Some map files could not be loaded; {GameLog.FileName} names them.";
         int map = settings.Map is { } asked ? GameLauncher.ChooseMap(catalog, asked, log, out notice) : 0;
+        ReplayFile? replayFile = null;
+        if (settings.ReplayPath is { } replayPath)
+        {
+            // Checked before the window opens: a file that cannot be played is one line and exit 2.
+            try
+            {
+                replayFile = ReplayFile.Load(replayPath);
+                ReplayRunner.CheckAgainstGame(replayFile, replayPath, catalog);
+                ReplayRunner.Verify(replayFile, replayPath, catalog, log);
+            }
+            catch (ReplayFileException e)
+            {
+                log.Info("Replay refused: " + e.Message);
+                throw new UsageException(e.Message);
+            }
+        }
 
         // The window opens as the player left it; the store itself is opened by the game once the window is up.
         var desktop = DesktopSettings.Load(PrefsSnapshot.Read(settings.DataDirectory), log);
@@ -83,25 +101,39 @@ public static class WindowRunner
             var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
             var config = ConfigFile.Load(settings.DataDirectory);
             string cache = settings.CacheDirectory ?? DataFolders.ResolveCache();
-            using var host = GameLauncher.Start(new LaunchSettings
-            {
-                DataDirectory = settings.DataDirectory,
-                Map = map,
-                Home = settings.Map is null,
-                Seed = settings.Seed,
-                Render = (IRenderBackend?)tee ?? window.RenderBackend,
-                Input = window.InputBackend,
-                Audio = new RaylibAudioBackend(),
-                ContentDirectory = content,
-                Notice = notice,
-                Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
-                    new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory, window.Clipboard, cache),
-                CacheDirectory = cache,
-                Config = config,
-                UiScale = desktop.UiScaleFactor,
-            }, log, catalog);
+            using var host = replayFile is not null
+                ? ReplayRunner.StartHost(replayFile, catalog, log, (IRenderBackend?)tee ?? window.RenderBackend, window.InputBackend, new RaylibAudioBackend())
+                : GameLauncher.Start(new LaunchSettings
+                {
+                    DataDirectory = settings.DataDirectory,
+                    Map = map,
+                    Home = settings.Map is null,
+                    Seed = settings.Seed,
+                    Render = (IRenderBackend?)tee ?? window.RenderBackend,
+                    Input = window.InputBackend,
+                    Audio = new RaylibAudioBackend(),
+                    ContentDirectory = content,
+                    Notice = notice,
+                    Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
+                        new AnalyticsFile(settings.DataDirectory, log), config, settings.DataDirectory, window.Clipboard, cache),
+                    CacheDirectory = cache,
+                    Config = config,
+                    UiScale = desktop.UiScaleFactor,
+                }, log, catalog);
             host.Application.Window = window;
-            string opened = settings.Map is null ? "on the home screen" : $"on map {map}";
+            if (replayFile is not null)
+            {
+                try
+                {
+                    ReplayPlayer.Open(host, replayFile, settings.ReplayPath!, Path.Combine(settings.DataDirectory, ReplayRunner.FolderName), host.Application.Quit);
+                }
+                catch (ReplayFileException e)
+                {
+                    log.Info("Replay refused: " + e.Message);
+                    throw new UsageException(e.Message);
+                }
+            }
+            string opened = replayFile is not null ? "on a replay of map " + replayFile.Map : settings.Map is null ? "on the home screen" : $"on map {map}";
             log.Info($"Dropkin {host.Application.Version} started {opened}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;

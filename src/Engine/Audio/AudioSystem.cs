@@ -56,10 +56,13 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Keeps a clip made elsewhere under its name, replacing any clip of that name.</summary>
     public void AddClip(AudioClip clip) => clips[clip.Name] = clip;
 
+    /// <summary>While set, nothing new starts to sound (a replay going back in time plays its frames silently).</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Plays a clip on its own voice (for sounds with no source); returns the voice, 0 when nothing plays.</summary>
     public int Play(AudioClip clip, float volume = 1, bool loop = false)
     {
-        if (disposed) return 0;
+        if (disposed || Muted) return 0;
         return Backend.Play(clip, ClampVolume(volume), loop);
     }
 

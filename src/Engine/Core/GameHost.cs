@@ -57,13 +57,64 @@ public sealed partial class GameHost : IDisposable
         Platform = new PlatformServices(this, Options);
     }
 
+    /// <summary>
+    /// When set, every <see cref="Tick"/> is handed to it instead of running the game's own frame: a replay plays
+    /// the frames it was given with <see cref="SimulateFrame"/> and draws with <see cref="DrawFrame"/>.
+    /// </summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    private bool driving;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Tick(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        if (FrameDriver is { } driver && !driving)
+        {
+            driving = true;
+            try
+            {
+                driver.Frame(realSeconds);
+            }
+            finally
+            {
+                driving = false;
+            }
+            return;
+        }
+        RunFrame(realSeconds, live: true);
+    }
+
+    /// <summary>
+    /// One frame of <paramref name="seconds"/> as a headless game would run it: no player input reaches it and
+    /// nothing is drawn. Played with the same lengths, such frames play the same as the frames they repeat.
+    /// </summary>
+    public void SimulateFrame(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0) seconds = 0;
+        RunFrame(seconds, live: false);
+    }
+
+    /// <summary>
+    /// The start of a frame that a <see cref="FrameDriver"/> draws without moving the game on: the player's input
+    /// is read and the UI answers the pointer; the sound goes on in real time.
+    /// </summary>
+    public void BeginDrivenFrame(float realSeconds)
+    {
+        if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        Input.BeginFrame();
+        Audio.Update(realSeconds);
+        UI.ProcessPointer();
+    }
+
+    /// <summary>Draws the game as it stands.</summary>
+    public void DrawFrame() => Graphics.Render();
+
+    private void RunFrame(float realSeconds, bool live)
+    {
         SceneManager.ApplyPending();
         Platform.Bridge.DeliverMessages();
-        Input.BeginFrame(realSeconds);
+        Input.BeginFrame(realSeconds, muted: !live);
 
         var t = Time;
         t.UnscaledDeltaTime = realSeconds;
@@ -97,7 +148,7 @@ public sealed partial class GameHost : IDisposable
         Walk(updaters, Hook.Update);
         Coroutines.RunFrame();
         Walk(lateUpdaters, Hook.LateUpdate);
-        Graphics.Render();
+        if (live) Graphics.Render();
         Coroutines.RunEndOfFrame();
         ApplyDestroys();
         Input.EndFrame();

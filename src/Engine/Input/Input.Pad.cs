@@ -40,6 +40,13 @@ public sealed partial class Input
     /// </summary>
     public PadStep PadStep { get; private set; }
 
+    private void MutePad()
+    {
+        Array.Copy(padButtons, previousPadButtons, PadButtonCount);
+        Array.Clear(padButtons);
+        PadLeftStick = Vector2.Zero;
+    }
+
     private void SamplePad(float realSeconds)
     {
         Array.Copy(padButtons, previousPadButtons, PadButtonCount);

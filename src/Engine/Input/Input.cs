@@ -72,12 +72,22 @@ public sealed partial class Input
     /// <summary>Wheel movement this frame; positive is away from the player.</summary>
     public float WheelDelta { get; private set; }
 
-    internal void BeginFrame(float realSeconds = 0)
+    /// <param name="muted">Read nothing: the frame sees no key, button, pad or wheel, as a headless one would.</param>
+    internal void BeginFrame(float realSeconds = 0, bool muted = false)
     {
-        SamplePad(realSeconds);
+        if (muted) MutePad();
+        else SamplePad(realSeconds);
         Array.Copy(keys, previousKeys, KeyCount);
         Array.Copy(buttons, previousButtons, PointerButtonCount);
         previousPointerPosition = pointerPosition;
+        if (muted)
+        {
+            Array.Clear(keys);
+            Array.Clear(pressedKeys);
+            Array.Clear(buttons);
+            WheelDelta = 0;
+            return;
+        }
         if (backend is null) return;
 
         Array.Clear(taps);

@@ -460,6 +460,21 @@ public sealed class UiSystem
 
     // ----- drawing -----
 
+    /// <summary>
+    /// Objects whose graphics (their own and all below them) are left out of the drawing while they stay where they
+    /// are in every other way: a replay shows the run without the panels that were open over it.
+    /// </summary>
+    public HashSet<GameObject> HiddenFromDrawing { get; } = new();
+
+    private bool UnderHidden(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (HiddenFromDrawing.Contains(t.GameObject)) return true;
+        }
+        return false;
+    }
+
     internal void Draw(IRenderBackend backend)
     {
         UpdateLayout();
@@ -472,6 +487,7 @@ public sealed class UiSystem
             {
                 case UiDrawKind.Graphic:
                     if (item.Clipped && !Overlaps(item.Rect, item.Clip)) break;
+                    if (HiddenFromDrawing.Count > 0 && UnderHidden(item.Graphic!.GameObject)) break;
                     item.Graphic!.Draw(backend, this, in item);
                     break;
                 case UiDrawKind.BeginClip:

@@ -182,6 +182,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
 
         // The new attempt moves from its first frame as any other does, not by the step phase the last one left.
         Time.RestartFixedSteps();
+        // Nothing is in play until the next launch: a reset in the middle of a run stops the hazards' cadence too.
+        BadLogic.playing = false;
         MapManager.Instance?.cameraEffect?.CancelOverview();
         StatusCam(true);
         progressBar.GameObject.SetActive(true);

@@ -48,6 +48,21 @@ public sealed class SlowMotionManager : SceneSingleton<SlowMotionManager>
         }
     }
 
+    /// <summary>
+    /// Ends any slow motion at once for a new attempt, so that an attempt started in the middle of one (a reset,
+    /// a replay going back) plays as one started from rest.
+    /// </summary>
+    public void ResetForAttempt()
+    {
+        StopAllCoroutines();
+        slowOnHit = false;
+        countSlowOnHit = 0;
+        countSlowOnHitLate = 0;
+        if (BadLogic.pause) return;
+        Time.TimeScale = timeScale;
+        Time.FixedDeltaTime = timeScale * BaseStep;
+    }
+
     protected override void Update()
     {
         if (slowOnHit) slowMotionSeconds += Time.UnscaledDeltaTime;

@@ -33,6 +33,9 @@ public sealed partial class DialogStack : SceneSingleton<DialogStack>
         }
     }
 
+    /// <summary>The panels open now, the first opened first.</summary>
+    public IReadOnlyList<AnimPanelBase> OpenPanels => open;
+
     public int OpenCount
     {
         get

@@ -53,6 +53,47 @@ public class GameWindowTests
     }
 
     [DisplayFact]
+    public void AReplayFileOpensInTheWindowUnderItsBar()
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-window-replay-");
+        try
+        {
+            string recorded = Path.Combine(dir.FullName, "recorded"), player = Path.Combine(dir.FullName, "player");
+            Assert.Equal(0, Program.Run(["sim", "--data-dir", Path.Combine(dir.FullName, "recorder"), "--map", "2", "--ratio", "1", "--record", recorded], new StringWriter(), new StringWriter()));
+            var shot = Path.Combine(dir.FullName, "shot.png");
+
+            int code = WindowRunner.Run(new WindowSettings
+            {
+                DataDirectory = player,
+                ReplayPath = Directory.GetFiles(recorded).Single(),
+                ScreenshotPath = shot,
+                Frames = 90,
+            }, new StringWriter());
+
+            Assert.Equal(0, code);
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                // The dark strip along the bottom, and the yellow save button at its right.
+                var strip = Raylib.GetImageColor(image, 560, 712);
+                Assert.True(strip.R < 70 && strip.G < 70 && strip.B < 90, $"strip {strip.R},{strip.G},{strip.B}");
+                var save = Raylib.GetImageColor(image, 1090, 670);
+                Assert.True(save.R > 220 && save.G is > 160 and < 230 && save.B < 120, $"save {save.R},{save.G},{save.B}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            // The replay's game kept nothing: no progress was saved into the player's folder.
+            Assert.DoesNotContain(Directory.GetFiles(dir.FullName, "*.json"), f => !f.Contains("config", StringComparison.Ordinal));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [DisplayFact]
     public void AMeasuredRunPrintsItsFrameTimesBesideTheBareReplay()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-measure-");

@@ -1,0 +1,75 @@
+using Dropkin.Engine;
+using Dropkin.Game;
+
+namespace Dropkin.Desktop;
+
+/// <summary>
+/// Plays replay files. The replay's game keeps its progress in memory and has no phone services: whatever the run
+/// scores, the player's coins, best scores, quests and missions are not touched and no analytics event is sent.
+/// </summary>
+public static class ReplayRunner
+{
+    /// <summary>The folder of saved replays inside the data folder.</summary>
+    public const string FolderName = "replays";
+
+    /// <summary>`sim --replay FILE`: the recorded run's line on standard output, or file: field: reason and exit 2.</summary>
+    public static int RunHeadless(string path, string dataDirectory, TextWriter stdout, TextWriter stderr)
+    {
+        using var gameLog = new GameLog(dataDirectory, echoWarningsToStderr: true);
+        try
+        {
+            var file = ReplayFile.Load(path);
+            var catalog = GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), gameLog.Log);
+            CheckAgainstGame(file, path, catalog);
+            using var host = StartHost(file, catalog, gameLog.Log, render: null, input: null, audio: null);
+            var result = new SimRunner(host, new SimSettings { Map = file.Map, Pose = file.Pose, Seed = file.Seed, Vehicle = file.Vehicle })
+                .Replay(file, path);
+            stdout.WriteLine(result.ToJson());
+            stdout.Flush();
+            return 0;
+        }
+        catch (ReplayFileException e)
+        {
+            stderr.WriteLine("error: " + e.Message);
+            gameLog.Log.Info("Replay refused: " + e.Message);
+            return Program.ExitUsage;
+        }
+    }
+
+    /// <summary>Plays the file through headless in a game of its own; a run that ends elsewhere than recorded is refused.</summary>
+    /// <exception cref="ReplayFileException">The run does not reach the recorded end.</exception>
+    public static void Verify(ReplayFile file, string label, MapCatalog catalog, Log log)
+    {
+        using var host = StartHost(file, catalog, log, render: null, input: null, audio: null);
+        _ = new SimRunner(host, new SimSettings { Map = file.Map, Pose = file.Pose, Seed = file.Seed, Vehicle = file.Vehicle }).Replay(file, label);
+    }
+
+    /// <summary>What the file names must exist in this game: its map (under the same name), its vehicle and pose.</summary>
+    public static void CheckAgainstGame(ReplayFile file, string label, MapCatalog catalog)
+    {
+        if (file.Map >= catalog.Maps.Count || !catalog.Loaded[file.Map])
+            throw new ReplayFileException(label, "map", $"this game has no map {file.Map}");
+        string name = catalog.Maps[file.Map].Name;
+        if (name != file.MapName)
+            throw new ReplayFileException(label, "mapName", $"map {file.Map} is \"{name}\" here, not \"{ReplayFileShort(file.MapName)}\"");
+        int poses = file.Vehicle is { } vehicle
+            ? VehicleTable.All[VehiclesManager._GetIndex(vehicle)].Seats.Length
+            : MainScene.PoseSetups.Length;
+        if (file.Pose >= poses) throw new ReplayFileException(label, "pose", $"pose {file.Pose} does not exist (poses 0 to {poses - 1})");
+    }
+
+    private static string ReplayFileShort(string s) => s.Length <= 40 ? s : s[..40] + "...";
+
+    /// <summary>A game on the replay's map that saves nothing and reports nothing.</summary>
+    public static GameHost StartHost(ReplayFile file, MapCatalog catalog, Log log, IRenderBackend? render, IInputBackend? input, IAudioBackend? audio) =>
+        GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Map = file.Map,
+            Seed = file.Seed,
+            Render = render,
+            Input = input,
+            Audio = audio,
+            Services = null,
+        }, log, catalog);
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Dropkin.Desktop;
+using Dropkin.Engine;
+
+namespace Dropkin.Game.Tests.Desktop;
+
+/// <summary>The replay bar's player: speeds, pause, going back, the free view, and a run that the player cannot touch.</summary>
+public sealed class ReplayPlayerTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly string folder = Directory.CreateTempSubdirectory("dropkin-replay-player-").FullName;
+    private readonly ScriptedInput input = new();
+    private readonly Log log = new();
+    private readonly GameHost host;
+    private readonly ReplayPlayer player;
+    private readonly ReplayFile file;
+    private int closed;
+
+    public ReplayPlayerTests()
+    {
+        var catalog = GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), log);
+        string replays = Path.Combine(folder, "recorded");
+        using (var recorder = GameLauncher.Start(new LaunchSettings { DataDirectory = null, Map = 7, Seed = 3 }, log, catalog))
+        {
+            _ = new SimRunner(recorder, new SimSettings { Map = 7, Ratio = 1, Seed = 3, MaxSeconds = 12, RecordDirectory = replays }).Run().Single();
+        }
+        file = ReplayFile.Load(Directory.GetFiles(replays).Single());
+        host = ReplayRunner.StartHost(file, catalog, log, null, input, null);
+        player = ReplayPlayer.Open(host, file, "run.json", Path.Combine(folder, "replays"), () => closed++);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) host.Tick(Frame);
+    }
+
+    private void Tap(Key key)
+    {
+        input.Tap(key);
+        host.Tick(Frame);
+    }
+
+    [Theory]
+    [InlineData(Key.Num1, 0.25f)]
+    [InlineData(Key.Num2, 0.5f)]
+    [InlineData(Key.Num3, 1f)]
+    public void ANumberKeyPlaysAtItsSpeed(Key key, float speed)
+    {
+        Tap(key);
+        int from = player.Driver.Frame;
+        Frames(120);
+        Assert.Equal(speed, player.Speed);
+        Assert.InRange(player.Driver.Frame - from, (int)(120 * speed) - 1, (int)(120 * speed) + 1);
+    }
+
+    [Fact]
+    public void SpacePausesAndPlaysOn()
+    {
+        Frames(10);
+        Tap(Key.Space);
+        int at = player.Driver.Frame;
+        Frames(30);
+        Assert.False(player.Playing);
+        Assert.Equal(at, player.Driver.Frame);
+        Tap(Key.Space);
+        Frames(10);
+        Assert.True(player.Driver.Frame > at);
+    }
+
+    [Fact]
+    public void WhatThePlayerPressesDuringTheReplayDoesNotReachTheRun()
+    {
+        // The game's own keys (reset, launch), clicks where its buttons are, and the wheel, all through the run.
+        var keys = new[] { Key.R, Key.Enter, Key.E, Key.P };
+        for (int i = 0; !player.Driver.AtEnd && i < 5000; i++)
+        {
+            if (i % 7 == 0) input.Tap(keys[i / 7 % keys.Length]);
+            input.SetPointer(new Vector2(1180, 60 + i % 500), i % 2 == 0);
+            host.Tick(Frame);
+        }
+        Assert.True(player.Driver.AtEnd);
+        Assert.True(player.EndedAsRecorded);
+        Assert.Equal(file.Outcome.CurScore, ScoreManager.Instance!.curScore);
+    }
+
+    [Fact]
+    public void GoingBackOnTheTimelineAndPlayingOnEndsAsRecorded()
+    {
+        Frames(200);
+        player.SeekFrame(player.Driver.Length / 3);
+        player.SeekFrame(5);
+        Tap(Key.Left);
+        Assert.InRange(player.Driver.Frame, 0, 1);
+        Tap(Key.Right);
+        Assert.True(player.Driver.Frame >= 170);
+        while (!player.Driver.AtEnd) host.Tick(Frame);
+        Assert.True(player.EndedAsRecorded);
+        Assert.Equal(file.Outcome.Hash, ReplayDriver.BodyHash(host));
+    }
+
+    [Fact]
+    public void TheFreeViewMovesOnlyThePictureAndFFollowsAgain()
+    {
+        Frames(60);
+        Tap(Key.Space);
+        var cam = host.Graphics.MainCamera!;
+        var before = (cam.Transform.Position, cam.OrthographicSize);
+        input.WheelDelta = 2;
+        host.Tick(Frame);
+        input.WheelDelta = 0;
+        input.SetPointer(new Vector2(600, 300), true);
+        host.Tick(Frame);
+        input.SetPointer(new Vector2(400, 200), true);
+        host.Tick(Frame);
+        input.SetPointer(new Vector2(400, 200), false);
+        host.Tick(Frame);
+
+        Assert.False(player.Following);
+        Assert.Equal(before, (cam.Transform.Position, cam.OrthographicSize));
+        Tap(Key.F);
+        Assert.True(player.Following);
+    }
+
+    [Fact]
+    public void SaveWritesTheReplayIntoTheReplaysFolderAndEscapeCloses()
+    {
+        player.Driver.File.Save(Path.Combine(folder, "replays"), DateTime.UnixEpoch);
+        var bar = host.FindObjectOfType<ReplayBar>()!;
+        bar.saveBtn.Click();
+        var saved = Directory.GetFiles(Path.Combine(folder, "replays"));
+        Assert.Equal(2, saved.Length);
+        Assert.All(saved, f => Assert.Equal(file.ToJson(), ReplayFile.Load(f).ToJson()));
+        Assert.Contains("Saved as", player.Status);
+
+        Tap(Key.Escape);
+        Assert.Equal(1, closed);
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(folder, true);
+    }
+}
