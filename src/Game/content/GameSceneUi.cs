@@ -63,6 +63,8 @@ public sealed class GameSceneUi
 
         var props = PropButtonsBuilder.Build(host, t);
         var results = ResultsPanelBuilder.Build(host, t);
+        // Over the results (the banner shows beside them), under the dialogs and the pause panel.
+        MissionBannerBuilder.Build(host, t);
         var notice = NoticeBuilder.Build(host, t);
         SettingsGearBuilder.Build(host, t);
         gui.vehicleSelect = ShopPanelBuilder.BuildVehicles(host, t);

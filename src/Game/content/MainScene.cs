@@ -100,7 +100,6 @@ public static class MainScene
         // Interface
         var ui = GameSceneUi.Build(host, entry.Name);
         ui.Notice.startNotice = notice;
-        MissionBannerBuilder.Build(host, ui.Gui.Transform);
         DailyQuestBannerBuilder.Build(host, UiRoot.Find(host));
 
         // Managers

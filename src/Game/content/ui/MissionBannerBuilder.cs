@@ -12,8 +12,8 @@ public static class MissionBannerBuilder
     public static readonly Vector2 Size = new(460, 190);
     // Under the pre-launch panel's QUESTS button, clear of the power bar.
     public static readonly Vector2 Position = new(-48, -262);
-    /// <summary>Beside the results: over the results card's top right corner, above its daily quest box.</summary>
-    public static readonly Vector2 EndGamePosition = new(-48, -16);
+    /// <summary>Beside the results: over the results card's empty top right corner, under the pause and settings buttons.</summary>
+    public static readonly Vector2 EndGamePosition = new(-48, -132);
     /// <summary>How far the banner slides in from the right.</summary>
     public const float SlideDistance = 520;
 

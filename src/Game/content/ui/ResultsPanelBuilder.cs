@@ -55,6 +55,9 @@ public static class ResultsPanelBuilder
         var again = UiFactory.TextButton(host, "PlayAgain", card.Transform, "PLAY AGAIN", new(0.5f, 0), new(0, 40), new(460, 116), 46,
             MyColor.violet, Color.White);
         again.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        // The results as a picture to share, beside play again.
+        var share = ShareQuitButtons.AddShareButton(host, card.Transform, new(0.5f, 0), new(-420, 40), new(300, 116), 42);
+        share.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
 
         // Over everything, while a quest reward is being paid: nothing under it can be pressed.
         var mask = UiFactory.Stretched(host, "Mask", root.Transform);
