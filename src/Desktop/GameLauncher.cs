@@ -25,6 +25,8 @@ public sealed class LaunchSettings
     public ConfigFile Config { get; init; } = ConfigFile.Empty();
     /// <summary>The wall clock; null gives the host's own (tests hand in a fixed one).</summary>
     public IClock? Clock { get; init; }
+    /// <summary>Called once the host is attached and before any scene opens: what watches the game from the first frame hooks in here.</summary>
+    public Action<GameHost>? Attached { get; init; }
 }
 
 /// <summary>
@@ -57,6 +59,7 @@ public static class GameLauncher
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
+        settings.Attached?.Invoke(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         var ads = AdSettings.Read(settings.Config);
         UseWebHost(settings.Config);

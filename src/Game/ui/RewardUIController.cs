@@ -8,7 +8,8 @@ namespace Dropkin.Game;
 /// <summary>
 /// The reward pop-up of the daily rewards: a gift box shakes, bursts, and the coins count up and are paid. A
 /// showing pays once: a second <see cref="Reward"/> before the pop-up has closed is ignored, and a pop-up switched
-/// off in the middle of its sequence still pays what it showed, once.
+/// off in the middle of its sequence still pays what it showed, once. Its sequence runs on real time: it comes up
+/// over the home screen, whose intro holds the scene's clock almost still.
 /// </summary>
 public sealed class RewardUIController : Behaviour
 {
@@ -79,22 +80,22 @@ public sealed class RewardUIController : Behaviour
         var box = animatedGiftBox?.GetComponent<RectTransform>();
         var rng = Host.Rng;
 
-        float start = Time.TimeSinceStart;
-        while (Time.TimeSinceStart - start < ShakeSeconds)
+        float start = Time.RealTimeSinceStart;
+        while (Time.RealTimeSinceStart - start < ShakeSeconds)
         {
             if (box is not null)
             {
                 animatedGiftBox!.Transform.LocalRotation = rng.Range(-ShakeDegrees, ShakeDegrees);
                 box.Scale = new Vector2(rng.Range(ShakeScaleMin, ShakeScaleMax), rng.Range(ShakeScaleMin, ShakeScaleMax));
             }
-            yield return new WaitForSeconds(ShakeStep);
+            yield return new WaitForSecondsRealtime(ShakeStep);
         }
 
         var from = box?.Scale ?? Vector2.One;
-        float burstStart = Time.TimeSinceStart;
-        while (Time.TimeSinceStart - burstStart < BurstSeconds)
+        float burstStart = Time.RealTimeSinceStart;
+        while (Time.RealTimeSinceStart - burstStart < BurstSeconds)
         {
-            if (box is not null) box.Scale = Vector2.Lerp(from, new Vector2(BurstScale), (Time.TimeSinceStart - burstStart) / BurstPace);
+            if (box is not null) box.Scale = Vector2.Lerp(from, new Vector2(BurstScale), (Time.RealTimeSinceStart - burstStart) / BurstPace);
             yield return null;
         }
 
@@ -108,16 +109,16 @@ public sealed class RewardUIController : Behaviour
         }
 
         Pay();
-        yield return new WaitForSeconds(AfterPaySeconds);
+        yield return new WaitForSecondsRealtime(AfterPaySeconds);
 
         congratsText?.SetActive(true);
         sunburst?.SetActive(true);
         Host.FindObjectOfType<RewardBurstAnimation>()?.ShowStartAnimation();
         if (animateReward) reward?.GetComponent<Animator>()?.SetTrigger("Reward");
-        yield return new WaitForSeconds(CongratsSeconds);
+        yield return new WaitForSecondsRealtime(CongratsSeconds);
 
         isRewarding = false;
-        yield return new WaitForSeconds(CloseAfterSeconds);
+        yield return new WaitForSecondsRealtime(CloseAfterSeconds);
         if (GameObject.ActiveInHierarchy) Close();
     }
 
