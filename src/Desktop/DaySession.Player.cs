@@ -13,7 +13,7 @@ public sealed partial class DaySession
     /// <summary>A run that has not ended after this many frames is reset, as a player would.</summary>
     public const int RunFrames = 60 * 60;
 
-    private const int RealWaitMilliseconds = 2;
+    private const int RealWaitMilliseconds = 1;
 
     public void Frames(int n)
     {
@@ -93,7 +93,6 @@ public sealed partial class DaySession
             CloseAdvert();
             if (answer && i % 10 == 0) AnswerOtherDialog();
             Host.Tick(Frame);
-            Thread.Sleep(RealWaitMilliseconds / 2);
         }
     }
 
@@ -138,7 +137,7 @@ public sealed partial class DaySession
         Report.LastRunMap = BadLogic.nameMap;
         Report.LastRunScore = ScoreManager.Instance?.totalScore ?? 0;
         // The tally, the quest box and its reward take a few seconds; the notices are acknowledged as they come.
-        Settle(60 * 5, answer: true);
+        Settle(60 * 2, answer: true);
         WaitUntil(() => results.panelMask is not { ActiveSelf: true } || !results.IsShowing, "the results' quest reward");
         Settle(20, answer: true);
         return true;
