@@ -14,13 +14,15 @@ loops=${2:-1}
 per=$(( (kills + loops - 1) / loops ))
 out=$(mktemp -d)
 start=$(date +%s)
+pids=()
 for i in $(seq 1 "$loops"); do
   DROPKIN_DAY_KILLS=$per DROPKIN_DAY_KILL_SEED=$((1000 + i)) DROPKIN_DAY_KILL_REPORT="$out/summary" \
     dotnet test tests/Dropkin.Game.Tests --no-build --filter "FullyQualifiedName~DaySessionKillTests" \
     > "$out/loop$i.log" 2>&1 &
+  pids+=($!)
 done
 status=0
-wait || status=$?
+for pid in "${pids[@]}"; do wait "$pid" || status=1; done
 end=$(date +%s)
 grep -h -E "Failed|Assert" "$out"/loop*.log || true
 echo "loops: $loops, kills per loop: $per, wall time: $((end - start)) s"
