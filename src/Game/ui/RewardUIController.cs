@@ -51,12 +51,14 @@ public sealed class RewardUIController : Behaviour
 
     public bool HasPaid => paid;
 
-    public void Reward(int rewardValue)
+    /// <param name="rewardValue">The coins shown.</param>
+    /// <param name="paidAlready">True when the caller has stored the coins itself: the pop-up only shows them.</param>
+    public void Reward(int rewardValue, bool paidAlready = false)
     {
         if (isRewarding || paid) return;
         GameObject.SetActive(true);
         rewardUIBG?.SetActive(true);
-        StartCoroutine(Sequence(Math.Max(0, rewardValue)));
+        StartCoroutine(Sequence(Math.Max(0, rewardValue), paidAlready));
     }
 
     public void Close()
@@ -68,11 +70,11 @@ public sealed class RewardUIController : Behaviour
         rewardUIBG?.SetActive(false);
     }
 
-    private IEnumerator Sequence(int rewardValue)
+    private IEnumerator Sequence(int rewardValue, bool paidAlready)
     {
         RewardUIOpened?.Invoke();
         isRewarding = true;
-        owed = rewardValue;
+        owed = paidAlready ? 0 : rewardValue;
         congratsText?.SetActive(false);
         reward?.SetActive(false);
         sunburst?.SetActive(false);
