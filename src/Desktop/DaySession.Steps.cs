@@ -80,8 +80,31 @@ public sealed partial class DaySession
             owned.clickChooseMap();
             return;
         }
-        var plain = Host.FindObjectOfType<MapChoiceFallback>() ?? throw new DayStepException($"{step}: the home screen offers no map to play.");
-        plain.clickChooseMap(0);
+        if (Host.FindObjectOfType<MapChoiceFallback>() is { } plain)
+        {
+            plain.clickChooseMap(0);
+            return;
+        }
+        // A map list with nothing owned yet: the first map is bought, as its guide asks.
+        var card = SelectMapManager.Instance is { } cards ? Buy(cards) : null;
+        if (card is null) throw new DayStepException($"{step}: the home screen offers no map to play.");
+        card.clickChooseMap();
+    }
+
+    /// <summary>Buys the cheapest map for sale that is not owned and that the balance covers; null when there is none.</summary>
+    private ButtonChooseMap? Buy(SelectMapManager list)
+    {
+        var card = list.Buttons.Where(b => !b.Unlocked && b.forSale && b.playable && !b.CanUnlockByScore && b.price <= CoinManager.coin)
+            .OrderBy(b => b.price).FirstOrDefault();
+        if (card is null) return null;
+        card.clickUnlock();
+        WaitUntil(() => PanelConfirmTip.Instance is { IsAnswering: true }, "the purchase's question");
+        var tip = PanelConfirmTip.Instance!;
+        if (tip.GuideShown) tip.guideMask!.HideMask();
+        else tip.OnOk();
+        WaitUntil(() => card.Unlocked, "the map's purchase");
+        Settle(20);
+        return card;
     }
 
     /// <summary>The quest panel from the home screen's quest button; an achievement ready to collect is collected.</summary>
@@ -157,19 +180,11 @@ public sealed partial class DaySession
         OpenMapChoice();
         var list = SelectMapManager.Instance ?? PlaceMapList();
         Frames(3);
-        var card = list.Buttons.Where(b => !b.Unlocked && b.forSale && b.playable && !b.CanUnlockByScore && b.price <= CoinManager.coin)
-            .OrderBy(b => b.price).FirstOrDefault();
+        var card = Buy(list);
         if (card is not null)
         {
-            card.clickUnlock();
-            WaitUntil(() => PanelConfirmTip.Instance is { IsAnswering: true }, "the purchase's question");
-            var tip = PanelConfirmTip.Instance!;
-            if (tip.GuideShown) tip.guideMask!.HideMask();
-            else tip.OnOk();
-            WaitUntil(() => card.Unlocked, "the map's purchase");
             Report.MapBought = card.key;
             Report.MapPrice = -CoinsOf(BuyMapStep);
-            Settle(20);
         }
         Step(MapRunStep);
         var play = card ?? list.Buttons.FirstOrDefault(b => b.Unlocked && b.playable);
