@@ -50,18 +50,15 @@ public sealed partial class DaySession
         for (int run = 0; run < settings.MaxRuns; run++)
         {
             if (run > 0) PlayAgain();
-            PlayRun(run);
+            // What the results paid besides the run's own tally and the mission: the daily quest collected there.
+            if (PlayRun(run)) Report.DailyQuestCoins += GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0;
             Report.RunsForMission = run + 1;
             if (mission.coinsPaid > 0 && DailyQuestsCollected() > 0) break;
         }
         Report.MissionCoins = mission.coinsPaid;
         Report.MissionsPaid = (DataManager.Instance?.Missions ?? 0) - missionsBefore;
-        Report.DailyQuestCoins = QuestCoinsOfRuns();
         GoHome();
     }
-
-    // What the runs were paid besides their own tally and missions: the daily quests collected on the results.
-    private int QuestCoinsOfRuns() => GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0;
 
     /// <summary>The home screen's play button: the map choice comes up.</summary>
     private void OpenMapChoice()
