@@ -24,7 +24,7 @@ done
 status=0
 for pid in "${pids[@]}"; do wait "$pid" || status=1; done
 end=$(date +%s)
-grep -h -E "Failed|Assert" "$out"/loop*.log || true
+grep -h -E "^\s+Failed |Assert\." "$out"/loop*.log || true
 echo "loops: $loops, kills per loop: $per, wall time: $((end - start)) s"
 cat "$out/summary" 2>/dev/null || echo "no summary: see $out"
 exit "$status"
