@@ -29,6 +29,8 @@ public sealed class LaunchSettings
     public IClock? Clock { get; init; }
     /// <summary>The UI's size (1 as laid out); null reads the player's setting from the store.</summary>
     public float? UiScale { get; init; }
+    /// <summary>Called once the host is attached and before any scene opens: what watches the game from the first frame hooks in here.</summary>
+    public Action<GameHost>? Attached { get; init; }
 }
 
 /// <summary>
@@ -64,6 +66,7 @@ public static class GameLauncher
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
         host.UI.Scale = settings.UiScale ?? DesktopSettings.Load(host.Prefs, null).UiScaleFactor;
+        settings.Attached?.Invoke(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
         var ads = AdSettings.Read(settings.Config);
         UseWebHost(settings.Config);

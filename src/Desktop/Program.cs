@@ -148,6 +148,20 @@ public static class Program
         buy.Options.Add(purchases);
         buy.SetAction(p => Guarded(stderr, () => BuyLoop.Run(DataFolders.Resolve(p.GetValue(buyDir)), p.GetValue(purchases), stdout, stderr)));
         root.Subcommands.Add(buy);
+
+        // For the day's kill test only: not listed in the help.
+        var dayDir = new Option<string>("--data-dir") { Required = true };
+        var day = new Option<int>("--day") { DefaultValueFactory = _ => 1 };
+        AtLeast(day, 1);
+        var session = new Command(DaySession.VerbName) { Hidden = true };
+        session.Options.Add(dayDir);
+        session.Options.Add(day);
+        session.SetAction(p => Guarded(stderr, () => DaySession.Run(new DaySessionSettings
+        {
+            DataDirectory = DataFolders.Resolve(p.GetValue(dayDir)),
+            Day = p.GetValue(day),
+        }, stdout, stderr)));
+        root.Subcommands.Add(session);
         return root;
     }
 

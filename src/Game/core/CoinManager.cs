@@ -16,7 +16,21 @@ public static class CoinManager
     // The balance as last read from or written to the store: coin minus this is the change not yet stored.
     private static int storedCoin;
 
-    static CoinManager() => GameContext.Reset += () => coin = storedCoin = 0;
+    static CoinManager() => GameContext.Reset += () =>
+    {
+        coin = storedCoin = 0;
+        Storing = null;
+        Stored = null;
+    };
+
+    /// <summary>A change to the stored balance is about to be written (the change: negative for a purchase).</summary>
+    public static event Action<int>? Storing;
+
+    /// <summary>
+    /// A change announced by <see cref="Storing"/> has been tried: the change, the balance the store now holds and
+    /// what became of it (only <see cref="PrefsUpdate.Applied"/> is on disk). Told before anything shows the balance.
+    /// </summary>
+    public static event Action<int, int, PrefsUpdate>? Stored;
 
     /// <summary>Loads the stored balance.</summary>
     public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
@@ -35,9 +49,17 @@ public static class CoinManager
         // and the store refuses it.
         int change = unchecked(coin - storedCoin);
         var result = PrefsUpdate.Applied;
-        if (change != 0) result = prefs.AddInt(CoinKey, change);
-        else prefs.Save();
+        if (change != 0)
+        {
+            Storing?.Invoke(change);
+            result = prefs.AddInt(CoinKey, change);
+        }
+        else
+        {
+            prefs.Save();
+        }
         coin = storedCoin = prefs.GetInt(CoinKey, 0);
+        if (change != 0) Stored?.Invoke(change, coin, result);
         // Reported once stored, so that the figure sent is one the disk holds.
         CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         return result;
@@ -63,4 +85,19 @@ public static class CoinManager
     }
 
     public static bool CheckBuy(int price) => coin >= price;
+
+    /// <summary>
+    /// A purchase in one store write: takes <paramref name="price"/> from the stored balance and sets
+    /// <paramref name="ownedKey"/> to 1, both or neither (see <see cref="PlayerPrefs.SpendAndSetInt"/>). What the
+    /// balance gained in memory is stored first. Afterwards <see cref="coin"/> is the stored balance.
+    /// </summary>
+    public static PrefsUpdate SpendAndOwn(string ownedKey, int price)
+    {
+        UpCoin();
+        Storing?.Invoke(-price);
+        var result = GameContext.Host.Prefs.SpendAndSetInt(CoinKey, price, ownedKey, 1);
+        GetCoin();
+        Stored?.Invoke(-price, coin, result);
+        return result;
+    }
 }

@@ -101,20 +101,36 @@ public sealed class DailyReward : Behaviour
 
     public string Label => timeLabel?.Value ?? "";
 
+    /// <summary>
+    /// The claim: the claim mark and the coins are stored in one write (the credit's), so that a game closed or
+    /// killed while the pop-up plays has either both or neither; the pop-up then only shows the coins.
+    /// </summary>
     public void rewardClicked()
     {
         if (Label != Claim) return;
+        int reward = GetRandomRewardCoins() / 5 * 5;
+        string before = Store.GetString(TimerKey, "");
         Store.SetString(TimerKey, Standby);
+        if (CoinManager.AddCoin(reward) != PrefsUpdate.Applied)
+        {
+            // Not paid: nor is the reward claimed.
+            if (before.Length == 0) Store.DeleteKey(TimerKey);
+            else Store.SetString(TimerKey, before);
+            Store.Save();
+            Log.Error($"DailyReward: {reward} coins could not be stored on the balance of {CoinManager.coin}; the reward stays claimable.");
+            return;
+        }
+        CoinHUDControl.Instance?.UpdateCoin();
         StartCoroutine(CheckTime());
         SetAnim(false);
-        int reward = GetRandomRewardCoins() / 5 * 5;
-        ShowRewardUI(reward);
+        ShowRewardUI(reward, paidAlready: true);
     }
 
-    public void ShowRewardUI(int reward)
+    public void ShowRewardUI(int reward, bool paidAlready = false)
     {
-        if (!RewardPopupLauncher.Show(reward, onRewardUIClosed))
-            Log.Error($"DailyReward: the reward pop-up could not be shown; {reward} coins were not paid.");
+        if (!RewardPopupLauncher.Show(reward, onRewardUIClosed, paidAlready))
+            Log.Error(paidAlready ? $"DailyReward: the reward pop-up could not be shown; the {reward} coins were paid."
+                : $"DailyReward: the reward pop-up could not be shown; {reward} coins were not paid.");
         rewardUI = RewardPopupLauncher.Popup?.GameObject;
         rewardUIBG = RewardPopupLauncher.Popup?.rewardUIBG;
     }

@@ -108,9 +108,7 @@ public class ItemScript : Behaviour
         // Whatever the balance gained in memory goes to the store first, so that reloading it below loses nothing.
         CoinManager.UpCoin();
         if (!CoinManager.CheckBuy(price)) return false;
-        var result = GameContext.Host.Prefs.SpendAndSetInt(CoinManager.CoinKey, price, OwnedKey(keyName), 1);
-        CoinManager.GetCoin();
-        return result == PrefsUpdate.Applied;
+        return CoinManager.SpendAndOwn(OwnedKey(keyName), price) == PrefsUpdate.Applied;
     }
 
     /// <summary>1 when the item is not owned and the balance covers it: one toward the panel's badge.</summary>

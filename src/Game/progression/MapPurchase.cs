@@ -21,9 +21,6 @@ public static class MapPurchase
     {
         if (price < 0) return false;
         // A change made to the balance in memory goes to the store first, so that the debit is checked against all of it.
-        CoinManager.UpCoin();
-        var result = GameContext.Host.Prefs.SpendAndSetInt(CoinManager.CoinKey, price, OwnedKey(mapName), 1);
-        CoinManager.GetCoin();
-        return result == PrefsUpdate.Applied;
+        return CoinManager.SpendAndOwn(OwnedKey(mapName), price) == PrefsUpdate.Applied;
     }
 }

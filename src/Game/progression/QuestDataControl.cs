@@ -385,12 +385,15 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         PayCoins(callback, pendingBackupCoins);
     }
 
-    /// <summary>After the requester has the reward: marks the quest collected and moves on from it, stored at once.</summary>
+    /// <summary>
+    /// After the requester has the reward: marks the quest collected and moves on from it, stored at once unless
+    /// <paramref name="store"/> is false: a coin reward's credit then writes the mark in the same store write.
+    /// </summary>
     /// <remarks>
     /// Only collecting the current quest moves the chain on: a quest collected late from the panel (its cash had
     /// failed) would otherwise skip the quest under way.
     /// </remarks>
-    public void RefreshDailyData(int index, bool getSuccess)
+    public void RefreshDailyData(int index, bool getSuccess, bool store = true)
     {
         if (index < 1 || index > dailyQuestData.Count) return;
         var quest = dailyQuestData[index - 1];
@@ -402,17 +405,20 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         }
         if (index == currentDailyIndex) currentDailyIndex++;
         SaveData(true, false);
-        Store.Save();
+        if (store) Store.Save();
     }
 
-    /// <summary>After the requester has the reward: moves the type to its next step and shows it on the row.</summary>
-    public void RefreshAchievementData(QuestItem? questItem, int type)
+    /// <summary>
+    /// After the requester has the reward: moves the type to its next step and shows it on the row; stored at once
+    /// unless <paramref name="store"/> is false (the coin reward's credit then writes it).
+    /// </summary>
+    public void RefreshAchievementData(QuestItem? questItem, int type, bool store = true)
     {
         if (!achievementQuestData.TryGetValue(type, out var entry) || ReachedStep(type, entry) is not { } collected) return;
         var steps = QuestData.Instance.typeQuests[type];
         entry.listIndex++;
         SaveData(false, true);
-        Store.Save();
+        if (store) Store.Save();
         CompanySDKHelper.StatisticsFor103("dropkin_achievement_collect", Num(collected.id), "", "");
         if (questItem is null) return;
         bool end = entry.listIndex >= steps.Count;

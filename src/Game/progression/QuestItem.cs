@@ -88,25 +88,26 @@ public sealed class QuestItem : Behaviour
     }
 
     /// <summary>
-    /// The answer to a collection. The quest is marked collected (and stored) before the coins are credited: a
-    /// game killed between the two writes then loses one reward instead of paying it a second time on the next
-    /// launch.
+    /// The answer to a collection. A coin reward and the quest's collected mark reach the disk in one store write
+    /// (the credit's), so a game killed at any moment has either paid the reward and marked the quest, or neither:
+    /// no reward is lost, none is paid twice.
     /// </summary>
     public void OnCollectComplete(bool success, int rewardKind, float value)
     {
         if (success)
         {
+            bool coins = rewardKind == 1;
             if (type == 1)
             {
-                QuestDataControl.Instance.RefreshAchievementData(this, index);
+                QuestDataControl.Instance.RefreshAchievementData(this, index, store: !coins);
             }
             else
             {
-                QuestDataControl.Instance.RefreshDailyData(index, true);
+                QuestDataControl.Instance.RefreshDailyData(index, true, store: !coins);
                 ShowStatus(2);
             }
             if (rewardKind == 2) PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
-            else if (rewardKind == 1) CreditCoins((int)value);
+            else if (coins) CreditCoins((int)value);
         }
         else
         {

@@ -291,13 +291,17 @@ public sealed class ScoreEndGame : Behaviour
     public void OnGetRewardEnd(bool success, int type, float value)
     {
         var quests = QuestDataControl.Instance;
+        bool coins = success && type == 1;
+        Log.Info("RefreshDailyData");
+        // A coin reward's credit writes the quest's mark in the same store write: a kill leaves both or neither.
+        if (coins) quests.RefreshDailyData(quests.currentDailyIndex, success, store: false);
         if (success && type == 2)
         {
             // The money-won panel goes by itself when its opening has played; the prompts wait for it.
             PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
             ShowDialog(PanelGetMoneyControl.Instance?.GameObject);
         }
-        else if (success && type == 1)
+        else if (coins)
         {
             PayQuestCoins(value);
             PanelConfirmTip.ShowCoinsTip((int)value);
@@ -308,17 +312,17 @@ public sealed class ScoreEndGame : Behaviour
             PanelConfirmTip.ShowTip(2, TipDef.networkError, null, true);
             ShowDialog(PanelConfirmTip.Instance?.GameObject);
         }
-        Log.Info("RefreshDailyData");
-        quests.RefreshDailyData(quests.currentDailyIndex, success);
+        if (!coins) quests.RefreshDailyData(quests.currentDailyIndex, success);
         ShowMask(false);
     }
 
     // A cash answer that came after the player left the results: paid and recorded, with no prompts.
     private void QuestRewardAfterClose(bool success, int type, float value)
     {
-        if (success && type == 1) PayQuestCoins(value);
         var quests = QuestDataControl.Instance;
-        quests.RefreshDailyData(quests.currentDailyIndex, success);
+        bool coins = success && type == 1;
+        quests.RefreshDailyData(quests.currentDailyIndex, success, store: !coins);
+        if (coins) PayQuestCoins(value);
     }
 
     private void PayQuestCoins(float value)

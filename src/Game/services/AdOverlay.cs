@@ -39,6 +39,9 @@ public sealed class AdOverlay : SceneSingleton<AdOverlay>, IAdPresenter
     /// <summary>The advert on screen, or null.</summary>
     public AdPresentation? Current => current;
 
+    /// <summary>The rewarded video on screen has played to its end: its reward is earned.</summary>
+    public bool Completed => current is not null && completed;
+
     /// <summary>The rewarded video's forfeit warning is up.</summary>
     public bool IsWarning => warning.ActiveSelf;
 

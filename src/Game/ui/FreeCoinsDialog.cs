@@ -74,12 +74,27 @@ public sealed class FreeCoinsDialog : AnimPanelBase
         RewardCoins();
     }
 
-    /// <summary>Pays the pending video's coins, closes the dialog and counts the grant on today.</summary>
+    /// <summary>
+    /// Pays the pending video's coins and counts the grant on today, both in the credit's store write (a kill
+    /// leaves both or neither), then closes the dialog.
+    /// </summary>
     public void RewardCoins()
     {
         int count = RewardCoinsCount;
+        var store = Host.Prefs;
+        string today = Today();
+        string lastDate = store.GetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, "");
+        int lastTimes = store.GetInt(KeyDef.SHOP_FREE_COINS_TIMES, 0);
+        // A grant after midnight is the new day's first, even if the dialog was offered the day before.
+        int times = lastDate == today ? lastTimes : 0;
+        store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, today);
+        store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, times + 1);
         if (CoinManager.AddCoin(count) != PrefsUpdate.Applied)
         {
+            // Not paid: nor counted.
+            store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, lastDate);
+            store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, lastTimes);
+            store.Save();
             Log.Error($"FreeCoinsDialog: {count} coins could not be stored on the balance of {CoinManager.coin}; they were not paid.");
             return;
         }
@@ -87,13 +102,6 @@ public sealed class FreeCoinsDialog : AnimPanelBase
         HideDialog();
         PanelConfirmTip.ShowCoinsTip(count);
         ShopPanelControl.CoinsBought();
-
-        var store = Host.Prefs;
-        string today = Today();
-        // A grant after midnight is the new day's first, even if the dialog was offered the day before.
-        int times = store.GetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, "") == today ? store.GetInt(KeyDef.SHOP_FREE_COINS_TIMES, 0) : 0;
-        store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, today);
-        store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, times + 1);
 
         CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_FREECOINS, "", "", "");
         CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_COIN_GET, "200", "4", "");

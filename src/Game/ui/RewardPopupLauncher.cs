@@ -7,8 +7,11 @@ public static class RewardPopupLauncher
 
     public static RewardUIController? Popup => PanelInstance<RewardUIController>.Current;
 
-    /// <summary>Shows and pays <paramref name="reward"/>; false when the pop-up could not be made or is still busy.</summary>
-    public static bool Show(int reward, Action? onClosed)
+    /// <summary>
+    /// Shows and pays <paramref name="reward"/> (only shows it when <paramref name="paidAlready"/>); false when the
+    /// pop-up could not be made or is still busy.
+    /// </summary>
+    public static bool Show(int reward, Action? onClosed, bool paidAlready = false)
     {
         var popup = PanelInstance<RewardUIController>.GetOrCreate(AssetPath);
         if (popup is null || popup.isRewarding) return false;
@@ -17,7 +20,7 @@ public static class RewardPopupLauncher
         if (!popup.GameObject.ActiveSelf) popup.GameObject.SetActive(true);
         UiRoot.MoveToFront(popup.Transform);
         popup.rewardUIBG?.SetActive(true);
-        popup.Reward(reward);
+        popup.Reward(reward, paidAlready);
         if (onClosed is not null)
         {
             Action? once = null;

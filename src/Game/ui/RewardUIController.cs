@@ -8,7 +8,8 @@ namespace Dropkin.Game;
 /// <summary>
 /// The reward pop-up of the daily rewards: a gift box shakes, bursts, and the coins count up and are paid. A
 /// showing pays once: a second <see cref="Reward"/> before the pop-up has closed is ignored, and a pop-up switched
-/// off in the middle of its sequence still pays what it showed, once.
+/// off in the middle of its sequence still pays what it showed, once. Its sequence runs on real time: it comes up
+/// over the home screen, whose intro holds the scene's clock almost still.
 /// </summary>
 public sealed class RewardUIController : Behaviour
 {
@@ -50,12 +51,14 @@ public sealed class RewardUIController : Behaviour
 
     public bool HasPaid => paid;
 
-    public void Reward(int rewardValue)
+    /// <param name="rewardValue">The coins shown.</param>
+    /// <param name="paidAlready">True when the caller has stored the coins itself: the pop-up only shows them.</param>
+    public void Reward(int rewardValue, bool paidAlready = false)
     {
         if (isRewarding || paid) return;
         GameObject.SetActive(true);
         rewardUIBG?.SetActive(true);
-        StartCoroutine(Sequence(Math.Max(0, rewardValue)));
+        StartCoroutine(Sequence(Math.Max(0, rewardValue), paidAlready));
     }
 
     public void Close()
@@ -68,11 +71,11 @@ public sealed class RewardUIController : Behaviour
     }
 
     /// <summary>On real time: at home the game clock stands all but still behind the menus, and the show must run all the same.</summary>
-    private IEnumerator Sequence(int rewardValue)
+    private IEnumerator Sequence(int rewardValue, bool paidAlready)
     {
         RewardUIOpened?.Invoke();
         isRewarding = true;
-        owed = rewardValue;
+        owed = paidAlready ? 0 : rewardValue;
         congratsText?.SetActive(false);
         reward?.SetActive(false);
         sunburst?.SetActive(false);

@@ -106,12 +106,12 @@ public sealed class AnalyticsFileTests : IDisposable
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),
-            // The results collect the finished daily quest: its 200 coins, stored, and the quest marked collected;
-            // then the results' coin counter stores and reports the balance once more.
+            // The results collect the finished daily quest: the quest marked collected and its 200 coins, stored
+            // in one write; then the results' coin counter stores and reports the balance once more.
             Event103(NowMs, "dropkin_coin_get", "200", "2", ""),
-            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
-            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
             Event103(NowMs, "dropkin_daily_collect", "8", "1", ""),
+            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
+            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
             Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
             Event103(NowMs + 5000, "dropkin_coin_total", withQuest, "", ""),
             Event103(NowMs + 5000, "dropkin_game_reset", "", "", "0"),

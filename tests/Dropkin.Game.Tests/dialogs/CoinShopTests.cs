@@ -60,6 +60,34 @@ public class CoinShopTests
     }
 
     [Fact]
+    public void TheGrantIsCountedInTheWriteThatPaysIt()
+    {
+        var data = Directory.CreateTempSubdirectory("dropkin-freecoins-");
+        try
+        {
+            using var d = new DialogHost(dataDir: data.FullName);
+            Clock(d).Now = new DateTime(2026, 3, 4, 12, 0, 0);
+            var videos = Videos();
+            var counted = new List<int>();
+            CoinManager.Stored += (_, _, _) =>
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(d.Host.Prefs.FilePath!));
+                counted.Add(doc.RootElement.GetProperty("ints").TryGetProperty(KeyDef.SHOP_FREE_COINS_TIMES, out var t) ? t.GetInt32() : 0);
+            };
+
+            Grant(d, videos);
+            Grant(d, videos);
+
+            // Killed right after a payment, the game has counted it: the day's three are never exceeded.
+            Assert.Equal([1, 2], counted);
+        }
+        finally
+        {
+            data.Delete(true);
+        }
+    }
+
+    [Fact]
     public void AFinishedVideoPays200OnceCountsTheDayAndReports()
     {
         using var d = new DialogHost();

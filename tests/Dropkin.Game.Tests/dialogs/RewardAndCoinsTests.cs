@@ -41,6 +41,22 @@ public class RewardAndCoinsTests
     }
 
     [Fact]
+    public void OverTheHomeScreensFrozenIntroThePopupPaysAndClosesOnRealTime()
+    {
+        using var d = new DialogHost();
+        CoinManager.coin = 50;
+        var popup = Popup(d);
+        d.Host.Time.TimeScale = SlowMotionIntro.FrozenScale;
+        popup.Reward(30);
+
+        d.Frames(60 * 6 + 60);
+
+        Assert.Equal(80, d.Host.Prefs.GetInt("COIN", 0));
+        Assert.False(popup.isRewarding);
+        Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ASecondRewardBeforeThePopupClosedIsNotPaid()
     {
         using var d = new DialogHost();

@@ -60,6 +60,43 @@ public class DailyRewardTests
         { "10:00:00", "99999999", "2026-01-01T10:30:00", "CLAIM", false },
     };
 
+    [Fact]
+    public void TheClaimReachesTheDiskOnlyWithItsCoins()
+    {
+        var data = Directory.CreateTempSubdirectory("dropkin-daily-");
+        try
+        {
+            using var d = new DialogHost(dataDir: data.FullName);
+            Clock(d).Now = new DateTime(2026, 1, 1, 10, 0, 0);
+            var daily = Button(d);
+            string file = d.Host.Prefs.FilePath!;
+            string? TimerOnDisk()
+            {
+                if (!File.Exists(file)) return null;
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+                return doc.RootElement.TryGetProperty("strings", out var s) && s.TryGetProperty(DailyReward.TimerKey, out var v) ? v.GetString() : null;
+            }
+            var atCredit = new List<string?>();
+            CoinManager.Storing += _ => atCredit.Add(TimerOnDisk());
+
+            daily.rewardClicked();
+            for (int i = 0; i < 60 * 6; i++)
+            {
+                d.Frames(1);
+                // Anything that saves the store meanwhile (the window losing focus does) must not write the claim alone.
+                d.Host.Prefs.Save();
+                if (atCredit.Count == 0) Assert.Null(TimerOnDisk());
+            }
+
+            Assert.Equal([null], atCredit);
+            Assert.Equal("10:00:00", TimerOnDisk());
+        }
+        finally
+        {
+            data.Delete(true);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Readings))]
     public void AReadingDecidesFromTheStoredClaim(string timer, string date, string now, string label, bool halfRing)

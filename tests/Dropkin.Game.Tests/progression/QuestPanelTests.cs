@@ -135,6 +135,39 @@ public sealed class QuestPanelTests : IDisposable
         Assert.Equal((stateAfter, textAfter), (Row(row).status, Row(row).descriptionText!.Value));
     }
 
+    /// <summary>What prefs.json holds under a string key right now, or null.</summary>
+    private string? OnDisk(string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(game.Host.Prefs.FilePath!));
+        return doc.RootElement.TryGetProperty("strings", out var strings) && strings.TryGetProperty(key, out var v) ? v.GetString() : null;
+    }
+
+    [Theory]
+    [InlineData(0, 1, 200)]
+    [InlineData(1, 0, 10)]
+    public void ACoinRewardAndTheQuestsCollectedMarkReachTheDiskInOneWrite(int page, int row, int coins)
+    {
+        StartDay(current: 3);
+        Quests.UpdateData(1, 150);
+        Quests.SaveData(true, true);
+        game.Host.Prefs.Save();
+        Open(page);
+        string key = page == 0 ? KeyDef.DAILY_QUEST_DATA : KeyDef.ACHIEVEMENT_QUEST_DATA;
+        string? before = OnDisk(key);
+        int coinsBefore = StoredCoins;
+        var atCredit = new List<string?>();
+        CoinManager.Storing += _ => atCredit.Add(OnDisk(key));
+
+        Row(row).collectBtn!.Click();
+        Frames(30);
+
+        // Killed just before the credit's write, the game would have left the quest uncollected: nothing lost.
+        Assert.Equal([before], atCredit);
+        // The write that credited the coins marked the quest too.
+        Assert.NotEqual(before, OnDisk(key));
+        Assert.Equal(coinsBefore + coins, StoredCoins);
+    }
+
     [Theory]
     // The service refuses: the quest pays its coins instead.
     [InlineData("0", 200, null)]

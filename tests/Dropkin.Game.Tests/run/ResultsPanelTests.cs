@@ -235,6 +235,31 @@ public class ResultsPanelTests
     }
 
     [Fact]
+    public void TheDailyQuestsCoinsAndItsCollectedMarkReachTheDiskInOneWrite()
+    {
+        using var game = new ResultsGame();
+        ResultsGame.Maps(("A", 0));
+        var quests = ResultsGame.Quests;
+        var quest = quests.dailyQuestData[0];
+        quest.currentValue = quests.GetExcelData(quest.dataType, quest.listIndex)!.Value;
+        string file = game.Host.Prefs.FilePath!;
+        var written = new List<(int Change, bool Marked)>();
+        CoinManager.Stored += (change, _, _) =>
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            string data = doc.RootElement.GetProperty("strings").TryGetProperty(KeyDef.DAILY_QUEST_DATA, out var v) ? v.GetString()! : "";
+            written.Add((change, data.Contains("\"collected\":true", StringComparison.Ordinal)));
+        };
+
+        game.EndRun(100);
+        game.Settle();
+
+        // The run's own coins, then the quest's: a game killed after that write has the quest marked, so the next
+        // results never pay it again.
+        Assert.Equal([(1, false), (QuestDataControl.DailyCoinReward, true)], written);
+    }
+
+    [Fact]
     public void AnUnfinishedQuestShowsItsProgressAndTheDoneChainHidesTheBox()
     {
         using var game = new ResultsGame();

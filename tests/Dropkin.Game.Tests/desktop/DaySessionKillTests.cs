@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Dropkin.Desktop;
+using Xunit.Abstractions;
+
+namespace Dropkin.Game.Tests.Desktop;
+
+/// <summary>
+/// A real game process playing the scripted day is killed at random moments, again and again on one data folder;
+/// each kill is followed by a restart that goes on from what the store holds, and a finished day by the next day.
+/// </summary>
+/// <remarks>
+/// The suite kills it 20 times. DROPKIN_DAY_KILLS sets another count (benchmarks/day-kill-loop.sh runs 1,000),
+/// DROPKIN_DAY_KILL_SEED the seed, and DROPKIN_DAY_KILL_REPORT a file that receives the summary line.
+/// </remarks>
+public class DaySessionKillTests(ITestOutputHelper output)
+{
+    private const int DefaultKills = 20;
+    /// <summary>Kills fall anywhere in this much time from the launch: a whole day takes about seven seconds.</summary>
+    private const int KillWithinMilliseconds = 7_500;
+
+    /// <summary>Config.json of the folder: quick adverts, and a wallet with keys, so that cash rewards are written to wallet.json too.</summary>
+    private const string Config = """
+        {"publisher": {"zemblaAppKey": "AAAAAAAAAAAAAAAAAAAAAAAAA", "zemblaAppSecret": "BBBBBBBBBBBBBBBBBBBBBBBBBBBBBBBB"},
+         "wallet": {"answerSeconds": 0.1},
+         "ads": {"loadSeconds": 0.2, "videoSeconds": 2, "interstitialSeconds": 1}}
+        """;
+
+    private sealed class Game : IDisposable
+    {
+        private readonly List<string> lines = new();
+        private readonly System.Text.StringBuilder errors = new();
+
+        public Game(string dataDir, int day)
+        {
+            string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+            var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[]
+                {
+                    Path.Combine(AppContext.BaseDirectory, "dropkin.dll"), DaySession.VerbName, "--data-dir", dataDir, "--day",
+                    day.ToString(CultureInfo.InvariantCulture),
+                })
+                info.ArgumentList.Add(a);
+            Process = new Process { StartInfo = info };
+            Process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is not null) lock (lines) lines.Add(e.Data);
+            };
+            Process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data is not null) lock (errors) errors.AppendLine(e.Data);
+            };
+            Process.Start();
+            Process.BeginOutputReadLine();
+            Process.BeginErrorReadLine();
+        }
+
+        public Process Process { get; }
+
+        public string[] Lines()
+        {
+            lock (lines) return lines.ToArray();
+        }
+
+        public string Errors()
+        {
+            lock (errors) return errors.ToString();
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill();
+            Process.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// What the printed lines say the stored balance is: the last balance reported, and the change announced after
+    /// it whose write had not been reported when the process died (0 when none). Checks each line against the one before.
+    /// </summary>
+    private static (int Reported, int Announced, string Step) Follow(string[] lines, int stored, string round)
+    {
+        int balance = stored, announced = 0;
+        string step = "start-up";
+        foreach (var line in lines)
+        {
+            var f = line.Split(' ');
+            int Num(int i) => int.Parse(f[i], CultureInfo.InvariantCulture);
+            switch (f[0])
+            {
+                case "balance":
+                    Assert.True(Num(1) == stored, $"{round}: the game started from {Num(1)}, but {stored} was stored.");
+                    step = "launch";
+                    break;
+                case "step":
+                    step = f[1];
+                    break;
+                case "crediting":
+                    announced = Num(1);
+                    break;
+                case "spending":
+                    announced = -Num(1);
+                    break;
+                case "credited" or "spent":
+                    int change = f[0] == "credited" ? Num(1) : -Num(1);
+                    Assert.True(change == announced, $"{round}: \"{line}\" after {announced} was announced.");
+                    Assert.True(Num(3) == balance + change, $"{round}: \"{line}\" after a balance of {balance}.");
+                    balance = Num(3);
+                    announced = 0;
+                    break;
+                case "not-stored":
+                    Assert.Fail($"{round}: a change was not stored: \"{line}\".");
+                    break;
+            }
+        }
+        return (balance, announced, step);
+    }
+
+    private static int StoredBalance(string dir, int before, string round)
+    {
+        string prefs = Path.Combine(dir, "prefs.json");
+        if (!File.Exists(prefs))
+        {
+            Assert.True(before == 0, $"{round}: prefs.json is gone.");
+            return 0;
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+        return doc.RootElement.GetProperty("ints").TryGetProperty("COIN", out var coin) ? coin.GetInt32() : 0;
+    }
+
+    /// <summary>The wallet's award count; it parses whenever it is there, and never goes back.</summary>
+    private static int WalletAwards(string dir, int before, string round)
+    {
+        string wallet = Path.Combine(dir, "wallet.json");
+        if (!File.Exists(wallet)) return before;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(wallet));
+        int awards = doc.RootElement.GetProperty("awards").GetInt32();
+        Assert.True(decimal.TryParse(doc.RootElement.GetProperty("cash").GetString(), NumberStyles.Number, CultureInfo.InvariantCulture, out _),
+            $"{round}: wallet.json's cash does not parse.");
+        Assert.True(awards >= before, $"{round}: the wallet went from {before} awards to {awards}.");
+        return awards;
+    }
+
+    [Fact]
+    public void KilledAtRandomMomentsOfTheDayTheStoresParseAndTheBalanceIsTheLastReportedChange()
+    {
+        int kills = int.TryParse(Environment.GetEnvironmentVariable("DROPKIN_DAY_KILLS"), CultureInfo.InvariantCulture, out int k) && k > 0 ? k : DefaultKills;
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_SEED"), CultureInfo.InvariantCulture, out int s) ? s : Environment.TickCount;
+        var random = new Random(seed);
+        var dir = Directory.CreateTempSubdirectory("dropkin-daykill-");
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+            int stored = 0, awards = 0, day = 1, killed = 0, asReported = 0, oneAhead = 0, duringStart = 0, daysDone = 0;
+            var byStep = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            while (killed < kills)
+            {
+                string round = $"kill {killed} day {day} (seed {seed})";
+                string[] lines;
+                bool finished;
+                using (var game = new Game(dir.FullName, day))
+                {
+                    finished = game.Process.WaitForExit(random.Next(0, KillWithinMilliseconds));
+                    if (!finished) game.Process.Kill();
+                    game.Process.WaitForExit();
+                    lines = game.Lines();
+                    if (finished)
+                        Assert.True(game.Process.ExitCode == 0 && lines.Contains("done"),
+                            $"{round}: the day stopped by itself (exit {game.Process.ExitCode}). {game.Errors()}");
+                }
+
+                var (reported, announced, step) = Follow(lines, stored, round);
+                int now = StoredBalance(dir.FullName, stored, round);
+                awards = WalletAwards(dir.FullName, awards, round);
+                Assert.True(Directory.GetFiles(dir.FullName, "prefs.json.*.tmp").Length <= 1, $"{round}: temporary files pile up.");
+                if (finished)
+                {
+                    Assert.True(now == reported, $"{round}: the finished day stored {now}, it reported {reported}.");
+                    daysDone++;
+                    day++;
+                }
+                else
+                {
+                    killed++;
+                    if (lines.Length == 0) duringStart++;
+                    byStep[step] = byStep.GetValueOrDefault(step) + 1;
+                    // The change is on disk once the store renames its file into place; the kill may fall after that
+                    // and before the game printed it. Less than reported would be a change lost, anything else one
+                    // stored twice or from nowhere.
+                    if (now == reported) asReported++;
+                    else if (announced != 0 && now == reported + announced) oneAhead++;
+                    else Assert.Fail($"{round}: stored {now}, last reported {reported} (announced {announced}) in step {step}.");
+                }
+                stored = now;
+            }
+
+            string summary = $"{kills} kills in {clock.Elapsed.TotalSeconds:F0} s: 0 damaged stores, 0 balance mismatches; {asReported} as last reported, " +
+                $"{oneAhead} one change ahead (written, not yet printed), {duringStart} before the first line; {daysDone} days finished, " +
+                $"balance {stored}, wallet awards {awards}; kills by step: {string.Join(", ", byStep.Select(p => $"{p.Key} {p.Value}"))} (seed {seed}).";
+            output.WriteLine(summary);
+            if (Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_REPORT") is { Length: > 0 } report) File.AppendAllText(report, summary + "\n");
+            // Kills that all fell before the game printed anything would have proved nothing.
+            Assert.True(kills - duringStart >= kills / 2, $"only {kills - duringStart} kills fell in the day.");
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
