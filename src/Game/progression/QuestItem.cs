@@ -51,7 +51,7 @@ public sealed class QuestItem : Behaviour
             }
         }
         if (progressText is not null)
-            progressText.Value = p.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            progressText.Value = ProgressNumber(p) + "/" + ProgressNumber(total);
         if (progressBar is not null) progressBar.FillAmount = total > 0 ? p / total : 0;
         ShowStatus(s);
         ShowIcon(coinIcon);
@@ -127,4 +127,8 @@ public sealed class QuestItem : Behaviour
         CoinHUDControl.Instance?.UpdateCoin();
         PanelConfirmTip.ShowCoinsTip(coins);
     }
+
+    /// <summary>A quest's progress as a player reads it: its shortest form to two decimals (3.91, not 3.9099998).</summary>
+    public static string ProgressNumber(float v) =>
+        float.IsFinite(v) ? MathF.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture) : "0";
 }

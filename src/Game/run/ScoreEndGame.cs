@@ -269,7 +269,7 @@ public sealed class ScoreEndGame : Behaviour
             questDescriptionText.Value = width > 0 ? TextWrap.Wrap(record.Desc, TextWrap.ColumnsFor(width, questDescriptionText.FontSize)) : record.Desc;
         }
         if (questValueText is not null)
-            questValueText.Value = ScoreManager.General(entry.currentValue) + "/" + ScoreManager.General(record.Value);
+            questValueText.Value = QuestItem.ProgressNumber(entry.currentValue) + "/" + QuestItem.ProgressNumber(record.Value);
         QuestBox?.SetActive(true);
         bool done = entry.currentValue >= record.Value;
         if (questValueText is not null && textColors.Length > (done ? 1 : 0)) questValueText.Color = textColors[done ? 1 : 0];

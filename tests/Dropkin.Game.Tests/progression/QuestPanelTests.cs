@@ -53,6 +53,15 @@ public sealed class QuestPanelTests : IDisposable
 
     private int StoredCoins => game.Host.Prefs.GetInt(CoinManager.CoinKey, 0);
 
+    [Theory]
+    [InlineData(3.9099998f, "3.91")]
+    [InlineData(10f, "10")]
+    [InlineData(1.5f, "1.5")]
+    [InlineData(0.004f, "0")]
+    [InlineData(float.NaN, "0")]
+    public void ProgressReadsAsAPlayerWouldWithAtMostTwoDecimals(float value, string shown) =>
+        Assert.Equal(shown, QuestItem.ProgressNumber(value));
+
     [Fact]
     public void TheDailyPageShowsTheQuestsUpToTheCurrentOneWithTheirStatesAndRewards()
     {

@@ -194,7 +194,7 @@ public class ResultsPanelTests
 
         Assert.True(quest.collected);
         Assert.Equal(2, quests.currentDailyIndex);
-        Assert.Equal(ScoreManager.General(record.Value) + "/" + ScoreManager.General(record.Value), Results.questValueText!.Value);
+        Assert.Equal(QuestItem.ProgressNumber(record.Value) + "/" + QuestItem.ProgressNumber(record.Value), Results.questValueText!.Value);
         Assert.Equal(Results.textColors[1], Results.questValueText.Color);
         Assert.Equal(balance, game.Host.Prefs.GetInt(CoinManager.CoinKey, 0));
         Assert.Equal(1 + QuestDataControl.DailyCoinReward, balance);
@@ -271,7 +271,7 @@ public class ResultsPanelTests
 
         game.EndRun(1);
         Assert.True(box.ActiveSelf);
-        Assert.Equal("0/" + ScoreManager.General(record.Value), Results.questValueText!.Value);
+        Assert.Equal("0/" + QuestItem.ProgressNumber(record.Value), Results.questValueText!.Value);
         Assert.Equal(Results.textColors[0], Results.questValueText.Color);
         Assert.False(quest.collected);
 
