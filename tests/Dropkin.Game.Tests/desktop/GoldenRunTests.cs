@@ -29,7 +29,8 @@ public class GoldenRunTests
             var bodies = new List<Rigidbody2D>();
             host.FindObjectsOfType(bodies);
             Assert.True(bodies.Count > 10, $"only {bodies.Count} bodies in the scene");
-            string hash = HashOf(bodies);
+            // The replays' hash of every body's pose and motion: one definition for both.
+            string hash = ReplayDriver.BodyHash(host);
 
             Assert.True(hash == Golden, $"The simulation changed: body-state hash {hash}, golden {Golden} ({bodies.Count} bodies).");
         }
@@ -37,31 +38,5 @@ public class GoldenRunTests
         {
             Directory.Delete(data, true);
         }
-    }
-
-    private static string HashOf(List<Rigidbody2D> bodies)
-    {
-        // FNV-1a over the exact bits of each body's pose and motion, in hierarchy order.
-        ulong h = 14695981039346656037UL;
-        void Add(float f)
-        {
-            uint bits = BitConverter.SingleToUInt32Bits(f);
-            for (int i = 0; i < 4; i++)
-            {
-                h ^= (bits >> (i * 8)) & 0xFF;
-                h *= 1099511628211UL;
-            }
-        }
-        foreach (var rb in bodies)
-        {
-            var p = rb.Transform.Position2D;
-            Add(p.X);
-            Add(p.Y);
-            Add(rb.Transform.Rotation);
-            Add(rb.Velocity.X);
-            Add(rb.Velocity.Y);
-            Add(rb.AngularVelocity);
-        }
-        return h.ToString("X16", System.Globalization.CultureInfo.InvariantCulture);
     }
 }
