@@ -60,8 +60,12 @@ public sealed class RunRecorder : IFrameDriver
     /// <summary>The recorder of <paramref name="host"/>'s frames, or null when there is none (tests, sim, a replay's game).</summary>
     public static RunRecorder? Of(GameHost host) => host.FrameDriver as RunRecorder;
 
+    /// <summary>At the start of every frame, before the game's.</summary>
+    public event Action? FrameStarting;
+
     public void Frame(float realSeconds)
     {
+        FrameStarting?.Invoke();
         var current = PlayerControlManager.Instance;
         if (!ReferenceEquals(current, control))
         {
