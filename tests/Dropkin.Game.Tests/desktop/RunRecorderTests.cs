@@ -51,16 +51,22 @@ public sealed class RunRecorderTests : IDisposable
         }
     }
 
+    /// <summary>Turns down the dialogs the game opens by itself (a vehicle to try, coins paid).</summary>
+    private void Dismiss(GameHost host)
+    {
+        for (int i = 0; i < 50 && DialogStack.Instance?.TopPanel is { } top; i++)
+        {
+            top.OnCancelKey();
+            Play(host, 0.1f);
+        }
+    }
+
     /// <summary>Holds Enter, lets go, and plays on until the recorder keeps the run (or 40 s pass).</summary>
     private static ReplayFile? PlayRun(RunRecorderTests t, GameHost host, RunRecorder recorder, float hold)
     {
         var before = recorder.LastRun;
         // Play again may offer a vehicle to try: turned down.
-        for (int i = 0; i < 50 && DialogStack.Instance?.TopPanel is { } top; i++)
-        {
-            top.OnCancelKey();
-            t.Play(host, 0.1f);
-        }
+        t.Dismiss(host);
         t.input.SetKey(Key.Enter, true);
         t.Play(host, hold);
         t.input.SetKey(Key.Enter, false);
@@ -128,5 +134,128 @@ public sealed class RunRecorderTests : IDisposable
             var parsed = ReplayFile.Parse("run.json", System.Text.Encoding.UTF8.GetBytes(file.ToJson()));
             ReplayRunner.Verify(parsed, "run.json", catalog, log);
         }
+    }
+
+    /// <summary>A live game on map 0 whose first run has been kept.</summary>
+    private (GameHost Host, RunRecorder Recorder, ReplayFile Run) LiveRun(string data)
+    {
+        var host = StartLive(0, data);
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Dismiss(host);
+        return (host, recorder, run);
+    }
+
+    [Fact]
+    public void ReplayAndItsKeyWatchTheEndedRunOnlyOnceItHasEnded()
+    {
+        var (host, recorder, run) = LiveRun(Path.Combine(folder, "data"));
+        using var _ = host;
+        var asked = new List<ReplayFile>();
+        recorder.WatchRequested += asked.Add;
+        var gui = GUIManager.Instance!;
+
+        Assert.True(gui.replayBtn!.Interactable);
+        gui.replayBtn.Click();
+        Assert.Single(asked);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        Assert.True(asked.Count == 2, "T over the results: " + DialogStack.Instance?.TopPanel);
+        gui.showPause();
+        Play(host, 0.3f);
+        Assert.True(gui.pausePanel!.replayBtn!.Interactable);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        Assert.Equal([run, run, run], asked);
+
+        // The next run under way: nothing to watch until it has ended.
+        gui.hidePause();
+        GUIManager.Instance!.ClickAgain();
+        Play(host, 0.8f);
+        Dismiss(host);
+        input.SetKey(Key.Enter, true);
+        Play(host, 0.3f);
+        Assert.True(recorder.Recording);
+        gui.showPause();
+        Play(host, 0.3f);
+        Assert.False(gui.pausePanel.replayBtn.Interactable);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        gui.ClickReplay();
+        Assert.Equal(3, asked.Count);
+    }
+
+    [Fact]
+    public void WithoutARecorderReplayCannotBePressed()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "plain"));
+        Play(host, 0.5f);
+        input.SetKey(Key.Enter, true);
+        Play(host, 1f);
+        input.SetKey(Key.Enter, false);
+        Play(host, 25f);
+        Assert.True(GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy);
+        Assert.False(GUIManager.Instance.replayBtn!.Interactable);
+        GUIManager.Instance.ClickReplay();
+    }
+
+    [Fact]
+    public void WatchingTheRunPaysNothingAndCountsNothing()
+    {
+        string data = Path.Combine(folder, "data");
+        var (host, _, run) = LiveRun(data);
+        host.Dispose();
+        var before = StoreFiles(data);
+        Assert.NotEmpty(before);
+
+        // The replay window's game: in memory, no services; only SAVE writes, into the replays folder.
+        using (var replay = ReplayRunner.StartHost(run, catalog, log, null, null, null))
+        {
+            var player = ReplayPlayer.Open(replay, run, "run.json", Path.Combine(data, ReplayRunner.FolderName), () => { });
+            for (int i = 0; i < 20_000 && !player.Driver.AtEnd; i++) replay.Tick(1f / 60);
+            Assert.True(player.EndedAsRecorded);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+        }
+
+        Assert.Equal(before, StoreFiles(data));
+    }
+
+    /// <summary>Every file of the data folder but the logs, with its bytes.</summary>
+    private static Dictionary<string, string> StoreFiles(string data) => Directory.GetFiles(data)
+        .Where(f => !f.Contains(".log", StringComparison.Ordinal))
+        .ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    [Fact]
+    public void TheWatcherHandsTheRunToTheReplayWindowAndHoldsTheSoundsUntilItCloses()
+    {
+        string data = Path.Combine(folder, "data");
+        var (host, recorder, run) = LiveRun(data);
+        using var _ = host;
+        string seen = Path.Combine(folder, "seen.json");
+        // Stands in for the replay window: copies the file it is given, a moment after it opened.
+        var watcher = new LastRunWatcher(host, recorder, data, path =>
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
+            foreach (var a in new[] { "-c", "sleep 0.3; cp \"$1\" \"$2\"", "sh", path, seen }) start.ArgumentList.Add(a);
+            return start;
+        });
+
+        Assert.True(recorder.Watch());
+        Assert.True(watcher.Watching);
+        Assert.True(host.Audio.Muted);
+        recorder.Watch();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (watcher.Watching && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.Tick(0.016f);
+            Thread.Sleep(10);
+        }
+
+        Assert.False(watcher.Watching);
+        Assert.False(host.Audio.Muted);
+        Assert.Equal(run.ToJson(), File.ReadAllText(seen));
+        Assert.Equal(run.ToJson(), File.ReadAllText(watcher.WatchedPath));
     }
 }

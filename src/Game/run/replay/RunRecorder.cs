@@ -46,8 +46,14 @@ public sealed class RunRecorder : IFrameDriver
     /// <summary>Asked to show <see cref="LastRun"/> (the results' and pause panel's REPLAY, the replay key).</summary>
     public event Action<ReplayFile>? WatchRequested;
 
-    /// <summary>Whether there is an ended run to watch now: not while another is under way.</summary>
-    public bool CanWatch => LastRun is not null && !Recording;
+    /// <summary>
+    /// Whether there is an ended run to watch now: the last one launched, once it has reached its results. Not while
+    /// another is under way, nor after one that could not be kept (paused or reset on the way).
+    /// </summary>
+    public bool CanWatch => LastRun is not null && !launchedSince;
+
+    /// <summary>A run was launched after <see cref="LastRun"/>.</summary>
+    private bool launchedSince;
 
     /// <summary>Shows the last run, when there is one to show.</summary>
     public bool Watch()
@@ -80,6 +86,8 @@ public sealed class RunRecorder : IFrameDriver
             Begin(control);
         if (setup is null)
         {
+            // A run not kept (a vehicle on trial) is the last run all the same: the one before is not offered.
+            if (queued.Contains(ReplayAction.Press)) launchedSince = true;
             ApplyQueued(record: false);
             host.Tick(realSeconds);
             return;
@@ -160,6 +168,7 @@ public sealed class RunRecorder : IFrameDriver
         // The press that started all this is the run's first input.
         object? figure = control.isVehicles ? control.vehiclesMovement : control.playerMovement;
         setup = new Setup(seed, pose, vehicle, props, control, figure);
+        launchedSince = true;
         ticks.Clear();
         inputs.Clear();
         carry = 0;
@@ -204,6 +213,7 @@ public sealed class RunRecorder : IFrameDriver
         };
         host.Log.Info($"Run kept for a replay: {ticks.Count} frames, {inputs.Count} inputs, score {LastRun.Outcome.CurScore}");
         setup = null;
+        launchedSince = false;
     }
 
     private void Drop(string why)
