@@ -31,6 +31,9 @@ public sealed class PanelPause : AnimPanelBase
 
     protected override Button? DefaultFocus => resumeBtn;
 
+    // REPLAY with no ended run to watch is passed over.
+    protected override bool FocusSkipsDisabled => true;
+
     public override void OnCancelKey() => Resume();
 
     public override void OnOtherKeys(Input input)
