@@ -116,8 +116,11 @@ public sealed class RunRecorderTests : IDisposable
                 Play(host, 0.3f);
             }
             Play(host, idle);
+            lines.Clear();
             first = PlayRun(this, host, recorder, hold) ?? throw new Xunit.Sdk.XunitException("the first run was not kept: " + Said());
             liveLines = (string[])ScoreManager.Instance!.texts.Clone();
+            // The attempt set up again at the press is no reset of the player's.
+            Assert.DoesNotContain(lines, l => l.Contains("dropkin_game_reset", StringComparison.Ordinal));
             // Play again, idle a while, and a second run on the scene the first one left.
             GUIManager.Instance!.ClickAgain();
             Play(host, 0.6f);

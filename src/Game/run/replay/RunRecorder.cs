@@ -156,12 +156,15 @@ public sealed class RunRecorder : IFrameDriver
         bool muted = host.Audio.Muted;
         host.Audio.Muted = true;
         applying = true;
+        // Not a reset the player asked for: no analytics event says so.
+        CompanySDKHelper.Quiet = true;
         try
         {
             ReplayDriver.StartAttempt(host, pose, seed, ReplayFile.SecondsOf(4), triggerAds: false);
         }
         finally
         {
+            CompanySDKHelper.Quiet = false;
             applying = false;
             host.Audio.Muted = muted;
         }
