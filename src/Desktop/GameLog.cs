@@ -6,19 +6,21 @@ namespace Dropkin.Desktop;
 public sealed class GameLog : IDisposable
 {
     public const string FileName = "dropkin.log";
+    /// <summary>The replay window's log: it may be open beside the game, whose log it must leave alone.</summary>
+    public const string ReplayFileName = "replay.log";
 
     private readonly StreamWriter? file;
     private readonly object gate = new();
 
     public Log Log { get; } = new();
 
-    public GameLog(string? dataDirectory, bool echoWarningsToStderr)
+    public GameLog(string? dataDirectory, bool echoWarningsToStderr, string fileName = FileName)
     {
         if (dataDirectory is not null)
         {
             try
             {
-                file = Open(dataDirectory);
+                file = Open(dataDirectory, fileName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -40,10 +42,10 @@ public sealed class GameLog : IDisposable
     /// renamed to .1 (a rename moves a link itself, never its target) and the new one is created under a name
     /// that must not exist yet.
     /// </summary>
-    private static StreamWriter Open(string dataDirectory)
+    private static StreamWriter Open(string dataDirectory, string fileName)
     {
         Directory.CreateDirectory(dataDirectory);
-        var path = Path.Combine(dataDirectory, FileName);
+        var path = Path.Combine(dataDirectory, fileName);
         if (Path.Exists(path) || new FileInfo(path).LinkTarget is not null) File.Move(path, path + ".1", overwrite: true);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.ReadWrite };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -44,7 +44,8 @@ public static class WindowRunner
         bool measuring = settings.ScreenshotPath is null && settings.Frames is not null;
         int? frames = settings.ScreenshotPath is null ? settings.Frames : settings.Frames ?? DefaultScreenshotFrames;
 
-        using var gameLog = new GameLog(settings.DataDirectory, echoWarningsToStderr: true);
+        using var gameLog = new GameLog(settings.DataDirectory, echoWarningsToStderr: true,
+            settings.ReplayPath is null ? GameLog.FileName : GameLog.ReplayFileName);
         var log = gameLog.Log;
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, log);
@@ -121,6 +122,13 @@ public static class WindowRunner
                     UiScale = desktop.UiScaleFactor,
                 }, log, catalog);
             host.Application.Window = window;
+            if (replayFile is null)
+            {
+                // The window's runs are kept, each to be watched again from its results.
+                var recorder = new RunRecorder(host, settings.Seed);
+                host.FrameDriver = recorder;
+                _ = new LastRunWatcher(host, recorder, settings.DataDirectory);
+            }
             if (replayFile is not null)
             {
                 try

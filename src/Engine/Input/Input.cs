@@ -82,6 +82,9 @@ public sealed partial class Input
         previousPointerPosition = pointerPosition;
         if (muted)
         {
+            // Nothing was held before either: a key or button held into a muted frame is not let go in it.
+            Array.Clear(previousKeys);
+            Array.Clear(previousButtons);
             Array.Clear(keys);
             Array.Clear(pressedKeys);
             Array.Clear(buttons);

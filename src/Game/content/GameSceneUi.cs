@@ -25,6 +25,7 @@ public sealed class GameSceneUi
     public required ScoreEndGame Results { get; init; }
     public required Text ResultsTotal { get; init; }
     public required Button PlayAgain { get; init; }
+    public required Button Replay { get; init; }
     public required HintLine Hint { get; init; }
 
     /// <summary>The result rows, in row order: coins first.</summary>
@@ -112,6 +113,7 @@ public sealed class GameSceneUi
             Results = results.Panel,
             ResultsTotal = results.Total,
             PlayAgain = results.PlayAgain,
+            Replay = results.Replay,
             Hint = hint,
         };
     }
@@ -126,6 +128,8 @@ public sealed class GameSceneUi
         NextPose.OnClick += control.NextPose;
         Gui.goBtnEject!.GetComponent<Button>()!.OnClick += control.__OnClickEject;
         PlayAgain.OnClick += Gui.ClickAgain;
+        Replay.OnClick += Gui.ClickReplay;
+        Gui.replayBtn = Replay;
         Gui.scoreEndGame = Results;
         Keys.control = control;
         Keys.overview = overview;

@@ -55,6 +55,12 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// <summary>Transition time of the camera onto a rebuilt figure.</summary>
     public const float ResetCameraTransition = 0.5f;
 
+    /// <summary>
+    /// When set, the run's own inputs (press, release, eject) are offered to it first; one it takes is applied by it
+    /// at the start of a later frame (see <see cref="RunRecorder"/>) instead of now.
+    /// </summary>
+    public Func<ReplayAction, bool>? inputTaker;
+
     protected override void Awake()
     {
         Physics.IgnoreLayerCollision(0, 0, false);
@@ -91,6 +97,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// <summary>Pointer pressed on the play button: the bar starts to swing.</summary>
     public void OnStartPress()
     {
+        if (inputTaker?.Invoke(ReplayAction.Press) == true) return;
         GUIManager.Instance?._PanelUIGPLStatus(false);
         if (btnView is not null && btnView.ActiveSelf) btnView.SetActive(false);
         timer = 0;
@@ -104,6 +111,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// <summary>Pointer released on the play button: the launch.</summary>
     public void OnFinishPress()
     {
+        if (inputTaker?.Invoke(ReplayAction.Release) == true) return;
         if (!pressing) return;
         pressing = false;
         float r = CurrentRatio;
@@ -265,6 +273,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
 
     public void __OnClickEject()
     {
+        if (inputTaker?.Invoke(ReplayAction.Eject) == true) return;
         vehiclesMovement?._Eject();
         GUIManager.Instance?.hideButtonEject();
     }

@@ -121,7 +121,10 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
         PlaceFocusRing();
     }
 
-    private static bool Usable(Button b) => b.Exists() && b.GameObject.ActiveInHierarchy;
+    private bool Usable(Button b) => b.Exists() && b.GameObject.ActiveInHierarchy && (!FocusSkipsDisabled || b.Interactable);
+
+    /// <summary>True leaves the buttons that cannot be pressed now out of the focus order's steps.</summary>
+    protected virtual bool FocusSkipsDisabled => false;
 
     /// <summary>Moves the focus by one shown button, wrapping round.</summary>
     public void MoveFocus(int step)

@@ -51,6 +51,26 @@ public sealed partial class GUIManager
         EventDispatcher.TriggerEvent(EventDef.EVENT_SHOW_INTERSTITIAL_TIME);
     }
 
+    /// <summary>The results' REPLAY; the pause panel has its own.</summary>
+    public Button? replayBtn;
+
+    /// <summary>
+    /// Watches the run that just ended again (the results' and the pause panel's REPLAY, the replay key): in a game of
+    /// its own, which pays nothing and counts towards nothing. Nothing happens while there is no such run.
+    /// </summary>
+    public void ClickReplay()
+    {
+        if (RunRecorder.Of(Host)?.Watch() != true) Log.Debug("REPLAY: no ended run to watch");
+    }
+
+    /// <summary>REPLAY can be pressed only while there is an ended run to watch and no new one under way.</summary>
+    private void ShowReplayButtons()
+    {
+        bool can = RunRecorder.Of(Host)?.CanWatch == true;
+        if (replayBtn is not null && replayBtn.Interactable != can) replayBtn.Interactable = can;
+        if (pausePanel?.replayBtn is { } paused && paused.Interactable != can) paused.Interactable = can;
+    }
+
     /// <summary>Leaves the game the way closing the window does: asked first, and everything is saved on the way out.</summary>
     public void ClickQuit() => Host.Application.RequestQuit();
 

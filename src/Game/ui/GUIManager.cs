@@ -96,7 +96,11 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
         pausePanel?.GameObject.SetActive(false);
     }
 
-    protected override void Update() => PauseKeys();
+    protected override void Update()
+    {
+        PauseKeys();
+        ShowReplayButtons();
+    }
 
     public void _PanelUIGPLStatus(bool status)
     {

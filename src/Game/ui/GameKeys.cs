@@ -6,7 +6,7 @@ namespace Dropkin.Game;
 /// Keyboard and gamepad play in the game scene, on the player's keys (<see cref="KeyBindings"/>; out of the box):
 /// Enter (or the pad's A, with the focus on PLAY) charges and launches like the play button, the arrows (or the pad's
 /// bumpers) step the poses, V the owned vehicles, E ejects, M opens and closes the map overview; the pad's Y resets
-/// and X ejects. Also names the current pose and vehicle.
+/// and X ejects; over the results T watches the run again. Also names the current pose and vehicle.
 /// </summary>
 public sealed class GameKeys : Behaviour
 {
@@ -59,6 +59,7 @@ public sealed class GameKeys : Behaviour
         {
             // The results' focus presses PLAY AGAIN (or what the player moved it to) itself.
             if (keys.Down(Input, KeyAction.Launch) && !DialogStack.ScreenTakesConfirm) GUIManager.Instance!.ClickAgain();
+            else if (keys.Down(Input, KeyAction.ReplayStart)) GUIManager.Instance!.ClickReplay();
             return;
         }
 

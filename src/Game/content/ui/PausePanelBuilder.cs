@@ -3,10 +3,10 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The pause button in the corner and the pause panel it opens: resume, back to the menu, quit.</summary>
+/// <summary>The pause button in the corner and the pause panel it opens: resume, watch the last run, back to the menu, quit.</summary>
 public static class PausePanelBuilder
 {
-    public static readonly Vector2 CardSize = new(760, 700);
+    public static readonly Vector2 CardSize = new(760, 840);
     public static readonly Vector2 ButtonSize = new(460, 116);
     public const float PauseButtonSize = 96;
 
@@ -22,9 +22,10 @@ public static class PausePanelBuilder
         shell.Root.Transform.SetParent(canvas, false);
         var card = shell.Card.Transform;
         var panel = shell.Root.AddComponent<PanelPause>();
-        panel.resumeBtn = DialogChrome.Button(host, "btnResume", card, "RESUME", new(0, 60), true, ButtonSize, UiFactory.Centre);
-        panel.menuBtn = DialogChrome.Button(host, "btnMenu", card, "MENU", new(0, -80), false, ButtonSize, UiFactory.Centre);
-        panel.quitBtn = DialogChrome.Button(host, "btnQuit", card, "QUIT", new(0, -220), false, ButtonSize, UiFactory.Centre);
+        panel.resumeBtn = DialogChrome.Button(host, "btnResume", card, "RESUME", new(0, 130), true, ButtonSize, UiFactory.Centre);
+        panel.replayBtn = DialogChrome.Button(host, "btnReplay", card, "REPLAY", new(0, -10), false, ButtonSize, UiFactory.Centre);
+        panel.menuBtn = DialogChrome.Button(host, "btnMenu", card, "MENU", new(0, -150), false, ButtonSize, UiFactory.Centre);
+        panel.quitBtn = DialogChrome.Button(host, "btnQuit", card, "QUIT", new(0, -290), false, ButtonSize, UiFactory.Centre);
         panel.panel = shell.Card;
         panel.anim = shell.Anim;
         panel.focusRing = shell.FocusRing;

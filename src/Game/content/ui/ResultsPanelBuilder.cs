@@ -9,7 +9,7 @@ namespace Dropkin.Game;
 /// </summary>
 public static class ResultsPanelBuilder
 {
-    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox);
+    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay);
 
     /// <summary>The result rows, in row order: coins first.</summary>
     public static readonly string[] RowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
@@ -58,6 +58,9 @@ public static class ResultsPanelBuilder
         // The results as a picture to share, beside play again.
         var share = ShareQuitButtons.AddShareButton(host, card.Transform, new(0.5f, 0), new(-420, 40), new(300, 116), 42);
         share.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
+        // The run just ended, watched again, on the other side of play again.
+        var replay = UiFactory.TextButton(host, "BtnReplay", card.Transform, "REPLAY", new(0.5f, 0), new(420, 40), new(300, 116), 42);
+        replay.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0);
 
         // Over everything, while a quest reward is being paid: nothing under it can be pressed.
         var mask = UiFactory.Stretched(host, "Mask", root.Transform);
@@ -76,7 +79,7 @@ public static class ResultsPanelBuilder
         panel.coinIcon = quest.CoinIcon;
         panel.moneyIcon = quest.CashIcon;
         panel.textColors = [MyColor.ink, ResultsQuestBoxBuilder.DoneColor];
-        return new Parts(panel, total, again, offer.Button, quest.Box);
+        return new Parts(panel, total, again, offer.Button, quest.Box, replay);
     }
 
     private static Animator AddAnimator(GameObject root)

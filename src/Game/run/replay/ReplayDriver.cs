@@ -65,13 +65,16 @@ public sealed class ReplayDriver
         host.SimulateFrame(frameSeconds);
     }
 
-    /// <summary>A new attempt set up the same way whatever ran before it, with the physics and random source clean.</summary>
-    public static void StartAttempt(GameHost host, int pose, int seed, float frameSeconds)
+    /// <summary>
+    /// A new attempt set up the same way whatever ran before it, with the physics and random source clean.
+    /// <paramref name="triggerAds"/> false keeps the advert cues of a reset quiet (a live game's restart at the press).
+    /// </summary>
+    public static void StartAttempt(GameHost host, int pose, int seed, float frameSeconds, bool triggerAds = true)
     {
         var control = Control;
         SlowMotionManager.Instance?.ResetForAttempt();
         if (BadLogic.pause) GUIManager.Instance?.ClickAgain();
-        else control.click_Reset(true);
+        else control.click_Reset(triggerAds);
         host.SimulateFrame(frameSeconds);
         // A reset may put a rider back in the first pose; the pose asked for is chosen again.
         if (control.isVehicles && control.vehiclesMovement is { } rider)

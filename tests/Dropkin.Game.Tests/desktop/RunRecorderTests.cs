@@ -1,0 +1,264 @@
+using Dropkin.Desktop;
+using Dropkin.Engine;
+
+namespace Dropkin.Game.Tests.Desktop;
+
+/// <summary>
+/// A run played as the window plays it (uneven frame times, the launch key pressed and let go partway through a
+/// frame, idling and an earlier run before it) is kept as a replay that plays back to the very same end.
+/// </summary>
+public sealed class RunRecorderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("dropkin-run-recorder-").FullName;
+    private readonly Log log = new() { MinimumLevel = LogLevel.Debug };
+    private readonly List<string> lines = new();
+    private readonly ScriptedInput input = new();
+    private readonly MapCatalog catalog;
+    private uint noise = 12345;
+
+    public RunRecorderTests()
+    {
+        log.AddSink((_, m) => lines.Add(m));
+        catalog = GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), log);
+    }
+
+    public void Dispose()
+    {
+        GameContext.Detach();
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>A window's frame: somewhere between 4 and 40 ms, never twice the same pattern.</summary>
+    private float WindowFrame()
+    {
+        noise = noise * 1664525 + 1013904223;
+        return 0.004f + (noise >> 8) % 36_000 / 1_000_000f;
+    }
+
+    private void Play(GameHost host, float seconds)
+    {
+        for (float t = 0; t < seconds;)
+        {
+            float f = WindowFrame();
+            host.Tick(f);
+            t += f;
+        }
+    }
+
+    /// <summary>Turns down the dialogs the game opens by itself (a vehicle to try, coins paid).</summary>
+    private void Dismiss(GameHost host)
+    {
+        for (int i = 0; i < 50 && DialogStack.Instance?.TopPanel is { } top; i++)
+        {
+            top.OnCancelKey();
+            Play(host, 0.1f);
+        }
+    }
+
+    /// <summary>Holds Enter, lets go, and plays on until the recorder keeps the run (or 40 s pass).</summary>
+    private static ReplayFile? PlayRun(RunRecorderTests t, GameHost host, RunRecorder recorder, float hold)
+    {
+        var before = recorder.LastRun;
+        // Play again may offer a vehicle to try: turned down.
+        t.Dismiss(host);
+        t.input.SetKey(Key.Enter, true);
+        t.Play(host, hold);
+        t.input.SetKey(Key.Enter, false);
+        for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);)
+        {
+            float f = t.WindowFrame();
+            host.Tick(f);
+            s += f;
+        }
+        return ReferenceEquals(recorder.LastRun, before) ? null : recorder.LastRun;
+    }
+
+    /// <summary>What the recorder said about the runs.</summary>
+    private string Said() => string.Join("; ", lines.Where(l => l.Contains("replay", StringComparison.Ordinal)));
+
+    private GameHost StartLive(int map, string data) => GameLauncher.Start(new LaunchSettings
+    {
+        DataDirectory = data,
+        Map = map,
+        Seed = 5,
+        Input = input,
+        RethrowCallbackErrors = true,
+    }, log, catalog);
+
+    public static TheoryData<int, float, float, string?> Runs() => new()
+    {
+        { 0, 0.3f, 0.9f, null },
+        { 3, 1.7f, 1.1f, null },
+        { 1, 0.1f, 1.2f, "JEEP BOMBS" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void AWindowRunPlaysBackToTheSameEnd(int map, float idle, float hold, string? vehicle)
+    {
+        string data = Path.Combine(folder, "data");
+        ReplayFile first, second;
+        string[] liveLines;
+        using (var host = StartLive(map, data))
+        {
+            var recorder = new RunRecorder(host);
+            host.FrameDriver = recorder;
+            Play(host, 0.5f);
+            if (vehicle is not null)
+            {
+                VehiclesManager.Instance!.ChangeVehicle(vehicle, false);
+                Play(host, 0.3f);
+            }
+            Play(host, idle);
+            lines.Clear();
+            first = PlayRun(this, host, recorder, hold) ?? throw new Xunit.Sdk.XunitException("the first run was not kept: " + Said());
+            liveLines = (string[])ScoreManager.Instance!.texts.Clone();
+            // The attempt set up again at the press is no reset of the player's.
+            Assert.DoesNotContain(lines, l => l.Contains("dropkin_game_reset", StringComparison.Ordinal));
+            // Play again, idle a while, and a second run on the scene the first one left.
+            GUIManager.Instance!.ClickAgain();
+            Play(host, 0.6f);
+            Play(host, idle + 0.4f);
+            second = PlayRun(this, host, recorder, hold * 0.8f) ?? throw new Xunit.Sdk.XunitException("the second run was not kept: " + Said());
+        }
+
+        Assert.Equal(liveLines, first.Outcome.Lines);
+        Assert.Contains(first.FrameTicks(), t => t != 4);
+        Assert.Equal(vehicle, first.Vehicle);
+        // Each file plays in a game of its own to the recorded lines and hash of every body, or this throws.
+        foreach (var file in new[] { first, second })
+        {
+            var parsed = ReplayFile.Parse("run.json", System.Text.Encoding.UTF8.GetBytes(file.ToJson()));
+            ReplayRunner.Verify(parsed, "run.json", catalog, log);
+        }
+    }
+
+    /// <summary>A live game on map 0 whose first run has been kept.</summary>
+    private (GameHost Host, RunRecorder Recorder, ReplayFile Run) LiveRun(string data)
+    {
+        var host = StartLive(0, data);
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Dismiss(host);
+        return (host, recorder, run);
+    }
+
+    [Fact]
+    public void ReplayAndItsKeyWatchTheEndedRunOnlyOnceItHasEnded()
+    {
+        var (host, recorder, run) = LiveRun(Path.Combine(folder, "data"));
+        using var _ = host;
+        var asked = new List<ReplayFile>();
+        recorder.WatchRequested += asked.Add;
+        var gui = GUIManager.Instance!;
+
+        Assert.True(gui.replayBtn!.Interactable);
+        gui.replayBtn.Click();
+        Assert.Single(asked);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        Assert.True(asked.Count == 2, "T over the results: " + DialogStack.Instance?.TopPanel);
+        gui.showPause();
+        Play(host, 0.3f);
+        Assert.True(gui.pausePanel!.replayBtn!.Interactable);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        Assert.Equal([run, run, run], asked);
+
+        // The next run under way: nothing to watch until it has ended.
+        gui.hidePause();
+        GUIManager.Instance!.ClickAgain();
+        Play(host, 0.8f);
+        Dismiss(host);
+        input.SetKey(Key.Enter, true);
+        Play(host, 0.3f);
+        Assert.True(recorder.Recording);
+        gui.showPause();
+        Play(host, 0.3f);
+        Assert.False(gui.pausePanel.replayBtn.Interactable);
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        gui.ClickReplay();
+        Assert.Equal(3, asked.Count);
+    }
+
+    [Fact]
+    public void WithoutARecorderReplayCannotBePressed()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "plain"));
+        Play(host, 0.5f);
+        input.SetKey(Key.Enter, true);
+        Play(host, 1f);
+        input.SetKey(Key.Enter, false);
+        Play(host, 25f);
+        Assert.True(GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy);
+        Assert.False(GUIManager.Instance.replayBtn!.Interactable);
+        GUIManager.Instance.ClickReplay();
+    }
+
+    [Fact]
+    public void WatchingTheRunPaysNothingAndCountsNothing()
+    {
+        string data = Path.Combine(folder, "data");
+        var (host, _, run) = LiveRun(data);
+        host.Dispose();
+        var before = StoreFiles(data);
+        Assert.NotEmpty(before);
+
+        // The replay window's game: in memory, no services; only SAVE writes, into the replays folder.
+        using (var replay = ReplayRunner.StartHost(run, catalog, log, null, null, null))
+        {
+            var player = ReplayPlayer.Open(replay, run, "run.json", Path.Combine(data, ReplayRunner.FolderName), () => { });
+            for (int i = 0; i < 20_000 && !player.Driver.AtEnd; i++) replay.Tick(1f / 60);
+            Assert.True(player.EndedAsRecorded);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+        }
+
+        Assert.Equal(before, StoreFiles(data));
+    }
+
+    /// <summary>Every file of the data folder but the logs, with its bytes.</summary>
+    private static Dictionary<string, string> StoreFiles(string data) => Directory.GetFiles(data)
+        .Where(f => !f.Contains(".log", StringComparison.Ordinal))
+        .ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
+
+    [Fact]
+    public void TheWatcherHandsTheRunToTheReplayWindowAndHoldsTheSoundsUntilItCloses()
+    {
+        string data = Path.Combine(folder, "data");
+        var (host, recorder, run) = LiveRun(data);
+        using var _ = host;
+        string seen = Path.Combine(folder, "seen.json");
+        // Stands in for the replay window: copies the file it is given, a moment after it opened.
+        var watcher = new LastRunWatcher(host, recorder, data, path =>
+        {
+            var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
+            foreach (var a in new[] { "-c", "sleep 0.3; cp \"$1\" \"$2\"", "sh", path, seen }) start.ArgumentList.Add(a);
+            return start;
+        });
+
+        Assert.True(recorder.Watch());
+        Assert.True(watcher.Watching);
+        Assert.True(host.Audio.Muted);
+        recorder.Watch();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (watcher.Watching && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            host.Tick(0.016f);
+            Thread.Sleep(10);
+        }
+
+        Assert.False(watcher.Watching);
+        Assert.False(host.Audio.Muted);
+        Assert.Equal(run.ToJson(), File.ReadAllText(seen));
+        Assert.Equal(run.ToJson(), File.ReadAllText(watcher.WatchedPath));
+    }
+}
