@@ -162,9 +162,11 @@ public sealed class ReplayDriver
         }
     }
 
-    private static void Apply(ReplayAction action)
+    private static void Apply(ReplayAction action) => Apply(Control, action);
+
+    /// <summary>One recorded input, as the player's press, release or eject reaches the run.</summary>
+    internal static void Apply(PlayerControlManager control, ReplayAction action)
     {
-        var control = Control;
         switch (action)
         {
             case ReplayAction.Press:

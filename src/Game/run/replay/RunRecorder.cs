@@ -124,18 +124,7 @@ public sealed class RunRecorder : IFrameDriver
             foreach (var action in queued)
             {
                 if (record) inputs.Add(new ReplayInput(ticks.Count, action));
-                switch (action)
-                {
-                    case ReplayAction.Press:
-                        control.OnStartPress();
-                        break;
-                    case ReplayAction.Release:
-                        control.OnFinishPress();
-                        break;
-                    default:
-                        control.__OnClickEject();
-                        break;
-                }
+                ReplayDriver.Apply(control, action);
             }
         }
         finally
