@@ -61,8 +61,11 @@ public static class ReplayRunner
     private static string ReplayFileShort(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
     /// <summary>A game on the replay's map that saves nothing and reports nothing.</summary>
-    public static GameHost StartHost(ReplayFile file, MapCatalog catalog, Log log, IRenderBackend? render, IInputBackend? input, IAudioBackend? audio) =>
-        GameLauncher.Start(new LaunchSettings
+    /// <param name="share">The share action and the cache folder it writes into (the window's); none shares nothing.</param>
+    public static GameHost StartHost(ReplayFile file, MapCatalog catalog, Log log, IRenderBackend? render, IInputBackend? input, IAudioBackend? audio,
+        (IShareSheet Sheet, IClipboard Clipboard, string CacheDirectory)? share = null)
+    {
+        var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = null,
             Map = file.Map,
@@ -70,6 +73,13 @@ public static class ReplayRunner
             Render = render,
             Input = input,
             Audio = audio,
-            Services = null,
+            // Only the share action: a replay has no store, no adverts and no statistics.
+            Services = share is { } s ? new LaunchServices { Share = s.Sheet, Clipboard = s.Clipboard } : null,
+            CacheDirectory = share?.CacheDirectory,
         }, log, catalog);
+        // The replay bar drives the frames and takes the keys itself: the share panel would not answer there, so the
+        // share copies the text and the bar's status line names the file.
+        if (share?.Sheet is DesktopShareSheet sheet) sheet.OpenPanel = null;
+        return host;
+    }
 }

@@ -103,7 +103,9 @@ public static class WindowRunner
             var config = ConfigFile.Load(settings.DataDirectory);
             string cache = settings.CacheDirectory ?? DataFolders.ResolveCache();
             using var host = replayFile is not null
-                ? ReplayRunner.StartHost(replayFile, catalog, log, (IRenderBackend?)tee ?? window.RenderBackend, window.InputBackend, new RaylibAudioBackend())
+                ? ReplayRunner.StartHost(replayFile, catalog, log, (IRenderBackend?)tee ?? window.RenderBackend, window.InputBackend, new RaylibAudioBackend(),
+                    (new DesktopShareSheet(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log, window.Clipboard, cache),
+                        window.Clipboard, cache))
                 : GameLauncher.Start(new LaunchSettings
                 {
                     DataDirectory = settings.DataDirectory,

@@ -17,6 +17,8 @@ public sealed class ReplayBar : Behaviour
     public RectTransform knob = null!;
     public Text timeLabel = null!;
     public Button saveBtn = null!;
+    /// <summary>Hands the replay file to the game's share action.</summary>
+    public Button shareBtn = null!;
     public Button closeBtn = null!;
     public Button followBtn = null!;
     public Text statusLabel = null!;

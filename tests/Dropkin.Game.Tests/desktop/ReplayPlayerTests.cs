@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dropkin.Desktop;
 using Dropkin.Engine;
+using Dropkin.Game.Tests.Fakes;
 
 namespace Dropkin.Game.Tests.Desktop;
 
@@ -14,11 +15,12 @@ public sealed class ReplayPlayerTests : IDisposable
     private readonly GameHost host;
     private readonly ReplayPlayer player;
     private readonly ReplayFile file;
+    private readonly MapCatalog catalog;
     private int closed;
 
     public ReplayPlayerTests()
     {
-        var catalog = GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), log);
+        catalog = GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), log);
         string replays = Path.Combine(folder, "recorded");
         using (var recorder = GameLauncher.Start(new LaunchSettings { DataDirectory = null, Map = 7, Seed = 3 }, log, catalog))
         {
@@ -134,6 +136,26 @@ public sealed class ReplayPlayerTests : IDisposable
 
         Tap(Key.Escape);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void ShareHandsACopyOfTheReplayInTheCacheFolderToTheShareAction()
+    {
+        // A replay window without a cache folder says so and shares nothing.
+        host.FindObjectOfType<ReplayBar>()!.shareBtn.Click();
+        Assert.Contains("cannot be shared", player.Status);
+
+        var sheet = new RecordingShareSheet();
+        string cache = Path.Combine(folder, "cache");
+        using var shared = ReplayRunner.StartHost(file, catalog, log, null, new ScriptedInput(), null, (sheet, new MemoryClipboard(), cache));
+        ReplayPlayer.Open(shared, file, "run.json", null, () => { });
+        shared.FindObjectOfType<ReplayBar>()!.shareBtn.Click();
+
+        var (path, subject, text) = Assert.Single(sheet.Shared);
+        Assert.Equal(Path.Combine(cache, ReplayPlayer.SharedFileName), path);
+        Assert.Equal(file.ToJson(), ReplayFile.Load(path!).ToJson());
+        Assert.Equal("Dropkin replay", subject);
+        Assert.Contains(file.MapName, text, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -75,6 +75,11 @@ public static class ReplayBarBuilder
         bar.followBtn = UiFactory.TextButton(host, "BtnReplayFollow", s, "FOLLOW (F)", new Vector2(1, 0.5f), new Vector2(-340, 0), new Vector2(200, 72), 28);
         bar.followBtn.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0.5f);
 
+        // Over the run's top right corner, where the game's own buttons are hidden during a replay.
+        bar.shareBtn = UiFactory.TextButton(host, "BtnReplayShare", root, "SHARE", UiFactory.TopRight, new Vector2(-40, -40), new Vector2(200, 90), 36,
+            fill: FillColor);
+        bar.shareBtn.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 1);
+
         bar.statusLabel = UiFactory.Label(host, "ReplayStatus", root, "", 32, new Vector2(0.5f, 0), new Vector2(0, BarHeight + 36),
             new Vector2(1600, 50), TextAnchor.MiddleCenter, Color.White);
         return bar;

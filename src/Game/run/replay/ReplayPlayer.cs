@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Dropkin.Engine;
 
@@ -74,6 +75,7 @@ public sealed class ReplayPlayer : IFrameDriver
             bar.speedBtns[i].OnClick += () => Speed = speed;
         }
         bar.saveBtn.OnClick += Save;
+        bar.shareBtn.OnClick += Share;
         bar.closeBtn.OnClick += Close;
         bar.followBtn.OnClick += Follow;
     }
@@ -278,6 +280,41 @@ public sealed class ReplayPlayer : IFrameDriver
             Say("Could not save the replay: " + e.Message.TrimEnd('.'));
             host.Log.Warn("Could not save the replay into " + replaysFolder + ": " + e.Message);
         }
+    }
+
+    /// <summary>The file name a shared replay has in the cache folder; the next share replaces it.</summary>
+    public const string SharedFileName = "shared replay.json";
+
+    /// <summary>
+    /// Shares the replay file through the game's share action: a copy in the cache folder (the one folder the share
+    /// panel may open), with a line that names the map and the score.
+    /// </summary>
+    private void Share()
+    {
+        string? cache = host.Application.TemporaryCachePath;
+        if (string.IsNullOrEmpty(cache))
+        {
+            Say("This replay cannot be shared here.");
+            return;
+        }
+        string path;
+        try
+        {
+            path = CacheFile.WriteAtomically(cache, SharedFileName, System.Text.Encoding.UTF8.GetBytes(driver.File.ToJson()));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Say("Could not share the replay: " + e.Message.TrimEnd('.'));
+            host.Log.Warn("Could not write the shared replay into " + cache + ": " + e.Message);
+            return;
+        }
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"My Dropkin replay: {driver.File.MapName}, {driver.File.Outcome.CurScore} points. Open it with dropkin --replay FILE.");
+        host.Platform.Share.Share(path, "Dropkin replay", text);
+        // The replay's frames are driven by the bar, so no panel opens over it: the line under the bar says where
+        // the file is, and the share action has put the text on the clipboard.
+        Say("Ready to share: " + path);
+        host.Log.Info("Replay shared from " + path);
     }
 
     private void Say(string text)
