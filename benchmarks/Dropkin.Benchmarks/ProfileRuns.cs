@@ -21,9 +21,6 @@ internal static class ProfileRuns
         }
         host.Profile.Enabled = false;
         Console.WriteLine($"{runs} warm runs: {sim:F1} s simulated in {wall:F2} s, {sim / wall:F0}x real time ({clock.Elapsed.TotalSeconds:F2} s with resets)");
-        Console.Write(host.Profile.Report());
-        // The ceiling the physics library sets: the same runs if everything but Aether's World.Step took no time.
-        double aether = host.Profile[Engine.StepPhase.WorldStep].TotalSeconds;
-        Console.WriteLine($"Aether's World.Step alone: {aether:F2} s for the {sim:F1} s simulated, at most {sim / aether:F0}x real time with no game code at all");
+        Console.Write(host.Profile.Report(sim));
     }
 }

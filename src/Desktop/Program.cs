@@ -90,6 +90,10 @@ public static class Program
             Description = "Ride this vehicle, named as in the shop (quote names with spaces, e.g. \"JEEP BOMBS\"); \"none\" rides on foot.",
         };
         var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder." };
+        var profile = new Option<bool>("--profile")
+        {
+            Description = "After the runs, print where their fixed steps went, phase by phase, on standard error.",
+        };
         var replay = new Option<string?>("--replay")
         {
             Description = "Play this replay file headless and print the line its run printed; a damaged or foreign file is exit 2.",
@@ -100,7 +104,7 @@ public static class Program
         Check(ratio, x => x is not { } v || (float.IsFinite(v) && v >= 0 && v <= 1), "--ratio must be between 0 and 1.");
         Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
-        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, replay }) sim.Options.Add(o);
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, profile, replay }) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
@@ -126,6 +130,7 @@ public static class Program
                 Runs = p.GetValue(runs),
                 Vehicle = VehicleOption(p.GetValue(vehicle)),
                 RecordDirectory = RecordFolder(p.GetValue(record)),
+                Profile = p.GetValue(profile),
             }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
         root.Subcommands.Add(sim);
 
@@ -270,11 +275,14 @@ public static class Program
             Services = DesktopServices.ForSim(gameLog.Log, new AnalyticsFile(dataDirectory, gameLog.Log)),
             Config = ConfigFile.Load(dataDirectory),
         }, gameLog.Log, catalog);
+        double simulated = 0;
         foreach (var result in new SimRunner(host, settings).Run())
         {
+            simulated += result.SimSeconds;
             stdout.WriteLine(result.ToJson());
             stdout.Flush();
         }
+        if (settings.Profile) stderr.Write(host.Profile.Report(simulated));
         return 0;
     }
 }

@@ -21,6 +21,8 @@ public sealed class SimSettings
     public string? Vehicle { get; init; }
     /// <summary>Writes one replay file per run into this folder; null records nothing.</summary>
     public string? RecordDirectory { get; init; }
+    /// <summary>Time the runs' fixed steps phase by phase (the report goes to standard error).</summary>
+    public bool Profile { get; init; }
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
@@ -173,6 +175,8 @@ public sealed class SimRunner
             simSeconds += host.Time.DeltaTime;
         }
 
+        // Only the run's own frames are timed, from the press to its end.
+        host.Profile.Enabled = settings.Profile;
         inputs.Add(new ReplayInput(frames, ReplayAction.Press));
         control.OnStartPress();
         // The bar is held for whole frames: the first frame count that reaches the asked hold (or ratio on the rise).
@@ -197,6 +201,7 @@ public sealed class SimRunner
         }
 
         var result = Measure(settings.Vehicle, control, vehicle, figure, before, seed, ratio, ended, simSeconds, frames, clock.Elapsed.TotalSeconds);
+        host.Profile.Enabled = false;
         if (settings.RecordDirectory is { } folder && frames <= ReplayFile.MaxFrames)
         {
             var file = RecordingOf(result, seed, Enumerable.Repeat(FramesTicks, frames), inputs);

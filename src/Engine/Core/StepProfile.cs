@@ -82,9 +82,9 @@ public sealed class StepProfile
 
     /// <summary>
     /// One line per phase: microseconds per step and share of the total, then the whole step against Aether's
-    /// step alone.
+    /// step alone; given the seconds the timed steps simulated, also the speed Aether's step alone would allow.
     /// </summary>
-    public string Report()
+    public string Report(double simulatedSeconds = 0)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -98,6 +98,11 @@ public sealed class StepProfile
         }
         double world = this[StepPhase.WorldStep].TotalMicroseconds;
         sb.Append(inv, $"  {"whole step",-12} {total / steps,9:F2} us/step  {(world > 0 ? total / world : 0):F2}x Aether's step alone\n");
+        if (simulatedSeconds > 0 && world > 0)
+        {
+            // The ceiling the physics library sets: the same steps if everything but Aether's World.Step took no time.
+            sb.Append(inv, $"  Aether's step alone: {world / 1e6:F3} s for {simulatedSeconds:F1} s simulated, at most {simulatedSeconds / (world / 1e6):F0}x real time with no game code at all\n");
+        }
         return sb.ToString();
     }
 }

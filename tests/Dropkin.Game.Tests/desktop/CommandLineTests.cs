@@ -128,8 +128,35 @@ public class CommandLineTests
         Assert.Equal(0, simCode);
         foreach (var o in new[] { "--map", "--data-dir", "--seed", "--screenshot", "--frames", "--fullscreen", "sim" })
             Assert.Contains(o, stdout);
-        foreach (var o in new[] { "--map", "--pose", "--hold", "--ratio", "--seed", "--data-dir", "--max-seconds", "--runs" })
+        foreach (var o in new[] { "--map", "--pose", "--hold", "--ratio", "--seed", "--data-dir", "--max-seconds", "--runs", "--profile" })
             Assert.Contains(o, simOut);
         Assert.DoesNotContain(CreditLoop.VerbName, stdout);
+    }
+
+    [Fact]
+    public void AProfiledRunPlaysAsAnUnprofiledOneAndReportsWhereItsStepsWent()
+    {
+        var plain = Directory.CreateTempSubdirectory("dropkin-cli-");
+        var timed = Directory.CreateTempSubdirectory("dropkin-cli-");
+        try
+        {
+            var (code, stdout, _) = Run("sim", "--max-seconds", "3", "--data-dir", plain.FullName);
+            var (profiledCode, profiledOut, report) = Run("sim", "--max-seconds", "3", "--profile", "--data-dir", timed.FullName);
+
+            Assert.Equal(0, code);
+            Assert.Equal(0, profiledCode);
+            Assert.StartsWith("{", stdout);
+            Assert.Equal(SimRunner.WithoutWallSeconds(stdout), SimRunner.WithoutWallSeconds(profiledOut));
+            // Only the run's own steps are timed: three seconds of 0.02 s steps at most (fewer in slow motion).
+            int steps = int.Parse(System.Text.RegularExpressions.Regex.Match(report, @"fixed steps timed: (\d+)").Groups[1].Value);
+            Assert.InRange(steps, 100, 150);
+            Assert.Contains("WorldStep", report);
+            Assert.Contains("x real time with no game code at all", report);
+        }
+        finally
+        {
+            plain.Delete(true);
+            timed.Delete(true);
+        }
     }
 }
