@@ -86,6 +86,17 @@ public sealed class ReplayPlayerTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesButtonsAndItsEmptyCoinAndBestCountersAreNotDrawn()
+    {
+        Frames(30);
+        var hidden = host.UI.HiddenFromDrawing;
+        Assert.Contains(PlayerControlManager.Instance!.btnPlay, hidden);
+        Assert.Contains(CoinHUDControl.Instance!.GameObject, hidden);
+        Assert.Contains(ScoreManager.Instance!.txtBestScore!.GameObject, hidden);
+        Assert.DoesNotContain(ScoreManager.Instance!.txtScore!.GameObject, hidden);
+    }
+
+    [Fact]
     public void GoingBackOnTheTimelineAndPlayingOnEndsAsRecorded()
     {
         Frames(200);

@@ -333,6 +333,9 @@ public sealed class ReplayPlayer : IFrameDriver
         {
             if (control.Exists()) hidden.Add(control);
         }
+        // A replay's game keeps no store: its coin counter and best score would show an empty one, not the player's.
+        if (CoinHUDControl.Instance is { } coins && coins.Exists()) hidden.Add(coins.GameObject);
+        if (ScoreManager.Instance?.txtBestScore is { } best && best.Exists()) hidden.Add(best.GameObject);
         if (DialogStack.Instance is { } dialogs)
         {
             foreach (var panel in dialogs.OpenPanels)
