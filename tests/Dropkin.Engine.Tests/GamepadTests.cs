@@ -85,6 +85,54 @@ public class GamepadTests
         Assert.Equal(5, at.Count);
     }
 
+    /// <summary>Frames at 60 per second on which the arrows ask for a step, with <paramref name="script"/> run before each.</summary>
+    private static List<int> ArrowStepFrames(Action<ScriptedInput, int> script, int frames, out PadStep step)
+    {
+        var input = new ScriptedInput();
+        using var host = HostWith(input);
+        var at = new List<int>();
+        step = default;
+        for (int f = 0; f < frames; f++)
+        {
+            script(input, f);
+            host.Tick(Frame);
+            if (host.Input.ArrowStep.IsNone) continue;
+            at.Add(f);
+            step = host.Input.ArrowStep;
+        }
+        return at;
+    }
+
+    [Fact]
+    public void AHeldArrowKeyRepeatsAsAHeldDPadDoesAndStopsWhenLetGo()
+    {
+        var at = ArrowStepFrames((input, f) => input.SetKey(Key.Left, f < 50), 80, out var step);
+        Assert.Equal(new PadStep(-1, 0), step);
+        Assert.Equal(0, at[0]);
+        Assert.InRange(at[1], 23, 25);
+        Assert.InRange(at[2] - at[1], 6, 8);
+        Assert.Equal(5, at.Count);
+    }
+
+    [Fact]
+    public void ATapShorterThanAFrameStepsOnceAndANewArrowStartsItsOwnPause()
+    {
+        var tapped = ArrowStepFrames((input, f) => { if (f == 3) input.Tap(Key.Down); }, 60, out var step);
+        Assert.Equal([3], tapped);
+        Assert.Equal(new PadStep(0, 1), step);
+
+        // Up held, then Right pressed over it at frame 30: Right steps at once and repeats only after its own pause.
+        var at = ArrowStepFrames((input, f) =>
+        {
+            input.SetKey(Key.Up, true);
+            input.SetKey(Key.Right, f >= 30);
+        }, 60, out step);
+        Assert.Equal(new PadStep(1, 0), step);
+        Assert.Equal(0, at[0]);
+        Assert.Contains(30, at);
+        Assert.DoesNotContain(at, f => f > 30 && f < 53);
+    }
+
     [Theory]
     [InlineData(0.4f, 0f, 0, 0)]
     [InlineData(0.9f, 0.3f, 1, 0)]

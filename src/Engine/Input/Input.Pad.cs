@@ -22,6 +22,21 @@ public sealed partial class Input
     private float heldStepSeconds;
     private float nextRepeatAt;
 
+    /// <summary>The arrow keys in the order they win when several go down in one frame.</summary>
+    private static readonly (Key Key, PadStep Step)[] Arrows =
+        [(Key.Up, new PadStep(0, -1)), (Key.Down, new PadStep(0, 1)), (Key.Right, new PadStep(1, 0)), (Key.Left, new PadStep(-1, 0))];
+
+    private int heldArrow = -1;
+    private float heldArrowSeconds;
+    private float nextArrowRepeatAt;
+
+    /// <summary>
+    /// The focus step asked for this frame by the arrow keys: the frame one goes down (a tap shorter than a frame
+    /// included), then, as with the pad, again after <see cref="StepRepeatDelay"/> and every
+    /// <see cref="StepRepeatInterval"/> while it is held.
+    /// </summary>
+    public PadStep ArrowStep { get; private set; }
+
     /// <summary>A gamepad is plugged in.</summary>
     public bool IsPadConnected { get; private set; }
 
@@ -106,5 +121,36 @@ public sealed partial class Input
         {
             PadStep = default;
         }
+    }
+
+    /// <summary>Read once the frame's keys are: the last arrow pressed is the one that repeats.</summary>
+    private void UpdateArrowStep(float realSeconds)
+    {
+        for (int i = 0; i < Arrows.Length; i++)
+        {
+            if (!GetKeyDown(Arrows[i].Key)) continue;
+            heldArrow = i;
+            heldArrowSeconds = 0;
+            nextArrowRepeatAt = StepRepeatDelay;
+            ArrowStep = Arrows[i].Step;
+            return;
+        }
+        ArrowStep = default;
+        if (heldArrow < 0) return;
+        if (!GetKey(Arrows[heldArrow].Key))
+        {
+            heldArrow = -1;
+            return;
+        }
+        heldArrowSeconds += realSeconds;
+        if (heldArrowSeconds < nextArrowRepeatAt) return;
+        nextArrowRepeatAt += StepRepeatInterval;
+        ArrowStep = Arrows[heldArrow].Step;
+    }
+
+    private void ClearArrowStep()
+    {
+        heldArrow = -1;
+        ArrowStep = default;
     }
 }

@@ -89,6 +89,7 @@ public sealed partial class Input
             Array.Clear(pressedKeys);
             Array.Clear(buttons);
             WheelDelta = 0;
+            ClearArrowStep();
             return;
         }
         if (backend is null) return;
@@ -102,6 +103,7 @@ public sealed partial class Input
             // Let go and pressed again between frames is a new press too.
             pressedKeys[k] = keys[k] && (tapped || !previousKeys[k]);
         }
+        UpdateArrowStep(realSeconds);
         for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);
         var p = backend.PointerPosition;
         pointerPosition = float.IsFinite(p.X) && float.IsFinite(p.Y) ? p : pointerPosition;

@@ -28,10 +28,9 @@ public static class NavKeys
     /// </summary>
     public static PadStep Direction(Input input, bool leftRight = true)
     {
-        if (input.GetKeyDown(Key.Up)) return new PadStep(0, -1);
-        if (input.GetKeyDown(Key.Down)) return new PadStep(0, 1);
-        if (leftRight && input.GetKeyDown(Key.Right)) return new PadStep(1, 0);
-        if (leftRight && input.GetKeyDown(Key.Left)) return new PadStep(-1, 0);
+        // Held arrows repeat as a held D-pad does.
+        var arrow = input.ArrowStep;
+        if (!arrow.IsNone && (leftRight || arrow.X == 0)) return arrow;
         return input.PadStep;
     }
 }

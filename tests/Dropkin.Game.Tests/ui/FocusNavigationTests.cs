@@ -253,4 +253,27 @@ public class FocusNavigationTests
             Assert.True(at.X >= v.X - 1 && at.X + at.Width <= v.X + v.Width + 1, $"step {i}: the focused card is out of view");
         }
     }
+
+    [Fact]
+    public void HoldingAnArrowWalksOnAlongTheMapStripAndATapStepsOnce()
+    {
+        using var list = new Progression.MapListHost();
+        var focus = list.Manager.GameObject.AddComponent<ScreenFocus>();
+        focus.roots.Add(list.Manager.Transform);
+        list.Frames(2);
+        var cards = list.Manager.Buttons.Select(b => b.GetComponent<Button>()!).ToList();
+        int Focused() => cards.IndexOf(DialogStack.Instance!.TopScreen!.FocusedButton!);
+
+        list.Input.Tap(Key.Right);
+        list.Frames(40);
+        int afterTap = Focused();
+        // Held for a second: a step at once, then after the pause about every 0.12 s.
+        list.Input.SetKey(Key.Right, true);
+        list.Frames(60);
+        list.Input.SetKey(Key.Right, false);
+        list.Frames(30);
+
+        Assert.True(cards.Count > 6, "the strip is too short for the walk");
+        Assert.True(Focused() - afterTap >= 5, $"held for a second the focus moved from card {afterTap} to {Focused()}");
+    }
 }
