@@ -20,8 +20,10 @@ public sealed class ScreenFocus : Behaviour
     public int priority;
     /// <summary>When set, the screen is only live while this says so (the pre-launch controls before the launch).</summary>
     public Func<bool>? live;
-    /// <summary>Where the focus starts.</summary>
+    /// <summary>Where the focus starts, each time the screen is shown.</summary>
     public Button? preferred;
+    /// <summary>Where the focus starts when that button is made after the screen (the map cards, on the list's first frame).</summary>
+    public Func<Button?>? findPreferred;
     /// <summary>
     /// A button the scene's own keys press and hold (PLAY, which charges while held): with the focus on it, Enter
     /// and A are left to those keys.
@@ -42,7 +44,12 @@ public sealed class ScreenFocus : Behaviour
     /// <summary>The screen can have the keys: shown, and its condition holds.</summary>
     public bool IsLive => IsActiveAndEnabled && (live?.Invoke() ?? true) && AnyRootShown();
 
-    protected override void OnEnable() => DialogStack.AddScreen(this);
+    protected override void OnEnable()
+    {
+        // Shown again, the screen starts from its preferred button, not from the one it was left by (its back button).
+        focused = null;
+        DialogStack.AddScreen(this);
+    }
 
     protected override void OnDisable()
     {
@@ -96,7 +103,8 @@ public sealed class ScreenFocus : Behaviour
         if (FocusedButton is null)
         {
             var buttons = Buttons();
-            focused = preferred is not null && Usable(preferred) ? preferred : buttons.Count > 0 ? buttons[0] : null;
+            var start = preferred ?? findPreferred?.Invoke();
+            focused = start is not null && Usable(start) ? start : buttons.Count > 0 ? buttons[0] : null;
         }
         PlaceRing();
     }

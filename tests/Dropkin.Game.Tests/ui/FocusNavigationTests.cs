@@ -276,4 +276,27 @@ public class FocusNavigationTests
         Assert.True(cards.Count > 6, "the strip is too short for the walk");
         Assert.True(Focused() - afterTap >= 5, $"held for a second the focus moved from card {afterTap} to {Focused()}");
     }
+
+    [Fact]
+    public void TheMapChoiceOpensOnItsFirstCardEveryTimeSoEnterTwiceFromHomePicksAMap()
+    {
+        using var rig = FocusRig.Home();
+        rig.Settle();
+        var start = StartManager.Instance!;
+
+        rig.Tap(Key.Enter);
+        rig.Settle();
+        Assert.True(start.panelMap!.ActiveSelf);
+        // The cards are made on the list's first frame.
+        var firstCard = SelectMapManager.Instance!.Buttons[0].GetComponentInChildren<Button>();
+        Assert.Same(firstCard, FocusRig.Focused());
+
+        // Left by its back arrow, it opens on the first card again, not on the arrow.
+        while (FocusRig.Focused() == firstCard) rig.Tap(Key.Tab);
+        start.clickbackMap();
+        rig.Settle();
+        rig.Tap(Key.Enter);
+        rig.Settle();
+        Assert.Same(firstCard, FocusRig.Focused());
+    }
 }

@@ -68,9 +68,9 @@ public static class HomeMenuBuilder
         mapChoice.openCoinShop = map => ShopPanelControl.Show(2, map, null);
         NoticeBuilder.Build(host, t).startNotice = notice;
         Focus(canvas, t, 0, play, null);
-        // The map choice's focus starts on the first map's card.
-        Focus(mapPanel, mapPanel.Transform, 1, mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].GetComponentInChildren<Button>() : null,
-            start.clickbackMap);
+        // The map choice's focus starts on the first map's card (the cards are filled in on the list's first frame).
+        Focus(mapPanel, mapPanel.Transform, 1, null, start.clickbackMap).findPreferred =
+            () => mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].GetComponentInChildren<Button>() : null;
         Focus(helpPage, helpPage.Transform, 1, null, start.ClickbackHelp);
         var keys = canvas.AddComponent<HomeKeys>();
         keys.start = start;
