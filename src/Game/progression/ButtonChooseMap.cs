@@ -60,7 +60,12 @@ public sealed class ButtonChooseMap : Behaviour
     {
         panelBlock?.SetActive(!unlocked);
         unlockFlag?.GameObject.SetActive(unlocked);
+        // A locked card is one stop for the keys, its lock: the card under it would play a map not owned.
+        if (GetComponent<Button>() is { } face) face.Interactable = unlocked;
     }
+
+    /// <summary>What Enter presses on this card: the map itself when owned, else its lock.</summary>
+    public Button? FocusButton => unlocked ? GetComponent<Button>() : panelBlock?.GetComponent<Button>();
 
     /// <summary>A score reached in an earlier run left this map waiting to be unlocked.</summary>
     public void UpdateMapState()

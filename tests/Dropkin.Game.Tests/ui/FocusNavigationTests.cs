@@ -261,7 +261,7 @@ public class FocusNavigationTests
         var focus = list.Manager.GameObject.AddComponent<ScreenFocus>();
         focus.roots.Add(list.Manager.Transform);
         list.Frames(2);
-        var cards = list.Manager.Buttons.Select(b => b.GetComponent<Button>()!).ToList();
+        var cards = list.Manager.Buttons.Select(b => b.FocusButton!).ToList();
         int Focused() => cards.IndexOf(DialogStack.Instance!.TopScreen!.FocusedButton!);
 
         list.Input.Tap(Key.Right);
@@ -288,7 +288,8 @@ public class FocusNavigationTests
         rig.Settle();
         Assert.True(start.panelMap!.ActiveSelf);
         // The cards are made on the list's first frame.
-        var firstCard = SelectMapManager.Instance!.Buttons[0].GetComponentInChildren<Button>();
+        var firstCard = SelectMapManager.Instance!.Buttons[0].FocusButton;
+        Assert.NotNull(firstCard);
         Assert.Same(firstCard, FocusRig.Focused());
 
         // Left by its back arrow, it opens on the first card again, not on the arrow.
@@ -298,5 +299,12 @@ public class FocusNavigationTests
         rig.Tap(Key.Enter);
         rig.Settle();
         Assert.Same(firstCard, FocusRig.Focused());
+
+        // The first map is not owned yet: Enter asks to buy it, as a tap on its lock does.
+        Assert.False(SelectMapManager.Instance!.Buttons[0].Unlocked);
+        Assert.Null(DialogStack.Instance!.TopPanel);
+        rig.Tap(Key.Enter);
+        rig.Settle();
+        Assert.NotNull(DialogStack.Instance!.TopPanel);
     }
 }

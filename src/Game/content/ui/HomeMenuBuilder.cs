@@ -70,7 +70,7 @@ public static class HomeMenuBuilder
         Focus(canvas, t, 0, play, null);
         // The map choice's focus starts on the first map's card (the cards are filled in on the list's first frame).
         Focus(mapPanel, mapPanel.Transform, 1, null, start.clickbackMap).findPreferred =
-            () => mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].GetComponentInChildren<Button>() : null;
+            () => mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].FocusButton : null;
         Focus(helpPage, helpPage.Transform, 1, null, start.ClickbackHelp);
         var keys = canvas.AddComponent<HomeKeys>();
         keys.start = start;

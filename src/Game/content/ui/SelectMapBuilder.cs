@@ -83,6 +83,8 @@ public static class SelectMapBuilder
         choose.NormalColor = Color.White;
         choose.HoverColor = new Color(238, 238, 246);
         choose.PressedColor = new Color(200, 200, 215);
+        // Locked, the card stands aside for its lock (for the keys) and looks as it does when owned.
+        choose.DisabledColor = choose.NormalColor;
         var button = card.AddComponent<ButtonChooseMap>();
         choose.OnClick += button.clickChooseMap;
 
