@@ -24,6 +24,7 @@ public static class WindowFigures
             w.WriteString("renderer", window.Renderer ?? "unknown");
             w.WriteBoolean("softwareRenderer", window.IsSoftwareRenderer);
             w.WriteString("antialiasing", window.Antialiasing.ToString());
+            w.WriteNumber("samples", window.FramebufferSamples);
             w.WriteNumber("drawCalls", drawCalls);
             if (game.FirstFrameShownUtc is { } first)
                 w.WriteNumber("firstFrameSeconds", Math.Round((first - process.StartTime.ToUniversalTime()).TotalSeconds, 3));

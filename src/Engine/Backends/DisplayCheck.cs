@@ -65,6 +65,16 @@ public static unsafe class DisplayCheck
         /// <summary>Why no window can be opened, in a few words, or null when the display answered.</summary>
         public string? Problem { get; }
 
+        /// <summary>
+        /// Whether the X server offers the named extension; null where there is no X11 connection to ask (another
+        /// system, or no display).
+        /// </summary>
+        public bool? HasExtension(string name)
+        {
+            ArgumentNullException.ThrowIfNull(name);
+            return handle == 0 ? null : x11.QueryExtension(handle, name);
+        }
+
         public void Dispose()
         {
             if (handle != 0) x11.CloseDisplay(handle);
@@ -76,21 +86,33 @@ public static unsafe class DisplayCheck
     {
         private readonly delegate* unmanaged<byte*, nint> open;
         private readonly delegate* unmanaged<nint, int> close;
+        private readonly delegate* unmanaged<nint, byte*, int*, int*, int*, int> queryExtension;
 
-        private X11(delegate* unmanaged<byte*, nint> open, delegate* unmanaged<nint, int> close)
+        private X11(delegate* unmanaged<byte*, nint> open, delegate* unmanaged<nint, int> close,
+            delegate* unmanaged<nint, byte*, int*, int*, int*, int> queryExtension)
         {
             this.open = open;
             this.close = close;
+            this.queryExtension = queryExtension;
         }
 
         public static bool TryLoad(out X11 x11)
         {
             x11 = default;
             if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
+                || !NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query))
                 return false;
-            x11 = new X11((delegate* unmanaged<byte*, nint>)open, (delegate* unmanaged<nint, int>)close);
+            x11 = new X11((delegate* unmanaged<byte*, nint>)open, (delegate* unmanaged<nint, int>)close,
+                (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)query);
             return true;
+        }
+
+        public bool QueryExtension(nint display, string name)
+        {
+            int major, firstEvent, firstError;
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* p = bytes) return queryExtension(display, p, &major, &firstEvent, &firstError) != 0;
         }
 
         public nint OpenDisplay(byte* name) => open(name);

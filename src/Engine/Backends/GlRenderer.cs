@@ -12,6 +12,10 @@ internal static unsafe class GlRenderer
 {
     private const uint GlRendererName = 0x1F01;
     private const uint GlMultisample = 0x809D;
+    private const uint GlSamples = 0x80A9;
+
+    /// <summary>X extensions through which GL can reach a GPU directly: Mesa's two DRI versions and NVIDIA's own.</summary>
+    private static readonly string[] DirectRenderingExtensions = ["DRI3", "DRI2", "NV-GLX"];
 
     /// <summary>Renderer names of the software rasterisers we know: drawing costs CPU time per pixel and per sample.</summary>
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "gdi generic", "basic render driver"];
@@ -32,6 +36,40 @@ internal static unsafe class GlRenderer
         foreach (var name in SoftwareNames)
             if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
+    }
+
+    /// <summary>
+    /// Whether the context about to be made will rasterise on the CPU, judged before it exists (a multisampled
+    /// window has to be asked for before GL can name its renderer). Mesa is told to by LIBGL_ALWAYS_SOFTWARE; and an
+    /// X server without any direct-rendering extension (Xvfb, a plain remote display) leaves GL nothing but its
+    /// software rasteriser. <paramref name="hasXExtension"/> answers null where there is no X server to ask.
+    /// </summary>
+    public static bool ExpectSoftware(Func<string, string?> environment, Func<string, bool?> hasXExtension)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(hasXExtension);
+        // Mesa's own reading of a yes/no variable.
+        if (environment("LIBGL_ALWAYS_SOFTWARE")?.Trim().ToLowerInvariant() is "1" or "true" or "yes" or "y") return true;
+        bool anyAnswer = false;
+        foreach (var name in DirectRenderingExtensions)
+        {
+            switch (hasXExtension(name))
+            {
+                case true: return false;
+                case false: anyAnswer = true; break;
+            }
+        }
+        return anyAnswer;
+    }
+
+    /// <summary>Samples per pixel of the window's framebuffer (0 without multisampling), or null when GL cannot be asked.</summary>
+    public static int? Samples()
+    {
+        var getIntegerv = (delegate* unmanaged<uint, int*, void>)Function("glGetIntegerv");
+        if (getIntegerv == null) return null;
+        int samples = 0;
+        getIntegerv(GlSamples, &samples);
+        return samples;
     }
 
     /// <summary>Stops multisampled rasterisation on a context that was granted samples; false when GL cannot be asked.</summary>

@@ -26,7 +26,12 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         // raylib prints every texture and shader it makes at Info; warnings and errors are the useful part.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (o.Antialiasing is Antialiasing.Auto or Antialiasing.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        // A multisampled window keeps four samples of colour and depth per pixel whether or not they are drawn with
+        // (about 28 MB at 1280x720), and a software renderer resolves them every frame: under llvmpipe that took a
+        // frame from 6.6 to 11.5 ms. So Auto does not ask for them where the renderer is sure to be a software one.
+        SoftwareExpected = GlRenderer.ExpectSoftware(Environment.GetEnvironmentVariable, display.HasExtension);
+        if (o.Antialiasing is Antialiasing.Multisample || (o.Antialiasing is Antialiasing.Auto && !SoftwareExpected))
+            flags |= ConfigFlags.Msaa4xHint;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, o.Width), Math.Max(1, o.Height), o.Title);
@@ -45,12 +50,14 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
             // A CPU rasteriser pays for every sample and every pixel of a larger target: under llvmpipe the
             // supersampled frame took about three times the plain one.
             Antialiasing.Auto when IsSoftwareRenderer => Antialiasing.None,
-            // Some drivers quietly grant no samples; a GPU can afford the supersampled target instead.
+            // Some drivers quietly grant no samples, and none were asked for where a software renderer was expected;
+            // a GPU can afford the supersampled target instead.
             Antialiasing.Auto => EdgesComeOutSmooth() ? Antialiasing.Multisample : Antialiasing.Supersample,
             var chosen => chosen,
         };
         // The samples may have been granted all the same; rasterising one per pixel is what saves the time.
         if (Antialiasing == Antialiasing.None && (flags & ConfigFlags.Msaa4xHint) != 0) GlRenderer.DisableMultisample();
+        FramebufferSamples = GlRenderer.Samples() ?? 0;
         render = new RaylibRenderBackend(o.Log, Antialiasing == Antialiasing.Supersample);
         InputBackend = new RaylibInputBackend();
         windowed = Bounds;
@@ -109,7 +116,7 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
     public IRenderBackend RenderBackend => render;
     /// <summary>
     /// The smoothing in use. With Auto asked for: None on a software renderer, else Multisample, or Supersample when
-    /// the driver granted no samples.
+    /// the driver granted no samples (or none were asked for because a software renderer was expected).
     /// </summary>
     public Antialiasing Antialiasing { get; }
     public IInputBackend InputBackend { get; }
@@ -119,6 +126,10 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
     public string? Renderer { get; }
     /// <summary>The renderer rasterises on the CPU (llvmpipe and the like), so drawing is paid per pixel.</summary>
     public bool IsSoftwareRenderer { get; }
+    /// <summary>Before the window opened, a software renderer was expected (see <see cref="GlRenderer.ExpectSoftware"/>).</summary>
+    public bool SoftwareExpected { get; }
+    /// <summary>Samples per pixel of the window's own framebuffer: 0 when it is not multisampled.</summary>
+    public int FramebufferSamples { get; }
     public string? FontPath => render.BoldFontPath ?? render.RegularFontPath;
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -18,6 +18,27 @@ public class WindowChoiceTests
     public void A_software_renderer_is_known_by_its_name(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 
+    // extensions: the X server's direct-rendering extensions, comma-separated; "none" for no X server to ask.
+    [Theory]
+    [InlineData(null, "", true)] // Xvfb: GL can only rasterise on the CPU
+    [InlineData(null, "DRI3", false)]
+    [InlineData(null, "DRI2", false)]
+    [InlineData(null, "NV-GLX", false)] // NVIDIA's driver speaks no DRI
+    [InlineData(null, "none", false)] // Windows, macOS: nothing to tell by, so the GPU is assumed
+    [InlineData("1", "DRI3", true)]
+    [InlineData(" True ", "DRI3", true)]
+    [InlineData("y", "none", true)]
+    [InlineData("0", "DRI3", false)]
+    [InlineData("false", "DRI2", false)]
+    [InlineData("", "DRI3", false)]
+    public void A_software_renderer_is_expected_before_the_window_opens(string? alwaysSoftware, string extensions, bool expected)
+    {
+        var offered = extensions.Split(',', StringSplitOptions.RemoveEmptyEntries);
+        bool? Has(string name) => extensions == "none" ? null : offered.Contains(name);
+        string? Environment(string name) => name == "LIBGL_ALWAYS_SOFTWARE" ? alwaysSoftware : null;
+        Assert.Equal(expected, GlRenderer.ExpectSoftware(Environment, Has));
+    }
+
     [Theory]
     [InlineData(null, null, true, "DISPLAY is not set")]
     [InlineData(" ", "", true, "DISPLAY is not set")]

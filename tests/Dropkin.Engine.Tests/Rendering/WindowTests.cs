@@ -37,6 +37,14 @@ public class WindowTests
                 sky = camera.WorldToScreen(new Vector2(-7.5f, 1.5f));
                 ground = camera.WorldToScreen(new Vector2(5, -4));
                 Assert.NotNull(window.FontPath);
+                // Where the renderer was sure to be a software one (Xvfb), the window holds no samples that it would
+                // only pay for in memory and in every frame's resolve.
+                if (window.SoftwareExpected)
+                {
+                    Assert.True(window.IsSoftwareRenderer, window.Renderer);
+                    Assert.Equal(Antialiasing.None, window.Antialiasing);
+                    Assert.Equal(0, window.FramebufferSamples);
+                }
             }
 
             Assert.True(File.Exists(path));
