@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 
 namespace Dropkin.Engine;
 
@@ -25,7 +24,7 @@ public static class CacheFile
         MakeFolder(folder);
         string target = Path.Combine(folder, fileName);
         if (Directory.Exists(target)) throw new IOException($"{target} is a folder.");
-        string temp = CreateTemp(folder, out var stream);
+        string temp = TempFile.CreateNew(folder, TempPrefix, TempSuffix, out var stream);
         try
         {
             using (stream)
@@ -56,25 +55,5 @@ public static class CacheFile
         if (Directory.Exists(folder)) return;
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
         else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    /// <summary>A new file that did not exist before (O_CREAT|O_EXCL: a link of that name is never followed).</summary>
-    private static string CreateTemp(string folder, out FileStream stream)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        for (int attempt = 0; ; attempt++)
-        {
-            string temp = Path.Combine(folder, TempPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
-            try
-            {
-                stream = new FileStream(temp, options);
-                return temp;
-            }
-            catch (IOException) when (attempt < 8 && Path.Exists(temp))
-            {
-                // Taken by chance; try another name.
-            }
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 
 namespace Dropkin.Engine;
 
@@ -96,7 +95,7 @@ internal static class PrefsDisk
     {
         byte[] bytes = PrefsFile.Serialize(doc);
         string target = Path.Combine(directory, PrefsFile.FileName);
-        string temp = CreateTemp(directory, out var fs);
+        string temp = TempFile.CreateNew(directory, TempPrefix, TempSuffix, out var fs);
         try
         {
             using (fs)
@@ -110,26 +109,6 @@ internal static class PrefsDisk
         {
             TryDelete(temp);
             throw;
-        }
-    }
-
-    /// <summary>A new file that did not exist before (O_CREAT|O_EXCL: a link of that name is never followed).</summary>
-    private static string CreateTemp(string directory, out FileStream stream)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        for (int attempt = 0; ; attempt++)
-        {
-            string temp = Path.Combine(directory, TempPrefix + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TempSuffix);
-            try
-            {
-                stream = new FileStream(temp, options);
-                return temp;
-            }
-            catch (IOException) when (attempt < 8 && Path.Exists(temp))
-            {
-                // Taken (by chance or on purpose): draw another name.
-            }
         }
     }
 
