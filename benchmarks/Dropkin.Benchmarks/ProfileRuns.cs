@@ -11,15 +11,14 @@ internal static class ProfileRuns
         using var scene = new TumbleScene();
         var host = scene.Host;
         host.Profile.Clear();
-        host.Profile.Enabled = true;
+        // The runner turns the profile on for each run's own frames, from the press to the end.
         var clock = Stopwatch.StartNew();
         double sim = 0, wall = 0;
-        foreach (var r in new SimRunner(host, new SimSettings { Ratio = 1, Runs = runs }).Run())
+        foreach (var r in new SimRunner(host, new SimSettings { Ratio = 1, Runs = runs, Profile = true }).Run())
         {
             sim += r.SimSeconds;
             wall += r.WallSeconds;
         }
-        host.Profile.Enabled = false;
         Console.WriteLine($"{runs} warm runs: {sim:F1} s simulated in {wall:F2} s, {sim / wall:F0}x real time ({clock.Elapsed.TotalSeconds:F2} s with resets)");
         Console.Write(host.Profile.Report(sim));
     }
