@@ -29,7 +29,7 @@ public sealed class CoinHUDControl : SceneSingleton<CoinHUDControl>
     public static void Show(Transform parent, bool main)
     {
         var host = GameContext.Host;
-        host.Log.Info("Instance " + (Instance?.ToString() ?? "null"));
+        host.Log.Debug("Instance " + (Instance?.ToString() ?? "null"));
         var counter = Instance;
         if (counter is null)
         {

@@ -26,7 +26,7 @@ public static class PanelInstance<T> where T : Component
     public static T? GetOrCreate(string assetPath, Transform? parent = null)
     {
         var host = GameContext.Host;
-        host.Log.Info("Instance " + (Current?.ToString() ?? "null"));
+        host.Log.Debug("Instance " + (Current?.ToString() ?? "null"));
         if (Current is { } existing) return existing;
         var prefab = host.Resources.LoadPrefab(assetPath);
         if (prefab is null)
