@@ -276,13 +276,20 @@ public static class Program
             Config = ConfigFile.Load(dataDirectory),
         }, gameLog.Log, catalog);
         double simulated = 0;
+        long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         foreach (var result in new SimRunner(host, settings).Run())
         {
             simulated += result.SimSeconds;
             stdout.WriteLine(result.ToJson());
             stdout.Flush();
         }
-        if (settings.Profile) stderr.Write(host.Profile.Report(simulated));
+        if (settings.Profile)
+        {
+            stderr.Write(host.Profile.Report(simulated));
+            stderr.WriteLine($"  compiled by the JIT on the game's thread during the runs: {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted} methods, " +
+                $"{(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms");
+        }
         return 0;
     }
 }
