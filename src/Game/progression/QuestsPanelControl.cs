@@ -231,11 +231,21 @@ public sealed class QuestsPanelControl : AnimPanelBase
         base.OnDisable();
     }
 
-    /// <summary>The first row's go or collect control takes the focus first, so that Enter answers the top quest.</summary>
-    protected override Button? DefaultFocus =>
-        questItems.Length > 0 && questItems[0].GameObject.ActiveSelf
-            ? (questItems[0].status == 1 ? questItems[0].collectBtn : questItems[0].status == 0 ? questItems[0].goBtn : null)
-            : null;
+    /// <summary>
+    /// The first reward waiting to be collected takes the focus first (the results panel sends the player here for
+    /// it: "Tap it to get the reward"); without one the first quest still to play, so that Enter answers it.
+    /// </summary>
+    protected override Button? DefaultFocus
+    {
+        get
+        {
+            foreach (var item in questItems)
+                if (item.GameObject.ActiveSelf && item.status == 1) return item.collectBtn;
+            foreach (var item in questItems)
+                if (item.GameObject.ActiveSelf && item.status == 0) return item.goBtn;
+            return null;
+        }
+    }
 
     public override void OnConfirmKey()
     {

@@ -103,6 +103,25 @@ public sealed class QuestPanelTests : IDisposable
         Assert.Equal(MyColor.violet, Panel.pages[0].title!.Color);
     }
 
+    [Theory]
+    // page; the daily quest that is current and how many before it are collected; the achievement types past their
+    // step; the row whose control the keys start on, and whether that is its collect control (else its go control)
+    [InlineData(1, 1, 0, new int[0], 0, false)]
+    [InlineData(1, 1, 0, new[] { 9 }, 8, true)] // the prompt after a run sends the player here for this one
+    [InlineData(1, 1, 0, new[] { 4, 9 }, 3, true)]
+    [InlineData(0, 3, 0, new int[0], 0, true)]
+    [InlineData(0, 3, 2, new int[0], 2, false)] // the two before are done: the current quest is the one to play
+    public void TheKeysStartOnTheFirstRewardWaitingElseOnTheFirstQuestToPlay(int page, int current, int collected, int[] reached, int row, bool collect)
+    {
+        StartDay(current, collected);
+        foreach (var type in reached) Quests.achievementQuestData[type].currentValue = 1000;
+        Quests.SaveData(false, true);
+
+        Open(page);
+
+        Assert.Same(collect ? Row(row).collectBtn : Row(row).goBtn, Panel.FocusedButton);
+    }
+
     public static TheoryData<int, int, int, int, string> Collections => new()
     {
         // page, row, coins, state of the row afterwards, its text afterwards
