@@ -123,6 +123,26 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     private bool Usable(Button b) => b.Exists() && b.GameObject.ActiveInHierarchy && (!FocusSkipsDisabled || b.Interactable);
 
+    /// <summary>
+    /// Run once a frame while the panel is on top: when the focused button has gone from view (a collect control
+    /// that turned into a go control, an unlock button that went with its lock), the focus steps back to the nearest
+    /// shown button before it, so that the ring stays where the player was.
+    /// </summary>
+    internal void KeepFocusInView()
+    {
+        if (focusIndex < 0 || focusIndex >= focusOrder.Count) return;
+        var focused = focusOrder[focusIndex];
+        if (focused.Exists() && focused.GameObject.ActiveInHierarchy) return;
+        for (int i = focusIndex - 1; i >= 0; i--)
+        {
+            if (!Usable(focusOrder[i])) continue;
+            focusIndex = i;
+            PlaceFocusRing();
+            return;
+        }
+        ResetFocus();
+    }
+
     /// <summary>True leaves the buttons that cannot be pressed now out of the focus order's steps.</summary>
     protected virtual bool FocusSkipsDisabled => false;
 

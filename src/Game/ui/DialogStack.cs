@@ -71,6 +71,7 @@ public sealed partial class DialogStack : SceneSingleton<DialogStack>
         var top = TopPanel;
         UpdateScreens(top is null);
         if (top is null || top.shownFrame == Time.FrameCount) return;
+        top.KeepFocusInView();
         var input = Input;
         if (NavKeys.Cancel(input))
         {

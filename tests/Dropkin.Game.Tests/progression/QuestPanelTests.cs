@@ -122,6 +122,27 @@ public sealed class QuestPanelTests : IDisposable
         Assert.Same(collect ? Row(row).collectBtn : Row(row).goBtn, Panel.FocusedButton);
     }
 
+    [Theory]
+    // the achievement type past its step (its row is type - 1), the row's state after the collection, where the focus is then
+    [InlineData(1, 0, 0)] // the row's next step, to play for
+    [InlineData(4, 2, 2)] // the type's last step: done, so the row before
+    public void AfterAKeyCollectsARewardTheFocusStaysWhereThePlayerWas(int type, int stateAfter, int focusRow)
+    {
+        StartDay(current: 1);
+        // Past type 1's first step (100) and short of its second (200).
+        Quests.achievementQuestData[type].currentValue = 150;
+        Quests.SaveData(false, true);
+        Open(1);
+
+        Panel.OnConfirmKey();
+        Frames(30);
+        PanelConfirmTip.Instance!.okBtn!.Click();
+        Frames(30);
+
+        Assert.Equal(stateAfter, Row(type - 1).status);
+        Assert.Same(Row(focusRow).goBtn, Panel.FocusedButton);
+    }
+
     public static TheoryData<int, int, int, int, string> Collections => new()
     {
         // page, row, coins, state of the row afterwards, its text afterwards
