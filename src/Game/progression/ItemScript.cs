@@ -56,7 +56,12 @@ public class ItemScript : Behaviour
         // Built once, shown once: the handlers are added a single time even if the item is set up again.
         wired = true;
         if (btnUnlock is not null) btnUnlock.OnClick += ClickUnlock;
-        if (btnSelect is not null) btnSelect.OnClick += SelectItem;
+        if (btnSelect is not null)
+        {
+            btnSelect.OnClick += SelectItem;
+            // A locked card looks as it always did: its lock mask says it is locked.
+            btnSelect.DisabledColor = btnSelect.NormalColor;
+        }
     }
 
     private void ShowLock(bool show)
@@ -64,6 +69,8 @@ public class ItemScript : Behaviour
         mask?.GameObject.SetActive(show);
         btnUnlock?.GameObject.SetActive(show);
         txtPrice?.Transform.Parent?.GameObject.SetActive(show);
+        // While locked, the card itself takes no press, so the keys stop once on it: at its unlock control.
+        if (btnSelect is not null) btnSelect.Interactable = !show;
     }
 
     public void ClickUnlock()

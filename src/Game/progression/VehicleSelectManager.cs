@@ -43,13 +43,17 @@ public sealed class VehicleSelectManager : AnimPanelBase
             itemVehicles[i] = item;
             // The description list is scene content: an item without one shows as locked at no price, never free.
             item.SetInfo(i < _Vehicle.Length ? _Vehicle[i] : Missing(i), i);
-            focus.Add(item.btnUnlock);
+            // The card before its unlock control: once bought, the focus steps back from the control onto its card.
             focus.Add(item.btnSelect);
+            focus.Add(item.btnUnlock);
         }
         focus.Add(exitBtn);
         SetFocusOrder(focus.ToArray());
         InitLayout();
     }
+
+    /// <summary>A locked card is passed over: its unlock control is the one stop for the keys.</summary>
+    protected override bool FocusSkipsDisabled => true;
 
     private ITEM_VEHICLE Missing(int i)
     {

@@ -118,6 +118,43 @@ public class LaunchPanelTests
         Assert.True(game.Control.playerMovement.Exists());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheKeysStopOnALockedItemOnceAtItsUnlockAndStayOnItsCardOnceItIsBought(bool vehicles)
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        CoinManager.coin = 1_000_000;
+        CoinManager.UpCoin();
+        if (vehicles) gui.OnClick_Vehicle();
+        else gui.OnClick_Prop();
+        game.Frames(20);
+        var panel = vehicles ? gui.vehicleSelect! : gui.propSelect!;
+        var items = panel.Items;
+        var locked = items.First(i => !i.unlocked);
+
+        var stops = new List<Button?>();
+        for (int i = 0; i < 2 * items.Count + 2; i++)
+        {
+            stops.Add(panel.FocusedButton);
+            panel.OnMoveKey(1, true);
+        }
+        Assert.Contains(locked.btnUnlock, stops);
+        Assert.DoesNotContain(stops, b => items.Any(i => !i.unlocked && b == i.btnSelect));
+
+        while (panel.FocusedButton != locked.btnUnlock) panel.OnMoveKey(1, true);
+        panel.OnConfirmKey();
+        game.Frames(20);
+        PanelConfirmTip.Instance!.OnConfirmKey();
+        game.Frames(20);
+
+        Assert.True(locked.unlocked);
+        // A vehicle bought waits to be chosen on its card; a prop bought is put on at once, and its panel closes.
+        if (vehicles) Assert.Same(locked.btnSelect, panel.FocusedButton);
+        else Assert.False(panel.IsAnswering);
+    }
+
     [Fact]
     public void EscapeClosesAChoicePanelWithoutPausing()
     {
