@@ -25,6 +25,8 @@ public sealed class VehiclesManager : SceneSingleton<VehiclesManager>
         if (control is null) return;
         control.isVehicles = true;
         control.isTryout = tryout;
+        // A vehicle the player chooses during a lent attempt is theirs to ride: the reset ends the loan, not the choice.
+        if (!tryout) control.lastTryout = false;
         control.click_Reset(false);
     }
 

@@ -139,6 +139,51 @@ public sealed class RunRecorderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ALentVehicleIsTheOneThatLaunchesAndItsRunPlaysBack()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "lent"));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var gui = GUIManager.Instance!;
+        var item = gui.vehicleSelect!.GetTryoutItems()[0];
+        gui.currentTryoutItem = item;
+        gui.currentTryoutType = 1;
+        gui.OnConfirm();
+        Play(host, 0.5f);
+        var control = PlayerControlManager.Instance!;
+        var shown = control.vehiclesMovement;
+        Assert.True(shown.Exists());
+
+        input.SetKey(Key.Enter, true);
+        Play(host, 1f);
+        input.SetKey(Key.Enter, false);
+        Play(host, 0.5f);
+        Assert.True(control.isVehicles, "the run launched on foot");
+        Assert.True(control.vehiclesMovement.Exists());
+        Assert.Equal(item.keyName, VehiclesManager.Names[VehiclesManager.Instance!.indexVehicles]);
+
+        var before = recorder.LastRun;
+        for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);) s += Tick(host);
+        var run = recorder.LastRun ?? throw new Xunit.Sdk.XunitException("the lent run was not kept: " + Said());
+        Assert.Equal(item.keyName, run.Vehicle);
+        ReplayRunner.Verify(ReplayFile.Parse("lent.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "lent.json", catalog, log);
+
+        // The loan was for that attempt: play again is on foot.
+        Dismiss(host);
+        gui.ClickAgain();
+        Play(host, 0.5f);
+        Assert.False(control.isVehicles);
+    }
+
+    private float Tick(GameHost host)
+    {
+        float f = WindowFrame();
+        host.Tick(f);
+        return f;
+    }
+
     /// <summary>A live game on map 0 whose first run has been kept.</summary>
     private (GameHost Host, RunRecorder Recorder, ReplayFile Run) LiveRun(string data)
     {

@@ -125,6 +125,28 @@ public class TryoutOfferTests
     }
 
     [Fact]
+    public void AVehicleChosenDuringALentAttemptIsKeptByTheReset()
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        var lent = gui.vehicleSelect!.GetTryoutItems()[0];
+        gui.ShowTryoutDialog(1, lent);
+        gui.OnConfirm();
+        game.Frames(2);
+        Assert.True(game.Control.lastTryout);
+
+        VehiclesManager.Instance!.ChangeVehicle(VehiclesManager.Names[0], false);
+        game.Frames(2);
+        Assert.True(game.Control.isVehicles);
+        Assert.True(game.Control.vehiclesMovement.Exists());
+        Assert.Equal(0, VehiclesManager.Instance.indexVehicles);
+        // And the reset after it does not take the player's own choice away either.
+        game.Control.click_Reset(false);
+        game.Frames(2);
+        Assert.True(game.Control.isVehicles);
+    }
+
+    [Fact]
     public void ALentPropStandsOnEveryPositionAndIsGoneAfterTheNextReset()
     {
         using var game = TestGame.Start(maps: [TestMaps.Flat(propPositions: 2)]);

@@ -82,11 +82,11 @@ public sealed class RunRecorder : IFrameDriver
         }
         if (control is not null) control.inputTaker = taker;
 
-        if (setup is null && control is not null && queued.Count > 0 && queued[0] == ReplayAction.Press && !control.isTryout && !BadLogic.pause)
+        if (setup is null && control is not null && queued.Count > 0 && queued[0] == ReplayAction.Press && !BadLogic.pause)
             Begin(control);
         if (setup is null)
         {
-            // A run not kept (a vehicle on trial) is the last run all the same: the one before is not offered.
+            // A run not kept (a press under a pause panel) is the last run all the same: the one before is not offered.
             if (queued.Contains(ReplayAction.Press)) launchedSince = true;
             ApplyQueued(record: false);
             host.Tick(realSeconds);
@@ -147,12 +147,17 @@ public sealed class RunRecorder : IFrameDriver
         applying = true;
         // Not a reset the player asked for: no analytics event says so.
         CompanySDKHelper.Quiet = true;
+        // Nor is it the attempt after a lent one: a vehicle lent for this attempt is the one that launches, and the
+        // reset after the run still takes it back.
+        bool lent = control.lastTryout;
+        control.lastTryout = false;
         try
         {
             ReplayDriver.StartAttempt(host, pose, seed, ReplayFile.SecondsOf(4), triggerAds: false);
         }
         finally
         {
+            control.lastTryout = lent;
             CompanySDKHelper.Quiet = false;
             applying = false;
             host.Audio.Muted = muted;
