@@ -56,7 +56,8 @@ public class GamepadTests
     }
 
     /// <summary>Frames at 60 per second on which a step is asked for while the direction is held from frame 0.</summary>
-    private static List<int> StepFrames(Action<ScriptedGamepad> hold, int frames, out PadStep step)
+    /// <remarks><paramref name="simulated"/> frames without player input run between them, as a replay plays them.</remarks>
+    private static List<int> StepFrames(Action<ScriptedGamepad> hold, int frames, out PadStep step, int simulated = 0)
     {
         var input = new ScriptedInput();
         using var host = HostWith(input);
@@ -65,6 +66,7 @@ public class GamepadTests
         step = default;
         for (int f = 0; f < frames; f++)
         {
+            for (int s = 0; s < simulated; s++) host.SimulateFrame(Frame);
             host.Tick(Frame);
             if (host.Input.PadStep.IsNone) continue;
             at.Add(f);
@@ -73,10 +75,12 @@ public class GamepadTests
         return at;
     }
 
-    [Fact]
-    public void AHeldDirectionStepsAtOnceThenRepeatsAfterAPause()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AHeldDirectionStepsAtOnceThenRepeatsAfterAPause(int simulated)
     {
-        var at = StepFrames(p => p.SetButton(PadButton.DPadDown, true), 50, out var step);
+        var at = StepFrames(p => p.SetButton(PadButton.DPadDown, true), 50, out var step, simulated);
         Assert.Equal(new PadStep(0, 1), step);
         // Once at once, then after 0.4 s (24 frames), then every 0.12 s (about 7 frames): five in 50 frames.
         Assert.Equal(0, at[0]);
@@ -86,7 +90,7 @@ public class GamepadTests
     }
 
     /// <summary>Frames at 60 per second on which the arrows ask for a step, with <paramref name="script"/> run before each.</summary>
-    private static List<int> ArrowStepFrames(Action<ScriptedInput, int> script, int frames, out PadStep step)
+    private static List<int> ArrowStepFrames(Action<ScriptedInput, int> script, int frames, out PadStep step, int simulated = 0)
     {
         var input = new ScriptedInput();
         using var host = HostWith(input);
@@ -95,6 +99,7 @@ public class GamepadTests
         for (int f = 0; f < frames; f++)
         {
             script(input, f);
+            for (int s = 0; s < simulated; s++) host.SimulateFrame(Frame);
             host.Tick(Frame);
             if (host.Input.ArrowStep.IsNone) continue;
             at.Add(f);
@@ -103,10 +108,12 @@ public class GamepadTests
         return at;
     }
 
-    [Fact]
-    public void AHeldArrowKeyRepeatsAsAHeldDPadDoesAndStopsWhenLetGo()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void AHeldArrowKeyRepeatsAsAHeldDPadDoesAndStopsWhenLetGo(int simulated)
     {
-        var at = ArrowStepFrames((input, f) => input.SetKey(Key.Left, f < 50), 80, out var step);
+        var at = ArrowStepFrames((input, f) => input.SetKey(Key.Left, f < 50), 80, out var step, simulated);
         Assert.Equal(new PadStep(-1, 0), step);
         Assert.Equal(0, at[0]);
         Assert.InRange(at[1], 23, 25);

@@ -11,6 +11,12 @@ public class KeyTapTests
     [InlineData("#r#.", "DH DH H U")]
     // Pressed again in the next frame: a second press.
     [InlineData(".t#.", "- DH DH U")]
+    // 's': simulated frames (no player input reaches them) run before the next frame, as a replay or the set-up at
+    // the launch runs them. A key held through them is not pressed again; one tapped before them is let go after.
+    [InlineData("#s#s#.", "DH H H U")]
+    [InlineData("ts.", "DH U")]
+    [InlineData("#s.s.", "DH U -")]
+    [InlineData("tstss.", "DH DH U")]
     public void A_tap_between_frames_is_one_press(string script, string expected)
     {
         var input = new ScriptedInput();
@@ -18,6 +24,15 @@ public class KeyTapTests
         var seen = new List<string>();
         foreach (char step in script)
         {
+            if (step == 's')
+            {
+                for (int f = 0; f < 3; f++)
+                {
+                    host.SimulateFrame(1f / 60);
+                    Assert.False(host.Input.GetKey(Key.M) || host.Input.GetKeyUp(Key.M), "a simulated frame saw the key");
+                }
+                continue;
+            }
             switch (step)
             {
                 case '#': input.SetKey(Key.M, true); break;

@@ -18,6 +18,7 @@ public sealed partial class Input
 
     private readonly bool[] padButtons = new bool[PadButtonCount];
     private readonly bool[] previousPadButtons = new bool[PadButtonCount];
+    private readonly bool[] livePadButtons = new bool[PadButtonCount];
     private PadStep heldStep;
     private float heldStepSeconds;
     private float nextRepeatAt;
@@ -64,7 +65,8 @@ public sealed partial class Input
 
     private void SamplePad(float realSeconds)
     {
-        Array.Copy(padButtons, previousPadButtons, PadButtonCount);
+        // From the last frame that read the pad: a muted frame between does not make a held button new.
+        Array.Copy(livePadButtons, previousPadButtons, PadButtonCount);
         var pad = backend?.Gamepad;
         IsPadConnected = pad is { IsConnected: true };
         if (!IsPadConnected)
@@ -77,6 +79,7 @@ public sealed partial class Input
             for (int b = 1; b < PadButtonCount; b++) padButtons[b] = pad!.IsButtonDown((PadButton)b);
             PadLeftStick = DeadZoned(pad!.LeftStick);
         }
+        Array.Copy(padButtons, livePadButtons, PadButtonCount);
         UpdateStep(CurrentDirection(), realSeconds);
     }
 

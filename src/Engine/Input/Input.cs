@@ -48,6 +48,9 @@ public sealed partial class Input
     private readonly bool[] taps = new bool[KeyCount];
     private readonly bool[] buttons = new bool[PointerButtonCount];
     private readonly bool[] previousButtons = new bool[PointerButtonCount];
+    // The last frame that read the player: a muted frame in between (a replay's) neither presses nor lets go.
+    private readonly bool[] liveKeys = new bool[KeyCount];
+    private readonly bool[] liveButtons = new bool[PointerButtonCount];
     private Vector2 pointerPosition;
     private Vector2 previousPointerPosition;
     private bool hasPointerSample;
@@ -77,8 +80,6 @@ public sealed partial class Input
     {
         if (muted) MutePad();
         else SamplePad(realSeconds);
-        Array.Copy(keys, previousKeys, KeyCount);
-        Array.Copy(buttons, previousButtons, PointerButtonCount);
         previousPointerPosition = pointerPosition;
         if (muted)
         {
@@ -92,6 +93,9 @@ public sealed partial class Input
             ClearArrowStep();
             return;
         }
+        // Edges are between two readings of the player, whatever muted frames ran between them.
+        Array.Copy(liveKeys, previousKeys, KeyCount);
+        Array.Copy(liveButtons, previousButtons, PointerButtonCount);
         if (backend is null) return;
 
         Array.Clear(taps);
@@ -112,6 +116,8 @@ public sealed partial class Input
         hasPointerSample = true;
         float wheel = backend.WheelDelta;
         WheelDelta = float.IsFinite(wheel) ? wheel : 0;
+        Array.Copy(keys, liveKeys, KeyCount);
+        Array.Copy(buttons, liveButtons, PointerButtonCount);
     }
 
     /// <summary>The state stays readable between frames, so tests can look at the edges of the frame just run.</summary>

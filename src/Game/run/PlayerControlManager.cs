@@ -90,6 +90,9 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             progressBar.FillAmount = value;
         }
 
+        // The push key is a dialog's or a focused button's when one has it.
+        if (KeyBindings.Current.Down(Input, KeyAction.Push) && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) OnPush();
+
         // The results, any pause panel and an advert on screen take the keys: their own buttons lead on.
         if (KeyBindings.Current.Down(Input, KeyAction.Reset) && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
     }
@@ -269,6 +272,22 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
             if (playerMovement.Exists()) Destroy(playerMovement!.GameObject);
             createNewPlayer(POSE[currentIndexPose], 0);
         }
+    }
+
+    private readonly List<PlayerMovement> pushed = new();
+
+    /// <summary>
+    /// The push key: every figure in the scene (the one standing, or the rider) is pushed off again at its pose's
+    /// launch ratio. Before the launch that slumps the figure without starting the run; in a run it restarts the
+    /// air time. An input of the run like a press, so that a replay repeats it.
+    /// </summary>
+    public void OnPush()
+    {
+        if (inputTaker?.Invoke(ReplayAction.Push) == true) return;
+        Host.FindObjectsOfType(pushed);
+        foreach (var figure in pushed)
+            if (figure.IsActiveAndEnabled) figure._AddForceAtPosition();
+        pushed.Clear();
     }
 
     public void __OnClickEject()

@@ -180,8 +180,10 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        // The push key is a dialog's or a focused button's when one has it.
-        if (KeyBindings.Current.Down(Input, KeyAction.Push) && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) _AddForceAtPosition();
+        // In the game scene the run controller hears the push key (it is one of the run's inputs); elsewhere the
+        // figure hears it itself. A dialog or a focused button has the key when one takes it.
+        if (!PlayerControlManager.Instance.Exists() && KeyBindings.Current.Down(Input, KeyAction.Push)
+            && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         float s = rg2d.Velocity.Length();

@@ -49,6 +49,24 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Simulated_frames_between_a_press_and_its_release_make_one_click()
+    {
+        using var ui = new UiHarness();
+        var (_, _, events) = MakeButton(ui.Canvas());
+        ui.Move(On);
+        ui.Input.SetPointer(On, true);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            ui.Frame();
+            // As a replay plays its frames between the window's: no pointer reaches them.
+            for (int s = 0; s < 3; s++) ui.Host.SimulateFrame(UiHarness.FrameTime);
+        }
+        ui.Input.SetPointer(On, false);
+        ui.Frame(2);
+        Assert.Equal("down Down up Up click Click", string.Join(' ', events.Where(e => e is not ("enter" or "exit"))));
+    }
+
+    [Fact]
     public void The_up_goes_to_the_pressed_button_even_over_another()
     {
         using var ui = new UiHarness();

@@ -20,7 +20,8 @@ public sealed class ReplayFileTests
         Props = [0, 2, 0],
         Seed = 7,
         Frames = [new ReplayFrames(4, 100), new ReplayFrames(5, 1), new ReplayFrames(4, 20)],
-        Inputs = [new ReplayInput(0, ReplayAction.Press), new ReplayInput(60, ReplayAction.Release), new ReplayInput(90, ReplayAction.Eject)],
+        Inputs = [new ReplayInput(0, ReplayAction.Press), new ReplayInput(60, ReplayAction.Release), new ReplayInput(90, ReplayAction.Eject),
+            new ReplayInput(100, ReplayAction.Push)],
         Outcome = new ReplayOutcome("results", 1475, ["34", "1475"], "97EA29AFBADADFB2"),
         Summary = "{\"map\":0,\"curScore\":1475}",
     };

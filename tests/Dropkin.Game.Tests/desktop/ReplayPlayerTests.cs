@@ -69,6 +69,45 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.True(player.Driver.Frame > at);
     }
 
+    /// <summary>Holds a key down for as long as a hand does, at 60 frames a second, then lets go.</summary>
+    private void Hold(Key key, float seconds)
+    {
+        input.SetKey(key, true);
+        Frames((int)MathF.Round(seconds / Frame));
+        input.SetKey(key, false);
+        host.Tick(Frame);
+    }
+
+    [Fact]
+    public void AHeldKeyOrAHeldClickIsOnePressWhileTheReplayPlays()
+    {
+        Frames(10);
+        Hold(Key.Space, 0.15f);
+        Assert.False(player.Playing);
+        int at = player.Driver.Frame;
+        Hold(Key.Space, 0.15f);
+        Assert.True(player.Playing, "Space did not play on after a pause");
+        Frames(10);
+        Assert.True(player.Driver.Frame > at);
+
+        // PAUSE clicked while playing, the button held down a few frames as a click holds it.
+        var rect = host.FindObjectOfType<ReplayBar>()!.playBtn.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        input.SetPointer(centre, false);
+        host.Tick(Frame);
+        input.SetPointer(centre, true);
+        Frames(6);
+        input.SetPointer(centre, false);
+        host.Tick(Frame);
+        Assert.False(player.Playing, "the click on PAUSE did not pause");
+
+        // Right held for 0.4 s is one step of 3 s on, not a run to the end.
+        int from = player.Driver.Frame;
+        Hold(Key.Right, 0.4f);
+        Assert.Equal(player.Driver.FrameAt(player.Driver.SecondsAt(from) + ReplayPlayer.StepBackSeconds), player.Driver.Frame);
+        Assert.False(player.Driver.AtEnd);
+    }
+
     [Fact]
     public void WhatThePlayerPressesDuringTheReplayDoesNotReachTheRun()
     {

@@ -177,6 +177,43 @@ public sealed class RunRecorderTests : IDisposable
         Assert.False(control.isVehicles);
     }
 
+    [Fact]
+    public void AKeyTapShorterThanAFrameIsAPressAndItsRelease()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "tap"));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var control = PlayerControlManager.Instance!;
+        input.Tap(Key.Enter);
+        Play(host, 0.3f);
+        Assert.False(control.pressing, "the bar still swings after the tap");
+        Assert.True(BadLogic.playing);
+        Assert.True(recorder.Recording);
+    }
+
+    [Fact]
+    public void APushInTheRunIsOneOfItsInputsAndPlaysBack()
+    {
+        using var host = StartLive(1, Path.Combine(folder, "push"));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        input.SetKey(Key.Enter, true);
+        Play(host, 0.9f);
+        input.SetKey(Key.Enter, false);
+        Play(host, 0.7f);
+        // Held for a few frames, as a hand presses it: one push.
+        input.SetKey(Key.Space, true);
+        Play(host, 0.1f);
+        input.SetKey(Key.Space, false);
+        var before = recorder.LastRun;
+        for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);) s += Tick(host);
+        var run = recorder.LastRun ?? throw new Xunit.Sdk.XunitException("the pushed run was not kept: " + Said());
+        Assert.Single(run.Inputs, i => i.Action == ReplayAction.Push);
+        ReplayRunner.Verify(ReplayFile.Parse("push.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "push.json", catalog, log);
+    }
+
     private float Tick(GameHost host)
     {
         float f = WindowFrame();

@@ -164,7 +164,7 @@ public sealed class ReplayDriver
 
     private static void Apply(ReplayAction action) => Apply(Control, action);
 
-    /// <summary>One recorded input, as the player's press, release or eject reaches the run.</summary>
+    /// <summary>One recorded input, as the player's press, release, eject or push reaches the run.</summary>
     internal static void Apply(PlayerControlManager control, ReplayAction action)
     {
         switch (action)
@@ -174,6 +174,9 @@ public sealed class ReplayDriver
                 break;
             case ReplayAction.Release:
                 control.OnFinishPress();
+                break;
+            case ReplayAction.Push:
+                control.OnPush();
                 break;
             default:
                 control.__OnClickEject();

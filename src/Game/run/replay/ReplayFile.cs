@@ -4,12 +4,13 @@ using System.Text.Json;
 
 namespace Dropkin.Game;
 
-/// <summary>What changed a run at one frame: the play button pressed or released, the rider ejected.</summary>
+/// <summary>What changed a run at one frame: the play button pressed or released, the rider ejected, the push key.</summary>
 public enum ReplayAction
 {
     Press,
     Release,
     Eject,
+    Push,
 }
 
 /// <summary>One input of a run: applied just before frame <see cref="Frame"/> (0 is the first frame) is played.</summary>
@@ -99,6 +100,7 @@ public sealed record ReplayFile
     {
         ReplayAction.Press => "press",
         ReplayAction.Release => "release",
+        ReplayAction.Push => "push",
         _ => "eject",
     };
 

@@ -77,7 +77,8 @@ internal static class ReplayFileReader
                     "press" => ReplayAction.Press,
                     "release" => ReplayAction.Release,
                     "eject" => ReplayAction.Eject,
-                    var other => throw r.Bad(field + "[1]", $"\"{Shorten(other ?? "")}\" is not press, release or eject"),
+                    "push" => ReplayAction.Push,
+                    var other => throw r.Bad(field + "[1]", $"\"{Shorten(other ?? "")}\" is not press, release, eject or push"),
                 };
                 if (action == ReplayAction.Release && !pressed) throw r.Bad(field, "a release without a press before it");
                 if (action == ReplayAction.Press) pressed = true;

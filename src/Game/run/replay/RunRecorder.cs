@@ -8,7 +8,7 @@ namespace Dropkin.Game;
 /// <list type="bullet">
 /// <item>from the press to the end, every frame is a whole number of 1/240 s ticks (the rest of the real time is
 /// carried to the next frame), the lengths a replay plays;</item>
-/// <item>the run's inputs (press, release, eject, by pointer, key or pad) are held back to the start of the next frame
+/// <item>the run's inputs (press, release, eject, by pointer, key or pad, and the push key) are held back to the start of the next frame
 /// and applied there, where a replay applies them;</item>
 /// <item>at the press the attempt is set up again unseen, as every replay sets it up, so whatever ran before (idling,
 /// the last attempt) leaves nothing in it.</item>
@@ -110,7 +110,7 @@ public sealed class RunRecorder : IFrameDriver
         if (applying) return false;
         // A press again while charging (the set-up at the press lets go of the held pointer unseen) would start the charge over.
         if (action == ReplayAction.Press && setup is not null && control is { pressing: true } && !queued.Contains(ReplayAction.Release)) return true;
-        if (action == ReplayAction.Press && queued.Contains(ReplayAction.Press)) return true;
+        if (action is ReplayAction.Press or ReplayAction.Push && queued.Contains(action)) return true;
         queued.Add(action);
         return true;
     }
