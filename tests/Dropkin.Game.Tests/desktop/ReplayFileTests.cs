@@ -153,6 +153,23 @@ public sealed class ReplayFileTests
         Assert.Equal(expected, file.FileName(new DateTime(2026, 12, 25, 10, 15, 0, DateTimeKind.Utc)));
     }
 
+    public static TheoryData<ReplayOutcome, string> Outcomes => new()
+    {
+        // The results' lines: coins, then damage, air time, flips, bone breaks, vehicle breaks.
+        { new ReplayOutcome("results", 1091, ["32", "1091", "450 (3 SECONDS)", "500 (2 FLIPS)", "1200 (4 TIMES)", "0 (0 TIMES)"], "97EA29AFBADADFB2"), "3241" },
+        { new ReplayOutcome("results", 12, ["0", "12", "0 (0 SECONDS)", "0 (0 FLIPS)", "0 (0 TIMES)", "0 (0 TIMES)"], "97EA29AFBADADFB2"), "12" },
+        // No results: the damage points are all there is.
+        { new ReplayOutcome("reset", 0, null, "97EA29AFBADADFB2"), "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void ASavedReplayIsNamedAfterTheTotalItsResultsShow(ReplayOutcome outcome, string total)
+    {
+        var file = Good() with { Outcome = outcome };
+        Assert.Equal($"Basic-Stairs_{total}_20261225-101500.json", file.FileName(new DateTime(2026, 12, 25, 10, 15, 0, DateTimeKind.Utc)));
+    }
+
     [Fact]
     public void SavingTwiceInOneSecondKeepsBothFiles()
     {

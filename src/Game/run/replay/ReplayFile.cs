@@ -20,7 +20,29 @@ public readonly record struct ReplayInput(int Frame, ReplayAction Action);
 public readonly record struct ReplayFrames(int Ticks, int Count);
 
 /// <summary>How the recorded run ended: what a replay must reach again, bit for bit.</summary>
-public sealed record ReplayOutcome(string Ended, int CurScore, IReadOnlyList<string>? Lines, string Hash);
+public sealed record ReplayOutcome(string Ended, int CurScore, IReadOnlyList<string>? Lines, string Hash)
+{
+    /// <summary>
+    /// The run's total as its results show it: the points that start each category line (the first line is the
+    /// coins). A run that never reached its results has only its damage points.
+    /// </summary>
+    public int Total
+    {
+        get
+        {
+            if (Lines is null || Lines.Count < 2) return CurScore;
+            long total = 0;
+            for (int i = 1; i < Lines.Count; i++)
+            {
+                string line = Lines[i];
+                long points = 0;
+                for (int c = 0; c < line.Length && char.IsAsciiDigit(line[c]) && points < int.MaxValue; c++) points = points * 10 + (line[c] - '0');
+                total += points;
+            }
+            return (int)Math.Min(total, int.MaxValue);
+        }
+    }
+}
 
 /// <summary>
 /// A run as its inputs: the set-up (map, pose, vehicle, props, seed), the length of every frame and every input
@@ -166,7 +188,7 @@ public sealed record ReplayFile
     }
 
     /// <summary>
-    /// A file name for this run: the map's name (letters and digits only), the score and the time, so that it
+    /// A file name for this run: the map's name (letters and digits only), the total and the time, so that it
     /// cannot leave the replays folder whatever the map calls itself.
     /// </summary>
     public string FileName(DateTime when)
@@ -180,7 +202,7 @@ public sealed record ReplayFile
         }
         string map = safe.ToString().Trim('-');
         if (map.Length == 0) map = "map" + Map.ToString(CultureInfo.InvariantCulture);
-        return string.Create(CultureInfo.InvariantCulture, $"{map}_{Outcome.CurScore}_{when:yyyyMMdd-HHmmss}.json");
+        return string.Create(CultureInfo.InvariantCulture, $"{map}_{Outcome.Total}_{when:yyyyMMdd-HHmmss}.json");
     }
 
     /// <summary>Writes the file into <paramref name="folder"/> (made when missing) under a temp name, then renames it.</summary>

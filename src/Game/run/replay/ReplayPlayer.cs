@@ -309,7 +309,7 @@ public sealed class ReplayPlayer : IFrameDriver
             return;
         }
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"My Dropkin replay: {driver.File.MapName}, {driver.File.Outcome.CurScore} points. Open it with dropkin --replay FILE.");
+            $"My Dropkin replay: {driver.File.MapName}, {driver.File.Outcome.Total} points. Open it with dropkin --replay FILE.");
         host.Platform.Share.Share(path, "Dropkin replay", text);
         // The replay's frames are driven by the bar, so no panel opens over it: the line under the bar says where
         // the file is, and the share action has put the text on the clipboard.
