@@ -129,10 +129,12 @@ public sealed partial class GUIManager
     public void OnClick_Vehicle() => vehicleSelect?.ShowPanel();
     public void OnClick_Prop() => propSelect?.ShowPanel();
 
+    /// <summary>A vehicle (or none) was chosen: the panel goes, and the keys are back on PLAY, the launch being next.</summary>
     public void HideSelectVehicle()
     {
         vehicleSelect?.HidePanel();
         UpdateStatusVehicle();
+        GetComponent<ScreenFocus>()?.FocusPreferred();
     }
 
     public void HideSelectProp()

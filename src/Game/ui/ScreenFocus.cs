@@ -97,6 +97,13 @@ public sealed class ScreenFocus : Behaviour
     private static RectF Rect(Button b) => b.GetComponent<RectTransform>()?.ScreenRect ?? default;
     private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
 
+    /// <summary>The next step of the screen is its preferred button's again (a choice made, the screen goes on from there).</summary>
+    public void FocusPreferred()
+    {
+        focused = null;
+        Refresh();
+    }
+
     /// <summary>Keeps the focus on a shown button (the preferred one first) and the ring on it.</summary>
     internal void Refresh()
     {

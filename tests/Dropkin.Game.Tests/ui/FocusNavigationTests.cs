@@ -278,6 +278,46 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void AfterAVehicleIsChosenWithThePointerEnterCharges()
+    {
+        using var rig = FocusRig.Game();
+        rig.Settle();
+        var gui = GUIManager.Instance!;
+        var item = gui.vehicleSelect!.Items.First(i => i.keyName.Length > 0);
+        rig.Host.Prefs.SetInt(ItemScript.OwnedKey(item.keyName), 1);
+        item._Start();
+
+        void Click(Button button)
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenRect;
+            var at = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            rig.Input.SetPointer(at, false);
+            rig.Frames(1);
+            rig.Input.SetPointer(at, true);
+            rig.Frames(3);
+            rig.Input.SetPointer(at, false);
+            rig.Settle();
+        }
+
+        var buttons = new List<Button>();
+        rig.Host.FindObjectsOfType(buttons);
+        Click(buttons.Single(b => b.GameObject.Name == "BtnVehicle" && b.GameObject.ActiveInHierarchy));
+        Assert.True(gui.vehicleSelect.IsAnswering);
+        Click(item.btnSelect!);
+        Assert.False(gui.vehicleSelect.IsAnswering);
+        var control = PlayerControlManager.Instance!;
+        Assert.True(control.isVehicles);
+
+        Assert.Same(control.btnPlay.GetComponent<Button>(), FocusRig.Focused());
+        rig.Input.SetKey(Key.Enter, true);
+        rig.Frames(10);
+        Assert.False(gui.vehicleSelect.IsAnswering);
+        Assert.True(control.pressing, "Enter did not charge");
+        rig.Input.SetKey(Key.Enter, false);
+        rig.Frames(2);
+    }
+
+    [Fact]
     public void TheMapChoiceOpensOnItsFirstCardEveryTimeSoEnterTwiceFromHomePicksAMap()
     {
         using var rig = FocusRig.Home();
