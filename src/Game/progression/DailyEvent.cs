@@ -137,13 +137,23 @@ public sealed class DailyEvent : Behaviour
         }
     }
 
+    /// <summary>
+    /// The video was watched: the coins are stored at once, in one write, and the pop-up then only shows them, so
+    /// that a game closed or killed while it plays has been paid all the same.
+    /// </summary>
     private void OnReward(int number)
     {
         if (number != pendingVideo || !this.Exists()) return;
         pendingVideo = -1;
         int reward = Host.Rng.Range(minRewardCoinValue, maxRewardCoinValue + 1) / 5 * 5;
-        if (!RewardPopupLauncher.Show(reward, OnRewardUIClosed))
-            Log.Error($"DailyEvent: the reward pop-up could not be shown; {reward} coins were not paid.");
+        if (CoinManager.AddCoin(reward) == PrefsUpdate.Refused)
+        {
+            Log.Error($"DailyEvent: a reward of {reward} could not be stored on the balance of {CoinManager.coin}; it was not paid.");
+            return;
+        }
+        CoinHUDControl.Instance?.UpdateCoin();
+        if (!RewardPopupLauncher.Show(reward, OnRewardUIClosed, paidAlready: true))
+            Log.Error($"DailyEvent: the reward pop-up could not be shown; the {reward} coins were paid.");
         rewardUI = RewardPopupLauncher.Popup?.GameObject;
         rewardUIBG = RewardPopupLauncher.Popup?.rewardUIBG;
     }
@@ -181,7 +191,7 @@ public sealed class DailyEvent : Behaviour
         if (countIsReady2)
         {
             timerSet = false;
-            tcounter -= Time.DeltaTime * 1000.0;
+            tcounter -= Time.UnscaledDeltaTime * 1000.0;
             enableButton(Active);
             if (tcounter <= 0)
             {
@@ -200,7 +210,8 @@ public sealed class DailyEvent : Behaviour
     private void WaitingStep()
     {
         timerSet = false;
-        tcounter -= Time.DeltaTime * 1000.0;
+        // Real time, as the window's bounds are: behind the home screen the game clock stands all but still.
+        tcounter -= Time.UnscaledDeltaTime * 1000.0;
         disableButton(Wait);
         if (tcounter <= 0)
         {

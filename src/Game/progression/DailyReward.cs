@@ -216,7 +216,8 @@ public sealed class DailyReward : Behaviour
         if (!_timerIsReady || _timerComplete) return;
         if (Store.GetString(TimerKey, "").Length == 0) return;
         double total = _endTime.TotalSeconds;
-        _value -= total > 0 ? (float)(Time.DeltaTime / total) : 1;
+        // Real time: behind the home screen the game clock stands all but still, and the wait is one of the day's.
+        _value -= total > 0 ? (float)(Time.UnscaledDeltaTime / total) : 1;
         if (_progress is not null) _progress.FillAmount = _value;
         if (_value <= 0)
         {
@@ -235,7 +236,7 @@ public sealed class DailyReward : Behaviour
             recheckIn = RecheckSeconds;
             return;
         }
-        recheckIn -= Time.DeltaTime;
+        recheckIn -= Time.UnscaledDeltaTime;
         if (recheckIn > 0) return;
         recheckIn = RecheckSeconds;
         TimeManager.Ensure(Host).Read();

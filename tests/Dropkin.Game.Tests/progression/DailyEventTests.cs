@@ -58,12 +58,25 @@ public class DailyEventTests
         f.D.Frames(2);
         Assert.Equal("WAIT", f.Event.Label);
 
-        played.Finish();
-        played.Finish();
-        f.D.Frames(60 * 6);
-        played.Finish();
-        f.D.Frames(60 * 6);
+        var writes = new List<int>();
+        Action<int> storing = writes.Add;
+        CoinManager.Storing += storing;
+        try
+        {
+            played.Finish();
+            // Paid when the video ends, in one write: a game closed while the pop-up plays has the coins.
+            Assert.Single(writes);
+            played.Finish();
+            f.D.Frames(60 * 6);
+            played.Finish();
+            f.D.Frames(60 * 6);
+        }
+        finally
+        {
+            CoinManager.Storing -= storing;
+        }
         int paid = CoinManager.coin - before;
+        Assert.Equal([paid], writes);
         Assert.InRange(paid, 5, 20);
         Assert.Equal(0, paid % 5);
         Assert.Equal(paid.ToString(System.Globalization.CultureInfo.InvariantCulture), RewardPopupLauncher.Popup!.rewardText!.Value);
@@ -71,6 +84,17 @@ public class DailyEventTests
         // Used up inside the window: nothing more to watch until the window is over.
         f.Event.FreeCoinWatchAds();
         Assert.Single(f.Videos.Played);
+    }
+
+    [Fact]
+    public void TheCountdownRunsOnRealTimeBehindTheFrozenHomeScreen()
+    {
+        using var f = new Fixture("2026-01-01T12:00:00", 5, true);
+        Assert.Equal("ACTIVE", f.Event.Label);
+        f.D.Host.Time.TimeScale = SlowMotionIntro.FrozenScale;
+        double before = f.Event.tcounter;
+        f.D.Frames(60);
+        Assert.InRange(before - f.Event.tcounter, 950, 1050);
     }
 
     [Fact]

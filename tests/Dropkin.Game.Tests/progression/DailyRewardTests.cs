@@ -147,12 +147,16 @@ public class DailyRewardTests
     [Theory]
     // Waiting four hours from 23:50: midnight makes it claimable while the button is on screen.
     [InlineData("23:50:00", 1012026, "2026-01-01T23:59:00", "2026-01-02T00:00:10", "CLAIM")]
+    // Claimed at 23:59 and the player stays on the home screen: open at 00:02.
+    [InlineData("23:59:00", 1012026, "2026-01-01T23:59:05", "2026-01-02T00:02:00", "CLAIM")]
     // Shut by a claim day after today (the clock was set back): opens once the clock reaches that day's claim.
     [InlineData("00:10:00", 2012026, "2026-01-01T23:59:00", "2026-01-02T00:20:00", "WAIT")]
     [InlineData("00:10:00", 2012026, "2026-01-01T23:59:00", "2026-01-03T00:00:01", "CLAIM")]
     public void TheButtonOnScreenFollowsTheClockAcrossMidnight(string timer, int date, string now, string later, string label)
     {
         using var d = new DialogHost();
+        // As on the home screen, where the intro stands frozen in its blast: the re-check is on real time.
+        d.Host.Time.TimeScale = SlowMotionIntro.FrozenScale;
         d.Host.Prefs.SetString(DailyReward.TimerKey, timer);
         d.Host.Prefs.SetInt(DailyReward.DateKey, date);
         Clock(d).Now = DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture);
