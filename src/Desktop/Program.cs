@@ -31,7 +31,7 @@ public static class Program
         {
             Description = "Folder for saved progress and logs (default: $DROPKIN_DATA_DIR, else the per-user data folder).",
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices (default: a fresh one at every launch)." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit." };
         var frames = new Option<int>("--frames")
         {
@@ -64,7 +64,7 @@ public static class Program
             {
                 Map = p.GetResult(map) is { Implicit: false } ? p.GetValue(map) : null,
                 DataDirectory = DataFolders.Resolve(p.GetValue(dataDir)),
-                Seed = p.GetValue(seed),
+                Seed = p.GetResult(seed) is { Implicit: false } ? p.GetValue(seed) : null,
                 ScreenshotPath = p.GetValue(screenshot),
                 Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
                 Fullscreen = p.GetValue(fullscreen),

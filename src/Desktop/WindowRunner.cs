@@ -8,7 +8,8 @@ public sealed class WindowSettings
     /// <summary>The map to open straight away; null opens the home screen.</summary>
     public int? Map { get; init; }
     public required string DataDirectory { get; init; }
-    public int Seed { get; init; } = 1;
+    /// <summary>The seed of the game's random choices; null takes a fresh one at every launch.</summary>
+    public int? Seed { get; init; }
     public string? ScreenshotPath { get; init; }
     /// <summary>
     /// Frames to run before the screenshot (120 when not given). Given without a screenshot, the run is measured:
@@ -26,6 +27,9 @@ public sealed class WindowSettings
 public static class WindowRunner
 {
     public const int DefaultScreenshotFrames = 120;
+
+    /// <summary>A seed for a launch that was given none.</summary>
+    public static int FreshSeed() => Random.Shared.Next(1, int.MaxValue);
     /// <summary>The game frame a measured run replays bare: past the start-up, early enough to leave many to compare.</summary>
     private const int RecordedFrame = 10;
 
@@ -101,6 +105,9 @@ public static class WindowRunner
             log.Info($"Window {window.RenderBackend.Width}x{window.RenderBackend.Height} on '{window.Renderer ?? "unknown GL"}', smoothing {window.Antialiasing}");
             var tee = measuring ? new RecordingTee(window.RenderBackend, RecordedFrame) : null;
             var config = ConfigFile.Load(settings.DataDirectory);
+            // Each launch its own weather, first mission and daily picks, unless a seed is asked for; every run
+            // keeps the seed it ran with in its replay.
+            int seed = replayFile?.Seed ?? settings.Seed ?? FreshSeed();
             string cache = settings.CacheDirectory ?? DataFolders.ResolveCache();
             using var host = replayFile is not null
                 ? ReplayRunner.StartHost(replayFile, catalog, log, (IRenderBackend?)tee ?? window.RenderBackend, window.InputBackend, new RaylibAudioBackend(),
@@ -111,7 +118,7 @@ public static class WindowRunner
                     DataDirectory = settings.DataDirectory,
                     Map = map,
                     Home = settings.Map is null,
-                    Seed = settings.Seed,
+                    Seed = seed,
                     Render = (IRenderBackend?)tee ?? window.RenderBackend,
                     Input = window.InputBackend,
                     Audio = new RaylibAudioBackend(),
@@ -127,7 +134,7 @@ public static class WindowRunner
             if (replayFile is null)
             {
                 // The window's runs are kept, each to be watched again from its results.
-                var recorder = new RunRecorder(host, settings.Seed);
+                var recorder = new RunRecorder(host, seed);
                 host.FrameDriver = recorder;
                 _ = new LastRunWatcher(host, recorder, settings.DataDirectory);
             }
@@ -144,7 +151,7 @@ public static class WindowRunner
                 }
             }
             string opened = replayFile is not null ? "on a replay of map " + replayFile.Map : settings.Map is null ? "on the home screen" : $"on map {map}";
-            log.Info($"Dropkin {host.Application.Version} started {opened}, data in {settings.DataDirectory}");
+            log.Info($"Dropkin {host.Application.Version} started {opened}, seed {seed}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;
             // Each game frame is followed by one bare replay of a recorded frame, so that both meet the same load

@@ -53,6 +53,39 @@ public class GameWindowTests
     }
 
     [DisplayFact]
+    public void EachLaunchWithoutASeedTakesAFreshOneAndAGivenSeedIsKept()
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-window-seed-");
+        try
+        {
+            int launches = 0;
+            string SeedOfLaunch(int? seed)
+            {
+                string data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data" + launches++)).FullName;
+                int code = WindowRunner.Run(new WindowSettings
+                {
+                    DataDirectory = data,
+                    ScreenshotPath = Path.Combine(data, "shot.png"),
+                    Frames = 3,
+                    Seed = seed,
+                }, new StringWriter(), new StringWriter());
+                Assert.Equal(0, code);
+                var line = File.ReadLines(Path.Combine(data, "dropkin.log")).Single(l => l.Contains(" started ", StringComparison.Ordinal));
+                return System.Text.RegularExpressions.Regex.Match(line, @"seed (-?\d+)").Groups[1].Value;
+            }
+
+            var fresh = new[] { SeedOfLaunch(null), SeedOfLaunch(null), SeedOfLaunch(null) };
+            Assert.All(fresh, s => Assert.NotEqual("", s));
+            Assert.True(fresh.Distinct().Count() > 1, "three launches took the seed " + fresh[0]);
+            Assert.Equal("5", SeedOfLaunch(5));
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [DisplayFact]
     public void AReplayFileOpensInTheWindowUnderItsBar()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-window-replay-");
