@@ -53,6 +53,8 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
             weatherBG.Stop();
             return;
         }
+        // The bed already playing goes on: a new attempt (the one set up unseen at the press too) is no new weather.
+        if (weatherBG.IsPlaying && weatherBG.Clip == weatherClipBG[index]) return;
         weatherBG.Clip = weatherClipBG[index];
         weatherBG.Play();
     }

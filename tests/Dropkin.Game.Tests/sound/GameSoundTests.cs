@@ -113,6 +113,28 @@ public class GameSoundTests
     }
 
     [Fact]
+    public void TheWeatherBedPlaysOnThroughThePressAndAReset()
+    {
+        var (game, _, played) = Start();
+        using (game)
+        {
+            // As the window runs: the attempt is set up again, muted, at the press.
+            game.Host.FrameDriver = new RunRecorder(game.Host);
+            var weather = SoundScript.Instance!.weatherBG!;
+            Assert.True(weather.IsPlaying);
+            int beds = played.Count("weather_");
+
+            game.Launch(30);
+            game.Frames(30);
+            Assert.True(weather.IsPlaying, "the weather stopped at the press");
+            game.Control.click_Reset(false);
+            game.Frames(2);
+            Assert.True(weather.IsPlaying);
+            Assert.Equal(beds, played.Count("weather_"));
+        }
+    }
+
+    [Fact]
     public void ALaunchIntoTheFloorMakesTheImpactSound()
     {
         var (game, _, played) = Start(maps: MapCatalog.Load(MapTestFiles.ShippedMapsFolder, new Log()).Maps);
