@@ -214,6 +214,27 @@ public sealed class RunRecorderTests : IDisposable
         ReplayRunner.Verify(ReplayFile.Parse("push.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "push.json", catalog, log);
     }
 
+    [Fact]
+    public void APushBeforeTheLaunchStartsTheKeptRunAndTheLaunchGoesOnFromThere()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "slump"));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        // Slumped where it stands, then launched from there: the replay has to see the push as well.
+        input.SetKey(Key.Space, true);
+        Play(host, 0.1f);
+        input.SetKey(Key.Space, false);
+        Play(host, 0.3f);
+        Assert.True(recorder.Recording);
+        var before = recorder.LastRun;
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Assert.NotSame(before, run);
+        Assert.Equal(new ReplayInput(0, ReplayAction.Push), run.Inputs[0]);
+        Assert.Contains(run.Inputs, i => i.Action == ReplayAction.Release);
+        ReplayRunner.Verify(ReplayFile.Parse("slump.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "slump.json", catalog, log);
+    }
+
     private float Tick(GameHost host)
     {
         float f = WindowFrame();

@@ -8,9 +8,9 @@ namespace Dropkin.Game;
 /// <list type="bullet">
 /// <item>from the press to the end, every frame is a whole number of 1/240 s ticks (the rest of the real time is
 /// carried to the next frame), the lengths a replay plays;</item>
-/// <item>the run's inputs (press, release, eject, by pointer, key or pad, and the push key) are held back to the start of the next frame
-/// and applied there, where a replay applies them;</item>
-/// <item>at the press the attempt is set up again unseen, as every replay sets it up, so whatever ran before (idling,
+/// <item>the run's inputs (press, release, eject, by pointer, key or pad, and the push key) are held back to the start
+/// of the next frame and applied there, where a replay applies them;</item>
+/// <item>at the press (or a push before it) the attempt is set up again unseen, as every replay sets it up, so whatever ran before (idling,
 /// the last attempt) leaves nothing in it.</item>
 /// </list>
 /// A run that reaches its results is kept as <see cref="LastRun"/>; one paused, reset, left or too long is dropped.
@@ -82,12 +82,13 @@ public sealed class RunRecorder : IFrameDriver
         }
         if (control is not null) control.inputTaker = taker;
 
-        if (setup is null && control is not null && queued.Count > 0 && queued[0] == ReplayAction.Press && !BadLogic.pause)
+        // A push before the launch sets the figure going too (it may tumble and score): it is kept as a run from there.
+        if (setup is null && control is not null && queued.Count > 0 && queued[0] is ReplayAction.Press or ReplayAction.Push && !BadLogic.pause)
             Begin(control);
         if (setup is null)
         {
             // A run not kept (a press under a pause panel) is the last run all the same: the one before is not offered.
-            if (queued.Contains(ReplayAction.Press)) launchedSince = true;
+            if (queued.Contains(ReplayAction.Press) || queued.Contains(ReplayAction.Push)) launchedSince = true;
             ApplyQueued(record: false);
             host.Tick(realSeconds);
             return;
@@ -162,7 +163,7 @@ public sealed class RunRecorder : IFrameDriver
             applying = false;
             host.Audio.Muted = muted;
         }
-        // The press that started all this is the run's first input.
+        // The press (or push) that started all this is the run's first input.
         object? figure = control.isVehicles ? control.vehiclesMovement : control.playerMovement;
         setup = new Setup(seed, pose, vehicle, props, control, figure);
         launchedSince = true;
