@@ -58,10 +58,14 @@ public sealed class PropBtnControl : SceneSingleton<PropBtnControl>
         MapManager.Instance?.GenerateProp(currentPropPosIndex, propIndex);
     }
 
+    /// <summary>The prop a tryout lent for the attempt on the map now (0: none); the next map build drops it.</summary>
+    public int lentProp;
+
     /// <summary>Places one prop on every position for a tryout, without making it the positions' choice.</summary>
     public void OnAllPropChoose(int propIndex)
     {
         for (int p = 0; p < TryoutPositions; p++) MapManager.Instance?.GenerateProp(p, propIndex);
+        lentProp = propIndex;
     }
 
     /// <summary>Moves button i over world position i (through the main camera) and shows it; hides the others.</summary>

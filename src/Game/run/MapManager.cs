@@ -49,6 +49,8 @@ public sealed class MapManager : SceneSingleton<MapManager>
     {
         var buttons = PropBtnControl.Instance;
         if (buttons is null) return;
+        // A prop lent by a tryout is the last attempt's: the fresh map has only the positions' own choices.
+        buttons.lentProp = 0;
         for (int i = 0; i < buttons.props.Length; i++) GenerateProp(i, buttons.props[i]);
     }
 

@@ -168,13 +168,57 @@ public sealed class RunRecorderTests : IDisposable
         for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);) s += Tick(host);
         var run = recorder.LastRun ?? throw new Xunit.Sdk.XunitException("the lent run was not kept: " + Said());
         Assert.Equal(item.keyName, run.Vehicle);
-        ReplayRunner.Verify(ReplayFile.Parse("lent.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "lent.json", catalog, log);
 
         // The loan was for that attempt: play again is on foot.
         Dismiss(host);
         gui.ClickAgain();
         Play(host, 0.5f);
         Assert.False(control.isVehicles);
+        Assert.True(control.playerMovement.Exists());
+
+        ReplayRunner.Verify(ReplayFile.Parse("lent.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "lent.json", catalog, log);
+    }
+
+    [Fact]
+    public void ALentPropStaysOnTheMapThroughThePressAndItsRunPlaysBack()
+    {
+        using var host = StartLive(0, Path.Combine(folder, "lent-prop"));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var gui = GUIManager.Instance!;
+        var prop = gui.propSelect!.Items[1];
+        gui.currentTryoutItem = prop;
+        gui.currentTryoutType = 2;
+        gui.OnConfirm();
+        // The tryout shows the map with the props on it; DONE brings the camera back.
+        Play(host, 2f);
+        MapManager.Instance!.cameraEffect!.StartZoomIn();
+        Play(host, 2f);
+        int Placed() => MapManager.Instance!.mapConfig!.propsPos.Count(p => p.ChildCount > 0);
+        int shown = Placed();
+        Assert.True(shown > 0);
+
+        input.SetKey(Key.Enter, true);
+        Play(host, 0.8f);
+        input.SetKey(Key.Enter, false);
+        Play(host, 0.2f);
+        Assert.Equal(shown, Placed());
+
+        var before = recorder.LastRun;
+        for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);) s += Tick(host);
+        var run = recorder.LastRun ?? throw new Xunit.Sdk.XunitException("the run with the lent prop was not kept: " + Said());
+        Assert.Equal(shown, run.Props.Count(p => p == prop.GetIndex()));
+
+        // Lent for that attempt only, and never made the positions' choice.
+        Dismiss(host);
+        gui.ClickAgain();
+        Play(host, 0.5f);
+        Assert.Equal(0, Placed());
+        Assert.All(PropBtnControl.Instance!.props, p => Assert.Equal(0, p));
+
+        // Played in a game of its own (the live one is done with), the run ends as it did.
+        ReplayRunner.Verify(ReplayFile.Parse("prop.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "prop.json", catalog, log);
     }
 
     [Fact]

@@ -141,7 +141,17 @@ public sealed class RunRecorder : IFrameDriver
         bool riding = control.isVehicles && control.vehiclesMovement.Exists();
         int pose = riding ? control.vehiclesMovement!.currentIndexPose : control.currentIndexPose;
         string? vehicle = riding && VehiclesManager.Instance is { } manager ? VehiclesManager.Names[manager.indexVehicles] : null;
-        int[] props = PropBtnControl.Instance?.props.ToArray() ?? [];
+        // A prop lent for this attempt stands on the tryout's positions: the attempt is built again with it there,
+        // in the order a replay builds its props, and the positions' own choices come back after.
+        var buttons = PropBtnControl.Instance;
+        int[] chosen = buttons?.props.ToArray() ?? [];
+        int lentProp = buttons?.lentProp ?? 0;
+        if (lentProp > 0)
+        {
+            int positions = Math.Min(MapManager.Instance?.mapConfig?.propsPos.Length ?? 0, buttons!.props.Length);
+            for (int i = 0; i < Math.Min(PropBtnControl.TryoutPositions, positions); i++) buttons.props[i] = lentProp;
+        }
+        int[] props = buttons?.props.ToArray() ?? [];
         int seed = nextSeed++;
         bool muted = host.Audio.Muted;
         host.Audio.Muted = true;
@@ -158,6 +168,11 @@ public sealed class RunRecorder : IFrameDriver
         }
         finally
         {
+            if (buttons is not null && lentProp > 0)
+            {
+                Array.Copy(chosen, buttons.props, Math.Min(chosen.Length, buttons.props.Length));
+                buttons.lentProp = lentProp;
+            }
             control.lastTryout = lent;
             CompanySDKHelper.Quiet = false;
             applying = false;
