@@ -144,7 +144,8 @@ public sealed partial class GameHost : IDisposable
         }
 
         RunPendingStarts();
-        UI.ProcessPointer();
+        // A simulated frame sees no pointer, as it sees no key: the UI is neither pressed nor let go in it.
+        if (live) UI.ProcessPointer();
         Walk(updaters, Hook.Update);
         Coroutines.RunFrame();
         Walk(lateUpdaters, Hook.LateUpdate);

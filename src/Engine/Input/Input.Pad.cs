@@ -18,7 +18,6 @@ public sealed partial class Input
 
     private readonly bool[] padButtons = new bool[PadButtonCount];
     private readonly bool[] previousPadButtons = new bool[PadButtonCount];
-    private readonly bool[] livePadButtons = new bool[PadButtonCount];
     private PadStep heldStep;
     private float heldStepSeconds;
     private float nextRepeatAt;
@@ -56,17 +55,24 @@ public sealed partial class Input
     /// </summary>
     public PadStep PadStep { get; private set; }
 
+    private readonly bool[] livePadButtons = new bool[PadButtonCount];
+
+    private void SetPadAside() => Array.Copy(padButtons, livePadButtons, PadButtonCount);
+
+    private void TakePadBack() => Array.Copy(livePadButtons, padButtons, PadButtonCount);
+
+    /// <summary>A muted frame: no button held, none let go, no step; a direction held before goes on being held after.</summary>
     private void MutePad()
     {
-        Array.Copy(padButtons, previousPadButtons, PadButtonCount);
+        Array.Clear(previousPadButtons);
         Array.Clear(padButtons);
         PadLeftStick = Vector2.Zero;
+        PadStep = default;
     }
 
     private void SamplePad(float realSeconds)
     {
-        // From the last frame that read the pad: a muted frame between does not make a held button new.
-        Array.Copy(livePadButtons, previousPadButtons, PadButtonCount);
+        Array.Copy(padButtons, previousPadButtons, PadButtonCount);
         var pad = backend?.Gamepad;
         IsPadConnected = pad is { IsConnected: true };
         if (!IsPadConnected)
@@ -79,7 +85,6 @@ public sealed partial class Input
             for (int b = 1; b < PadButtonCount; b++) padButtons[b] = pad!.IsButtonDown((PadButton)b);
             PadLeftStick = DeadZoned(pad!.LeftStick);
         }
-        Array.Copy(padButtons, livePadButtons, PadButtonCount);
         UpdateStep(CurrentDirection(), realSeconds);
     }
 
@@ -149,11 +154,5 @@ public sealed partial class Input
         if (heldArrowSeconds < nextArrowRepeatAt) return;
         nextArrowRepeatAt += StepRepeatInterval;
         ArrowStep = Arrows[heldArrow].Step;
-    }
-
-    private void ClearArrowStep()
-    {
-        heldArrow = -1;
-        ArrowStep = default;
     }
 }

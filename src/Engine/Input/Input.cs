@@ -48,9 +48,12 @@ public sealed partial class Input
     private readonly bool[] taps = new bool[KeyCount];
     private readonly bool[] buttons = new bool[PointerButtonCount];
     private readonly bool[] previousButtons = new bool[PointerButtonCount];
-    // The last frame that read the player: a muted frame in between (a replay's) neither presses nor lets go.
+    // The live frame's keys and buttons, kept aside while muted frames run, so that the next live frame's edges are
+    // taken against what the player really held then: a key held through them is not pressed again, nor one let go
+    // in them lost.
     private readonly bool[] liveKeys = new bool[KeyCount];
     private readonly bool[] liveButtons = new bool[PointerButtonCount];
+    private bool liveSetAside;
     private Vector2 pointerPosition;
     private Vector2 previousPointerPosition;
     private bool hasPointerSample;
@@ -78,11 +81,17 @@ public sealed partial class Input
     /// <param name="muted">Read nothing: the frame sees no key, button, pad or wheel, as a headless one would.</param>
     internal void BeginFrame(float realSeconds = 0, bool muted = false)
     {
-        if (muted) MutePad();
-        else SamplePad(realSeconds);
-        previousPointerPosition = pointerPosition;
         if (muted)
         {
+            if (!liveSetAside)
+            {
+                Array.Copy(keys, liveKeys, KeyCount);
+                Array.Copy(buttons, liveButtons, PointerButtonCount);
+                SetPadAside();
+                liveSetAside = true;
+            }
+            MutePad();
+            previousPointerPosition = pointerPosition;
             // Nothing was held before either: a key or button held into a muted frame is not let go in it.
             Array.Clear(previousKeys);
             Array.Clear(previousButtons);
@@ -90,12 +99,20 @@ public sealed partial class Input
             Array.Clear(pressedKeys);
             Array.Clear(buttons);
             WheelDelta = 0;
-            ClearArrowStep();
+            ArrowStep = default;
             return;
         }
-        // Edges are between two readings of the player, whatever muted frames ran between them.
-        Array.Copy(liveKeys, previousKeys, KeyCount);
-        Array.Copy(liveButtons, previousButtons, PointerButtonCount);
+        if (liveSetAside)
+        {
+            Array.Copy(liveKeys, keys, KeyCount);
+            Array.Copy(liveButtons, buttons, PointerButtonCount);
+            TakePadBack();
+            liveSetAside = false;
+        }
+        SamplePad(realSeconds);
+        Array.Copy(keys, previousKeys, KeyCount);
+        Array.Copy(buttons, previousButtons, PointerButtonCount);
+        previousPointerPosition = pointerPosition;
         if (backend is null) return;
 
         Array.Clear(taps);
@@ -116,8 +133,6 @@ public sealed partial class Input
         hasPointerSample = true;
         float wheel = backend.WheelDelta;
         WheelDelta = float.IsFinite(wheel) ? wheel : 0;
-        Array.Copy(keys, liveKeys, KeyCount);
-        Array.Copy(buttons, liveButtons, PointerButtonCount);
     }
 
     /// <summary>The state stays readable between frames, so tests can look at the edges of the frame just run.</summary>
