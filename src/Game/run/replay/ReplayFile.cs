@@ -36,7 +36,8 @@ public sealed record ReplayOutcome(string Ended, int CurScore, IReadOnlyList<str
             {
                 string line = Lines[i];
                 long points = 0;
-                for (int c = 0; c < line.Length && char.IsAsciiDigit(line[c]) && points < int.MaxValue; c++) points = points * 10 + (line[c] - '0');
+                for (int c = 0; c < line.Length && char.IsAsciiDigit(line[c]) && points < int.MaxValue; c++)
+                    points = points * 10 + (line[c] - '0');
                 total += points;
             }
             return (int)Math.Min(total, int.MaxValue);

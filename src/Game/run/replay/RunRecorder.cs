@@ -10,8 +10,8 @@ namespace Dropkin.Game;
 /// carried to the next frame), the lengths a replay plays;</item>
 /// <item>the run's inputs (press, release, eject, by pointer, key or pad, and the push key) are held back to the start
 /// of the next frame and applied there, where a replay applies them;</item>
-/// <item>at the press (or a push before it) the attempt is set up again unseen, as every replay sets it up, so whatever ran before (idling,
-/// the last attempt) leaves nothing in it.</item>
+/// <item>at the press (or a push before it) the attempt is set up again unseen, as every replay sets it up, so
+/// whatever ran before (idling, the last attempt) leaves nothing in it.</item>
 /// </list>
 /// A run that reaches its results is kept as <see cref="LastRun"/>; one paused, reset, left or too long is dropped.
 /// </summary>
