@@ -147,6 +147,6 @@ public sealed partial class GUIManager
         else PanelConfirmTip.ShowTip(2, TipDef.networkError, null, true);
     }
 
-    /// <summary>The quest panel, on the daily quests' page.</summary>
-    public void ShowQuest() => QuestsPanelControl.Show(0);
+    /// <summary>The quest panel, on the achievements' page.</summary>
+    public void ShowQuest() => QuestsPanelControl.Show(1);
 }
