@@ -113,7 +113,7 @@ public sealed partial class GUIManager
         p |= padStart;
         if (!escape && !p) return;
         if (escape) Host.Application.TakeBack();
-        if (AdOverlay.Instance is { IsShowing: true }) return;
+        if (AdOverlay.Instance is { HoldsKeys: true }) return;
         if (IsPaused)
         {
             // Escape reaches the pause panel through the dialog stack; P is ours.
