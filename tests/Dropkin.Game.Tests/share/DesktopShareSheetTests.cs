@@ -41,7 +41,7 @@ public class DesktopShareSheetTests
         using var r = new Rig();
         string file = r.WritePicture(r.Cache);
 
-        r.Sheet.Share(file, "Vexmor Zandle", Text);
+        r.Sheet.Share(file, "Dropkin", Text);
 
         Assert.Equal(Text, r.Clipboard.GetText());
         var view = Assert.Single(r.Views);
