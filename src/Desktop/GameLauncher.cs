@@ -113,8 +113,8 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// From config.json's "web" section: the publisher's web host of the privacy and terms pages, and the store page
-    /// the rate button opens.
+    /// From config.json's "web" section: the publisher's web host of the privacy and terms pages, the store page
+    /// the rate button opens, and the download address the share text quotes (none by default).
     /// </summary>
     private static void UseWebHost(ConfigFile config)
     {
@@ -123,6 +123,8 @@ public static class GameLauncher
         if (DialogServices.Instance.SetWebHost(host) is { } why) config.Notice("web.host", why, "its default");
         string rate = web.GetString("rateUrl", DialogServices.DefaultRateUrl, 2048);
         if (DialogServices.Instance.SetRateUrl(rate) is { } whyRate) config.Notice("web.rateUrl", whyRate, "its default");
+        string download = web.GetString("downloadUrl", "", 2048);
+        if (DialogServices.Instance.SetDownloadUrl(download) is { } whyDownload) config.Notice("web.downloadUrl", whyDownload, "no download line");
     }
 
     /// <summary>The map to open: the one asked for, or another when its file is broken (logged, with a notice).</summary>

@@ -10,9 +10,10 @@ namespace Dropkin.Desktop;
 /// wallet file before its answer goes out, so an answer never tells of money the file does not hold.
 /// </summary>
 /// <remarks>
-/// The wallet is ready once initialised with the issued app key and secret, unless "wallet.ready" is false,
-/// DROPKIN_SERVICES=fail, or a damaged wallet file could not be moved aside. Not ready, every request answers
-/// "0" and every read "none" (-1). With "wallet.fail" it is ready but every request answers "0".
+/// The wallet is ready once initialised, unless "wallet.ready" is false, DROPKIN_SERVICES=fail, or a damaged
+/// wallet file could not be moved aside: the stand-in is ours, so it needs none of the publisher's keys (when
+/// config.json gives them they are taken, and never logged). Not ready, every request answers "0" and every read
+/// "none" (-1). With "wallet.fail" it is ready but every request answers "0".
 /// </remarks>
 public sealed class DesktopCashWallet
 {
@@ -27,7 +28,6 @@ public sealed class DesktopCashWallet
     private bool loaded;
     private bool usable = true;
     private bool initialised;
-    private bool hasKeys;
     private PlatformBridge? bridge;
 
     public DesktopCashWallet(DesktopServiceSettings services, WalletSettings settings, string? dataDirectory, Log log)
@@ -71,12 +71,11 @@ public sealed class DesktopCashWallet
         // The key and secret are the publisher's: the log says only whether config.json gave them.
         log.Debug($"Cash wallet init(\"{cid}\", \"{dataChannel}\", {idFor105}, {userFrom}, {Given(apiKey)}, {Given(apiSecret)}, {enableLog}, {testServer})");
         if (!keys)
-            log.Info($"Cash wallet: {ConfigFile.FileName} gives no publisher.zemblaAppKey and publisher.zemblaAppSecret; the wallet is not ready.");
+            log.Debug($"Cash wallet: {ConfigFile.FileName} gives no publisher.zemblaAppKey and publisher.zemblaAppSecret; the simulated wallet runs without them.");
         string? problem = null;
         lock (gate)
         {
             initialised = true;
-            hasKeys = keys;
             if (!loaded && dataDirectory is not null)
             {
                 wallet = WalletFile.Load(dataDirectory, DateTime.UtcNow, out problem, out usable);
@@ -237,5 +236,5 @@ public sealed class DesktopCashWallet
     private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     // Under the lock.
-    private bool Ready => initialised && hasKeys && usable && settings.Ready && !services.Fail;
+    private bool Ready => initialised && usable && settings.Ready && !services.Fail;
 }

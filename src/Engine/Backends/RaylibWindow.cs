@@ -38,6 +38,8 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException($"Could not open a {o.Width}x{o.Height} window (is there a display?).");
 
+        // A window destroyed from outside must end the game as a close does, not through Xlib's exit.
+        X11Errors.Install();
         // Escape belongs to the game (back buttons), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Math.Max(1, o.MinWidth), Math.Max(1, o.MinHeight));
@@ -162,6 +164,13 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         int count = 0;
         while (!host.Application.QuitRequested)
         {
+            if (X11Errors.WindowLost)
+            {
+                // Nothing can be asked without a window: the game leaves at once, saving what a close saves.
+                host.Log.Warn($"The window was closed from outside ({X11Errors.LostError}); leaving as a close does, progress saved.");
+                host.Application.Quit();
+                break;
+            }
             // The close button goes the way of the game's own quit button: the game may ask first. raylib
             // reports each press for one frame.
             if (Raylib.WindowShouldClose())

@@ -32,7 +32,7 @@ internal sealed class ShapePainter
 
         var m = view * pose;
         float outline = shape.OutlineWidth > 0 ? shape.OutlineWidth * viewScale : 0;
-        var fill = r.Color;
+        var fill = r.DrawnColor;
         var rim = shape.OutlineColor.Fade(fill.A / 255f);
 
         switch (shape.Kind)

@@ -19,6 +19,11 @@ public static class FigurePrefabs
     public const float BoneBounciness = 0.05f;
     public const float OutlineWidth = 0.035f;
     public const float DefaultMaxForce = 1000f;
+    /// <summary>
+    /// The damage tint's alpha is the hit's strength; over a white bone a dark red at a fifth of full alpha only
+    /// greys it, so the tint is laid on as (alpha / 255) to this power: a fifth reads as half, a tenth as a third.
+    /// </summary>
+    public const float TintAlphaGamma = 0.45f;
     public const float HeadRadius = 0.125f;
     /// <summary>How much of a bone's width is rounded off at each edge: near a half, so the bone is nearly a capsule.</summary>
     public const float BoneRounding = 0.45f;
@@ -142,6 +147,7 @@ public static class FigurePrefabs
             cc.angleNormal = [b.NormalMin - ownBend, b.NormalMax - ownBend];
             cc.angleOnJump = [b.JumpMin - ownBend, b.JumpMax - ownBend];
             cc.sprStatus = AddOverlay(go, "status", MyColor.playerRed.WithAlpha(0), 1);
+            cc.sprStatus.AlphaGamma = TintAlphaGamma;
             cc.sprHit = AddCrack(go, b);
 
             placed[b.Name] = (bone, totalBend, pivot, b.Pivot);

@@ -9,9 +9,11 @@ namespace Dropkin.Game;
 /// the table type itself, so one class serves as both; each table keeps its one loaded object in its Instance.
 /// </summary>
 /// <remarks>
-/// The table is all or nothing: a file that is not valid JSON, or any row that is damaged, leaves the table empty
-/// with an error line per problem naming the file, the row and the field. Keeping only the good rows would shift
-/// the rows behind the bad one, and the map list reads its maps by position.
+/// A file that is not valid JSON, or has no "excel" array, leaves the table empty. Otherwise each row stands on
+/// its own: a member that is missing takes the field's zero value, and a row that cannot work (a member of the
+/// wrong kind, a broken rule of the table) is skipped with an error line naming the file, the row and the field,
+/// while the rest of the table loads. Rows keep their ids, so a skipped row leaves a gap rather than moving the
+/// rows behind it.
 /// </remarks>
 public abstract class ExcelData<T> where T : ExcelData<T>, new()
 {
@@ -37,109 +39,90 @@ public abstract class ExcelData<T> where T : ExcelData<T>, new()
             host.Log.Error("Cannot load json file: " + fileName);
             return;
         }
-        var problems = new List<string>();
-        var rows = Read(text, problems);
-        if (rows is not null) Check(rows, problems);
-        if (problems.Count > 0)
+        string file = FileLabel(host);
+        if (Rows(text) is not { } rows)
         {
-            string file = FileLabel(host);
-            foreach (var problem in problems) host.Log.Error($"Data table {file}: {problem.TrimEnd('.')}; the table is left empty.");
+            host.Log.Error($"Data table {file}: {WholeFileProblem(text)}; the table is left empty.");
             return;
         }
-        foreach (var row in rows!) dataMap.Add(row.id, row);
+        using (rows.Document)
+        {
+            T? previous = null;
+            int position = 0;
+            foreach (var element in rows.Array.EnumerateArray())
+            {
+                var (row, problem) = ReadRow(position, element, previous);
+                if (row is null) host.Log.Error($"Data table {file}: {problem!.TrimEnd('.')}; the row is skipped.");
+                else
+                {
+                    dataMap.Add(row.id, row);
+                    previous = row;
+                }
+                position++;
+            }
+        }
     }
 
     /// <summary>
-    /// Field rules the game relies on, for one row at its position (0-based) after the row before it; null when
-    /// the row is sound, else the JSON member at fault and what is wrong with it.
+    /// Field rules the game relies on, for one row at its position (0-based) in the file after the last row taken;
+    /// null when the row is sound, else the JSON member at fault and what is wrong with it.
     /// </summary>
     protected virtual (string Field, string Problem)? CheckRow(int position, T row, T? previous) => null;
 
-    private static List<T>? Read(string text, List<string> problems)
-    {
-        try
-        {
-            var table = JsonUtility.FromJson<JsonSerialization<T>>(text);
-            if (table is null)
-            {
-                problems.Add("the file is empty");
-                return null;
-            }
-            if (table.excel is null)
-            {
-                problems.Add("there is no \"excel\" array of rows");
-                return null;
-            }
-            return table.ToList();
-        }
-        catch (FormatException whole)
-        {
-            // The whole-file message gives the first fault as a path; read row by row to name every bad row plainly.
-            if (!DescribeRows(text, problems)) problems.Add(whole.Message);
-            return null;
-        }
-    }
+    private sealed record RowArray(JsonDocument Document, JsonElement Array);
 
-    /// <summary>Adds one problem per unreadable row; false when the text is not even an object with a row array.</summary>
-    private static bool DescribeRows(string text, List<string> problems)
+    /// <summary>The file's row array, or null when the text is not an object holding one.</summary>
+    private static RowArray? Rows(string text)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
         }
         catch (JsonException)
         {
-            return false;
+            return null;
         }
-        using (doc)
+        if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("excel", out var rows)
+            && rows.ValueKind == JsonValueKind.Array)
+            return new RowArray(doc, rows);
+        doc.Dispose();
+        return null;
+    }
+
+    /// <summary>Why the file as a whole gives no rows, in the serializer's words where it has them.</summary>
+    private static string WholeFileProblem(string text)
+    {
+        try
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object
-                || !doc.RootElement.TryGetProperty("excel", out var rows) || rows.ValueKind != JsonValueKind.Array)
-                return false;
-            int before = problems.Count;
-            int i = 0;
-            foreach (var element in rows.EnumerateArray())
-            {
-                string label = RowLabel(i, element);
-                if (element.ValueKind != JsonValueKind.Object)
-                {
-                    problems.Add($"{label} is not an object");
-                }
-                else
-                {
-                    try
-                    {
-                        JsonUtility.FromJson<T>(element.GetRawText());
-                    }
-                    catch (FormatException e)
-                    {
-                        problems.Add($"{label}, {WithoutTypePrefix(e.Message)}");
-                    }
-                }
-                i++;
-            }
-            return problems.Count > before;
+            var table = JsonUtility.FromJson<JsonSerialization<T>>(text);
+            if (table is null) return "the file is empty";
+            return "there is no \"excel\" array of rows";
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
         }
     }
 
-    private void Check(List<T> rows, List<string> problems)
+    /// <summary>One row read and checked, or null and what is wrong with it.</summary>
+    private (T? Row, string? Problem) ReadRow(int position, JsonElement element, T? previous)
     {
-        var seen = new HashSet<int>();
-        T? previous = null;
-        for (int i = 0; i < rows.Count; i++)
+        string label = RowLabel(position, element);
+        if (element.ValueKind != JsonValueKind.Object) return (null, $"{label} is not an object");
+        T? row;
+        try
         {
-            var row = rows[i];
-            if (row is null)
-            {
-                problems.Add($"row {Num(i + 1)} is null");
-                continue;
-            }
-            string label = $"row {Num(i + 1)} (id {Num(row.id)})";
-            if (!seen.Add(row.id)) problems.Add($"{label}, field id: the id is used by an earlier row");
-            if (CheckRow(i, row, previous) is { } fault) problems.Add($"{label}, field {fault.Field}: {fault.Problem}");
-            previous = row;
+            row = JsonUtility.FromJson<T>(element.GetRawText());
         }
+        catch (FormatException e)
+        {
+            return (null, $"{label}, {WithoutTypePrefix(e.Message)}");
+        }
+        if (row is null) return (null, $"{label} is null");
+        if (dataMap.ContainsKey(row.id)) return (null, $"{label}, field id: the id is used by an earlier row");
+        if (CheckRow(position, row, previous) is { } fault) return (null, $"{label}, field {fault.Field}: {fault.Problem}");
+        return (row, null);
     }
 
     private static string RowLabel(int index, JsonElement element) =>

@@ -10,16 +10,13 @@ namespace Dropkin.Game.Tables;
 /// <remarks>In its own namespace because <see cref="Dropkin.Game.MapData"/> is a map's geometry file.</remarks>
 public sealed class MapData : ExcelData<MapData>
 {
-    /// <summary>What a row without a price holds.</summary>
-    public const int NoPrice = int.MinValue;
-
     private static MapData? instance;
 
     public int MapID;
     /// <summary>Display name, and the prefix of the map's store keys ("Basic Stairs" + "unlocked").</summary>
     public string Name = "";
-    /// <summary>Coins; a row without one reads as <see cref="NoPrice"/> and spoils the table, so no map is ever free by omission.</summary>
-    public int Price = NoPrice;
+    /// <summary>Coins; a row without one costs nothing, as a missing member takes its zero value.</summary>
+    public int Price;
     /// <summary>The run total that unlocks the map.</summary>
     public int Score;
 
@@ -35,7 +32,6 @@ public sealed class MapData : ExcelData<MapData>
     {
         if (row.id != position + 1) return ("id", Invariant($"is {row.id}, but the map at this position must have id {position + 1}"));
         if (string.IsNullOrWhiteSpace(row.Name)) return ("Name", "is empty, and it names the map's store keys");
-        if (row.Price == NoPrice) return ("Price", "is missing");
         if (row.Price < 0) return ("Price", Invariant($"is {row.Price}, a price below 0"));
         return null;
     }

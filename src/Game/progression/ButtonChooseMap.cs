@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Dropkin.Engine;
 
@@ -14,6 +15,8 @@ public sealed class ButtonChooseMap : Behaviour
     public int price;
     public GameObject? panelBlock;
     public Text? txtPrice;
+    /// <summary>The coin beside the price; a map not for sale shows its words alone, across the card.</summary>
+    public GameObject? priceCoin;
     public Text? txtName;
     private bool unlocked;
     public RectTransform? imgMap;
@@ -52,7 +55,17 @@ public sealed class ButtonChooseMap : Behaviour
         ShowLock();
         if (!unlocked) ShowTip();
         if (txtName is not null) txtName.Value = key;
-        if (txtPrice is not null) txtPrice.Value = forSale ? price.ToString(CultureInfo.InvariantCulture) : "Not for sale";
+        if (txtPrice is not null)
+        {
+            txtPrice.Value = forSale ? price.ToString(CultureInfo.InvariantCulture) : "Not for sale";
+            if (!forSale && priceCoin is not null && txtPrice.GetComponent<RectTransform>() is { } rt && rt.Transform.Parent?.GameObject.GetComponent<RectTransform>() is { } row)
+            {
+                priceCoin.SetActive(false);
+                txtPrice.Alignment = TextAnchor.MiddleCenter;
+                rt.AnchoredPosition = Vector2.Zero;
+                rt.SizeDelta = row.SizeDelta;
+            }
+        }
         notPlayable?.SetActive(!playable);
     }
 

@@ -50,7 +50,8 @@ public sealed class DailyQuestPanelControl : SceneSingleton<DailyQuestPanelContr
         quests.LoadDailyData();
         if (quests.AllDailyQuestComplete()) return;
         quests.GetDailyQuestInfo(out string info, out int coin, out int rewardIndex);
-        setInfoMission(coin.ToString(CultureInfo.InvariantCulture), info, rewardIndex);
+        // A cash quest shows its sign alone: what it pays is the wallet's award, never the 200 of a coin quest.
+        setInfoMission(rewardIndex == 0 ? coin.ToString(CultureInfo.InvariantCulture) : "", info, rewardIndex);
         banner?.SetActive(true);
         if (animator is not null)
         {

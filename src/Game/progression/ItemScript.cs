@@ -11,6 +11,8 @@ public class ItemScript : Behaviour
     /// <summary>The item's key; empty means the item needs no purchase.</summary>
     public string keyName = "";
     public VectorShape? spAvatar;
+    /// <summary>Every shape of the item's picture, as its card draws it (the offers draw it again).</summary>
+    public IReadOnlyList<PictureShape> picture = [];
     public Image? imgAvatar;
     public Image? mask;
     public int price;

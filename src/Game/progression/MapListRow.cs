@@ -10,9 +10,10 @@ public sealed record MapListRow(string Name, int Price, int Score, bool ForSale,
     public bool Playable { get; init; } = Geometry is not null;
 
     /// <summary>
-    /// The cards: one per row of the map table, in its order, the file with the same number giving the picture.
-    /// Without a table (it did not load) the map files stand in, so that owned maps can still be played; none of
-    /// them is for sale, as there is no price to ask.
+    /// The cards: one per row of the map table, each at its map number (id - 1), the file with the same number giving
+    /// the picture. Without a table (it did not load) the map files stand in, so that owned maps can still be played;
+    /// none of them is for sale, as there is no price to ask. A row the table skipped is stood in for by its file the
+    /// same way, so that the maps behind it keep their numbers.
     /// </summary>
     public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapData?> files) =>
         Build(table, files.Count, i => files[i], i => files[i]?.Name, i => files[i] is not null);
@@ -27,17 +28,27 @@ public sealed record MapListRow(string Name, int Price, int Score, bool ForSale,
     private static List<MapListRow> Build(IEnumerable<Tables.MapData> table, int count, Func<int, MapData?> geometry,
         Func<int, string?> fileName, Func<int, bool> playable)
     {
-        var rows = new List<MapListRow>();
+        var byNumber = new Dictionary<int, Tables.MapData>();
+        int cards = 0;
         foreach (var row in table)
         {
-            int i = rows.Count;
-            bool there = i < count;
-            rows.Add(new MapListRow(row.Name, row.Price, row.Score, true, there ? geometry(i) : null) { Playable = there && playable(i) });
+            // The table's own check holds each row at id = position + 1; a row out of that range has no card.
+            if (row.id < 1) continue;
+            byNumber[row.id - 1] = row;
+            cards = Math.Max(cards, row.id);
         }
-        if (rows.Count > 0) return rows;
-        for (int i = 0; i < count; i++)
+        if (cards == 0) cards = count;
+        var rows = new List<MapListRow>();
+        for (int i = 0; i < cards; i++)
         {
-            if (fileName(i) is { } name) rows.Add(new MapListRow(name, 0, 0, false, geometry(i)) { Playable = playable(i) });
+            bool there = i < count;
+            if (byNumber.TryGetValue(i, out var row))
+                rows.Add(new MapListRow(row.Name, row.Price, row.Score, true, there ? geometry(i) : null) { Playable = there && playable(i) });
+            else if (there && fileName(i) is { } name)
+                rows.Add(new MapListRow(name, 0, 0, false, geometry(i)) { Playable = playable(i) });
+            else if (byNumber.Count > 0)
+                // Neither a row nor a file: a blank, unplayable card keeps the numbers of the maps behind it.
+                rows.Add(new MapListRow("", 0, 0, false, null) { Playable = false });
         }
         return rows;
     }

@@ -36,8 +36,6 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
     private int questLevel = 1;
     private Action<bool, int, float>? OnRewardGet;
     private int currentPattern;
-    /// <summary>What the pending cash request pays in coins if the cash cannot be paid.</summary>
-    private int pendingBackupCoins;
 
     private static Log Log => GameContext.Host.Log;
     private static Prefs Store => Prefs.Instance;
@@ -279,7 +277,8 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
     /// <remarks>
     /// A reward that is not due (not reached, already collected) or asked for while a cash request is still out
     /// is refused with (false, 1, 0): the answer of the cash service names no request, so two at once could pay
-    /// one twice. A cash reward that cannot be paid is paid in its coins instead.
+    /// one twice. A cash reward that cannot be paid now (the service not ready, a failed or unreadable answer) is
+    /// answered (false, 2, 0) and stays to be collected: a passing failure never turns the cash into coins.
     /// </remarks>
     public void OnCollectReward(int pattern, int type, Action<bool, int, float>? callback)
     {
@@ -301,7 +300,6 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             payCash = cash && step.RewardType == QuestData.RewardCash;
             coins = !cash ? step.BackupReward : step.RewardValue;
             cashLevel = step.RewardValue;
-            pendingBackupCoins = step.BackupReward;
         }
         else if (pattern == 0)
         {
@@ -314,7 +312,6 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             payCash = !CheckDailyRewardType(type);
             coins = DailyCoinReward;
             cashLevel = DailyCashLevel;
-            pendingBackupCoins = DailyCoinReward;
         }
         else
         {
@@ -370,19 +367,14 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         GetMoneyReward(true, amount);
     }
 
-    /// <summary>Ends the pending cash request: the cash when it came, else the reward's coins, never nothing.</summary>
+    /// <summary>Ends the pending cash request: the cash when it came, else a failure that leaves the quest to collect.</summary>
     public void GetMoneyReward(bool success, float value)
     {
         var callback = OnRewardGet;
         if (callback is null) return;
         OnRewardGet = null;
-        if (success)
-        {
-            callback(true, 2, value);
-            return;
-        }
-        Log.Info($"Cash reward not paid; paying its {Num(pendingBackupCoins)} coins instead.");
-        PayCoins(callback, pendingBackupCoins);
+        if (!success) Log.Info("Cash reward not paid now; the quest can be collected again.");
+        callback(success, 2, success ? value : 0);
     }
 
     /// <summary>

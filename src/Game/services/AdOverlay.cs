@@ -33,8 +33,15 @@ public sealed class AdOverlay : SceneSingleton<AdOverlay>, IAdPresenter
     private string[] secondTexts = [];
     private float savedTimeScale;
     private bool savedPause;
+    private int closedFrame = -1;
 
     public bool IsShowing => showing;
+
+    /// <summary>
+    /// The keys and the gamepad are the advert's: it is up, or it closed this frame (the key that closed it was
+    /// its own and must not reach the screen it uncovered).
+    /// </summary>
+    public bool HoldsKeys => showing || closedFrame == Time.FrameCount;
 
     /// <summary>The advert on screen, or null.</summary>
     public AdPresentation? Current => current;
@@ -161,6 +168,7 @@ public sealed class AdOverlay : SceneSingleton<AdOverlay>, IAdPresenter
         Time.TimeScale = savedTimeScale;
         BadLogic.pause = savedPause;
         lock (gate) showing = false;
+        closedFrame = Time.FrameCount;
         Host.Log.Debug($"Advert closed: {ad.Format} {ad.AdUnitId}{(completed ? " (watched to the end)" : "")}");
         ad.Closed?.Invoke();
     }

@@ -14,12 +14,18 @@ public sealed class ZemblaMoneyDisplay : Behaviour
     public const float StepSeconds = 0.1f;
 
     private static readonly WaitForSeconds StepWait = new(StepSeconds);
+    private static readonly WaitForSecondsRealtime RealStepWait = new(StepSeconds);
 
     public Text? moneyFlagText;
     public Text? moneyValueText;
     public Text? AddZemblaCashText;
     /// <summary>The badge holding <see cref="AddZemblaCashText"/>.</summary>
     public GameObject? addBadge;
+    /// <summary>
+    /// The count-up waits in real time: the home screen's intro slows that scene's clock almost to a stop, and the
+    /// climb would otherwise take minutes there.
+    /// </summary>
+    public bool realTime;
 
     private Coroutine? countUp;
 
@@ -60,7 +66,7 @@ public sealed class ZemblaMoneyDisplay : Behaviour
         float step = to - from > 0.1f ? (to - from) / 10 : 0.01f;
         while (from < to)
         {
-            yield return StepWait;
+            yield return realTime ? RealStepWait : StepWait;
             float next = from + step;
             // A cent can be below a large float's resolution: then the step would never move it.
             from = next >= to || next <= from ? to : next;

@@ -19,6 +19,9 @@ public sealed class DialogServices : SingleTon<DialogServices>
     public string WebHost { get; private set; } = DefaultWebHost;
     public string RateUrl { get; private set; } = DefaultRateUrl;
 
+    /// <summary>Where the game can be downloaded, quoted in the share text; empty (the default) leaves that line out.</summary>
+    public string DownloadUrl { get; private set; } = "";
+
     /// <summary>Null until the ad manager is there: a dialog that offers a video then says no advert is ready.</summary>
     public IRewardedVideo? Videos { get; set; }
 
@@ -40,6 +43,20 @@ public sealed class DialogServices : SingleTon<DialogServices>
     {
         if (!IsWebAddress(url)) return "must be an http or https address such as " + DefaultRateUrl;
         RateUrl = url!;
+        return null;
+    }
+
+    /// <summary>Takes the download address from config.json: empty, or an absolute http or https address with a host.</summary>
+    /// <returns>Null when taken, else why not.</returns>
+    public string? SetDownloadUrl(string? url)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            DownloadUrl = "";
+            return null;
+        }
+        if (!IsWebAddress(url)) return "must be empty or an http or https address such as https://www.example.com/dropkin";
+        DownloadUrl = url;
         return null;
     }
 

@@ -18,9 +18,13 @@ public sealed partial class DialogStack : SceneSingleton<DialogStack>
 
     /// <summary>
     /// The keyboard belongs to the panels this frame: one is open, or one took a key this frame (and may have closed).
-    /// Escape in particular is taken here before anything else may act on it.
+    /// Escape in particular is taken here before anything else may act on it. A full-screen advert holds the keys
+    /// above them all: nothing under it hears a key.
     /// </summary>
-    public static bool TakesKeys => Instance is { } s && (s.TopPanel is not null || s.keyFrame == s.Host.Time.FrameCount);
+    public static bool TakesKeys =>
+        AdvertHoldsKeys || (Instance is { } s && (s.TopPanel is not null || s.keyFrame == s.Host.Time.FrameCount));
+
+    private static bool AdvertHoldsKeys => AdOverlay.Instance is { HoldsKeys: true };
 
     /// <summary>The panel that hears the keys, or null.</summary>
     public AnimPanelBase? TopPanel
@@ -68,6 +72,12 @@ public sealed partial class DialogStack : SceneSingleton<DialogStack>
         for (int i = open.Count - 1; i >= 0; i--)
             if (!open[i].Exists() || !open[i].GameObject.ActiveInHierarchy) open.RemoveAt(i);
 
+        if (AdvertHoldsKeys)
+        {
+            if (ringShownOn.Exists()) ringShownOn!.HideRing();
+            ringShownOn = null;
+            return;
+        }
         var top = TopPanel;
         UpdateScreens(top is null);
         if (top is null || top.shownFrame == Time.FrameCount) return;

@@ -113,7 +113,7 @@ public sealed partial class GUIManager
         p |= padStart;
         if (!escape && !p) return;
         if (escape) Host.Application.TakeBack();
-        if (AdOverlay.Instance is { IsShowing: true }) return;
+        if (AdOverlay.Instance is { HoldsKeys: true }) return;
         if (IsPaused)
         {
             // Escape reaches the pause panel through the dialog stack; P is ours.
@@ -149,6 +149,6 @@ public sealed partial class GUIManager
         else PanelConfirmTip.ShowTip(2, TipDef.networkError, null, true);
     }
 
-    /// <summary>The quest panel, on the daily quests' page.</summary>
-    public void ShowQuest() => QuestsPanelControl.Show(0);
+    /// <summary>The quest panel, on the achievements' page.</summary>
+    public void ShowQuest() => QuestsPanelControl.Show(1);
 }

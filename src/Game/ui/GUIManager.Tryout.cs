@@ -4,7 +4,8 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// The tryout offers after a play again: a vehicle or a prop lent for one attempt for a rewarded video, at most
-/// three of each a day, each kind at most once in five finished runs, never the same item twice.
+/// three of each a day, each kind at most once in five finished runs, never the same item twice, and only while a
+/// video is ready to be watched for it (an offer that can only answer "Ads Not Ready!" is not made, nor counted).
 /// </summary>
 public sealed partial class GUIManager
 {
@@ -19,6 +20,7 @@ public sealed partial class GUIManager
     public void ShowTryoutTip()
     {
         CheckTryoutCountLimit();
+        if (DialogServices.Instance.Videos is not { } videos || !videos.isRewardedVideoValid()) return;
         var data = GameDataManager.Instance;
         if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && CheckTryoutCount(1, out var vehicle))
         {

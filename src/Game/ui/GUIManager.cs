@@ -54,7 +54,7 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
 
     private Action? onAnimEnd;
     private AnimationEvent? guideEvents;
-    private Coroutine? countUp;
+    private ZemblaMoneyDisplay? moneyDisplay;
     private EventDispatcher.Func? onQuestsClosed;
 
     protected override void Awake()
@@ -212,55 +212,16 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
         if (counter?.coinText is not null) counter.coinText.Value = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The cash balance, its "+" pop-up after an award and the count-up, in the cash format.</summary>
     public void UpdateMoneyValue()
     {
-        var sdk = ZemblaSDK.Instance;
-        var prefs = Prefs.Instance;
-        if (moneyFlagText is not null) moneyFlagText.Value = sdk.GetCurrencyFlag();
-        float cash = sdk.GetCash();
-        var popup = AddZemblaCashText?.Transform.Parent?.GameObject;
-        if (countUp is not null)
-        {
-            StopCoroutine(countUp);
-            countUp = null;
-        }
-        if (prefs.GetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false))
-        {
-            if (!float.TryParse(prefs.GetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, "0"), NumberStyles.Float, CultureInfo.InvariantCulture, out float old)
-                || !float.IsFinite(old))
-                old = 0;
-            if (moneyValueText is not null) moneyValueText.Value = CashText(old);
-            if (AddZemblaCashText is not null)
-                AddZemblaCashText.Value = "+" + string.Format(CultureInfo.InvariantCulture, "{0:0.00}", cash - old);
-            popup?.SetActive(true);
-            prefs.SetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false);
-            countUp = StartCoroutine(CountUp(old, cash));
-        }
-        else
-        {
-            popup?.SetActive(false);
-            if (moneyValueText is not null) moneyValueText.Value = CashText(cash);
-        }
-        prefs.SetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, cash.ToString(CultureInfo.InvariantCulture));
+        moneyDisplay ??= GameObject.AddComponent<ZemblaMoneyDisplay>();
+        moneyDisplay.moneyFlagText = moneyFlagText;
+        moneyDisplay.moneyValueText = moneyValueText;
+        moneyDisplay.AddZemblaCashText = AddZemblaCashText;
+        moneyDisplay.addBadge = AddZemblaCashText?.Transform.Parent?.GameObject;
+        moneyDisplay.UpdateMoneyValue();
     }
-
-    /// <summary>The steps of the money count-up from one amount to another: tenths of the gain, or cents for a small one.</summary>
-    public static float CountUpStep(float from, float to) => to - from > 0.1f ? (to - from) / 10 : 0.01f;
-
-    private System.Collections.IEnumerator CountUp(float from, float to)
-    {
-        float step = CountUpStep(from, to);
-        while (from < to)
-        {
-            yield return new WaitForSeconds(0.1f);
-            from = MathF.Min(from + step, to);
-            if (moneyValueText is not null) moneyValueText.Value = CashText(from);
-        }
-        countUp = null;
-    }
-
-    /// <summary>The money as the player reads it: two decimals.</summary>
-    public static string CashText(float value) => value.ToString("0.00", CultureInfo.InvariantCulture);
 
     // ----- weather -----
 

@@ -51,7 +51,7 @@ public sealed class GameKeys : Behaviour
     {
         if (control is null || DialogStack.TakesKeys) return;
         // An advert on screen holds the keys, as a phone advert holds the whole screen.
-        if (AdOverlay.Instance is { IsShowing: true }) return;
+        if (AdOverlay.Instance is { HoldsKeys: true }) return;
 
         var keys = KeyBindings.Current;
         var results = GUIManager.Instance?.scoreEndGame;

@@ -6,10 +6,10 @@ namespace Dropkin.Game;
 public static class MyColor
 {
     /// <summary>
-    /// The damage tint of a bone; the hit's strength is its alpha. A dark red over the white bones only greyed
-    /// them at the alpha of an ordinary hit, so the tint is a full, bright red that reads as red even when faint.
+    /// The damage tint of a bone, a dark blood red; the hit's strength is its alpha. Drawn over the white bones it is
+    /// laid on with a strengthened alpha (see the figure's tint overlay), so that an ordinary hit reads as red.
     /// </summary>
-    public static readonly Color playerRed = new(230, 12, 8);
+    public static readonly Color playerRed = new(124, 1, 0);
 
     /// <summary>The accent of buttons and highlights.</summary>
     public static readonly Color violet = new(159, 7, 233);

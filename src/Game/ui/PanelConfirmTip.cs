@@ -30,7 +30,7 @@ public sealed class PanelConfirmTip : AnimPanelBase
 
     protected override void Awake()
     {
-        if (okBtn is not null) okBtn.OnClick += OnOk;
+        if (okBtn is not null) okBtn.OnClick += OnOkButton;
         if (noBtn is not null) noBtn.OnClick += OnNo;
         if (exitBtn is not null) exitBtn.OnClick += OnNo;
         onGuideClick = OnGuideClick;
@@ -126,6 +126,16 @@ public sealed class PanelConfirmTip : AnimPanelBase
         OnOk();
     }
 
+    /// <summary>
+    /// The OK button: with the guide up, pressing it is the tap the guide asks for (which answers yes); NO and the
+    /// exit button stay NO with the guide up.
+    /// </summary>
+    private void OnOkButton()
+    {
+        if (GuideShown) guideMask!.HideMask();
+        else OnOk();
+    }
+
     /// <summary>OK: the answer is yes; the dialog stays open when the caller asked to decide what follows.</summary>
     public void OnOk()
     {
@@ -140,13 +150,6 @@ public sealed class PanelConfirmTip : AnimPanelBase
         if (hide) return;
         OnButtonClick?.Invoke(false);
         HidePanel();
-    }
-
-    public override void OnConfirmKey()
-    {
-        // With the guide up, Enter is the tap on it that the guide asks for.
-        if (GuideShown) guideMask!.HideMask();
-        else base.OnConfirmKey();
     }
 
     public override void OnCancelKey()

@@ -19,6 +19,8 @@ public sealed class PanelTryoutTip : AnimPanelBase
     public Action? onVideoComplete;
     public Image? itemIcon;
     public Text? itemNameText;
+    /// <summary>Draws the item's whole picture in the icon, as its shop card shows it; null: the icon shows its one shape.</summary>
+    public Action<ItemScript?>? drawIcon;
 
     /// <summary>A video is playing for this showing; OK waits for it.</summary>
     private bool videoPending;
@@ -47,8 +49,9 @@ public sealed class PanelTryoutTip : AnimPanelBase
         if (itemIcon is not null)
         {
             itemIcon.Sprite = item?.spAvatar;
-            itemIcon.Enabled = item?.spAvatar is not null;
+            itemIcon.Enabled = drawIcon is null && item?.spAvatar is not null;
         }
+        drawIcon?.Invoke(item);
         if (itemNameText is not null) itemNameText.Value = item?.keyName ?? "";
         ShowPanel();
     }

@@ -6,16 +6,18 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// The share button: a picture of the screen as it is, and a line quoting the current map's best score and the coin
-/// balance, handed to the share sheet. The picture is written to the cache folder first, replacing the last one.
+/// balance, with the download address when there is one, handed to the share sheet. The picture is written to the
+/// cache folder first, replacing the last one.
 /// </summary>
 public sealed class ShareScreenShot : Behaviour
 {
     public const string FileName = "shared img.png";
-    public const string TextBegin = "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:";
+    public const string TextBegin = "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:";
     public const string TextCoins = "|My TotalCoins:";
     public const string TextLink = "|Link Download:";
 
-    public string subject = "Vexmor Zandle";
+    public string subject = "Dropkin";
+    /// <summary>The download address; empty: the one config.json gives, and with none the link line is left out.</summary>
     public string URLShare = "";
     public string shareScore = "";
     public string shareTotalCoins = "";
@@ -25,7 +27,8 @@ public sealed class ShareScreenShot : Behaviour
     /// <summary>The path of the last picture written, or null before the first.</summary>
     public string? LastFile { get; private set; }
 
-    public static string ShareText(string score, string coins, string url) => TextBegin + score + TextCoins + coins + TextLink + url;
+    public static string ShareText(string score, string coins, string url) =>
+        TextBegin + score + TextCoins + coins + (url.Length > 0 ? TextLink + url : "");
 
     public void ButtonShare()
     {
@@ -54,7 +57,7 @@ public sealed class ShareScreenShot : Behaviour
             yield break;
         }
         LastFile = path;
-        string text = ShareText(shareScore, shareTotalCoins, URLShare);
+        string text = ShareText(shareScore, shareTotalCoins, URLShare.Length > 0 ? URLShare : DialogServices.Instance.DownloadUrl);
         try
         {
             Host.Platform.Share.Share(path, string.IsNullOrEmpty(subject) ? null : subject, text);

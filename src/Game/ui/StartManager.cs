@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -13,8 +12,6 @@ public sealed class StartManager : Behaviour
 {
     public const string FirstTimeKey = "FIRSTTIME";
     public const int FirstLaunchCoins = 2000;
-    public const float CountUpSeconds = 0.1f;
-    private const string CashClass = CompanySDKInterfacesZembla.className;
 
     private static StartManager? instance;
 
@@ -49,7 +46,7 @@ public sealed class StartManager : Behaviour
     /// <summary>The "+" of a newly won cash reward; its parent is the badge.</summary>
     public Text? AddZemblaCashText;
 
-    private Coroutine? countUp;
+    private ZemblaMoneyDisplay? moneyDisplay;
     private EventDispatcher.Func? onQuestGo;
     private EventDispatcher.Func? onQuestsClosed;
 
@@ -143,9 +140,9 @@ public sealed class StartManager : Behaviour
 
     public void ClickTerms() => Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.TermsPath));
 
-    public void ClickZembla() => OpenCashScreen("OpenDetail");
+    public void ClickZembla() => OpenCashScreen(CompanySDKInterfacesZembla.OpenDetail, "the balance screen");
 
-    public void ClickCashOut() => OpenCashScreen("OpenCashOut");
+    public void ClickCashOut() => OpenCashScreen(CompanySDKInterfacesZembla.OpenCashOut, "the cash-out screen");
 
     public void ClickHelp() => panelHelp?.SetActive(true);
 
@@ -161,7 +158,7 @@ public sealed class StartManager : Behaviour
     public void exitNo() { }
     public void statusCoin(bool state) { }
 
-    private void OpenCashScreen(string screen)
+    private void OpenCashScreen(Action screen, string what)
     {
         if (!CompanySDKInterfacesZembla.IsSDKReady())
         {
@@ -170,61 +167,28 @@ public sealed class StartManager : Behaviour
         }
         try
         {
-            Host.Platform.Bridge.CallStatic(CashClass, screen);
+            screen();
         }
         catch (Exception e) when (e is not BridgeException)
         {
-            Log.Warn($"Cash-reward service: {screen} failed: {e.Message}");
+            Log.Warn($"Cash-reward service: {what} failed: {e.Message}");
         }
     }
 
-    public void UpdateMoneyValue()
+    /// <summary>The cash balance, its "+" badge after an award and the count-up, in the cash format.</summary>
+    public void UpdateMoneyValue() => MoneyDisplay().UpdateMoneyValue();
+
+    /// <summary>Climbs from the amount last shown to the balance, in real time (the intro holds this scene's clock).</summary>
+    public IEnumerator PlayTipTextAni(float from, float to) => MoneyDisplay().PlayTipTextAni(from, to);
+
+    private ZemblaMoneyDisplay MoneyDisplay()
     {
-        var cash = ZemblaSDK.Instance;
-        float current = cash.GetCash();
-        if (moneyFlagText is not null) moneyFlagText.Value = cash.GetCurrencyFlag();
-        var prefs = Prefs.Instance;
-        var badge = AddZemblaCashText?.GameObject.Transform.Parent?.GameObject;
-        if (prefs.GetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false))
-        {
-            float last = ParseShown(prefs.GetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, "0"));
-            if (moneyValueText is not null) moneyValueText.Value = CashText(last);
-            if (AddZemblaCashText is not null)
-                AddZemblaCashText.Value = "+" + string.Format(CultureInfo.InvariantCulture, "{0:0.00}", current - last);
-            badge?.SetActive(true);
-            prefs.SetBool(KeyDef.NEED_PLAY_ZEMBLA_CASH_ANI, false);
-            if (countUp is not null) StopCoroutine(countUp);
-            countUp = StartCoroutine(PlayTipTextAni(last, current));
-        }
-        else
-        {
-            badge?.SetActive(false);
-            if (moneyValueText is not null) moneyValueText.Value = CashText(current);
-        }
-        prefs.SetString(KeyDef.LAST_SHOW_ZEMBLA_CASH, current.ToString(CultureInfo.InvariantCulture));
+        moneyDisplay ??= GameObject.AddComponent<ZemblaMoneyDisplay>();
+        moneyDisplay.realTime = true;
+        moneyDisplay.moneyFlagText = moneyFlagText;
+        moneyDisplay.moneyValueText = moneyValueText;
+        moneyDisplay.AddZemblaCashText = AddZemblaCashText;
+        moneyDisplay.addBadge = AddZemblaCashText?.GameObject.Transform.Parent?.GameObject;
+        return moneyDisplay;
     }
-
-    /// <summary>
-    /// Climbs from the amount last shown to the balance: ten steps for a large gain, 0.01 a step for a small one.
-    /// The waits are real time, since the intro's slow-down holds this scene's clock almost still.
-    /// </summary>
-    public IEnumerator PlayTipTextAni(float from, float to)
-    {
-        float step = 0.01f;
-        if (to - from > 0.1f) step = (to - from) / 10f;
-        while (from < to)
-        {
-            yield return new WaitForSecondsRealtime(CountUpSeconds);
-            from += step;
-            if (from >= to) from = to;
-            if (moneyValueText is not null) moneyValueText.Value = CashText(from);
-        }
-        countUp = null;
-    }
-
-    /// <summary>A hand-edited store may hold anything here; what is not a finite number counts as nothing shown.</summary>
-    private static float ParseShown(string text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : 0f;
-
-    public static string CashText(float amount) => amount.ToString("0.00", CultureInfo.InvariantCulture);
 }

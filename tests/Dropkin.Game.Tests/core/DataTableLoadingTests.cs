@@ -41,38 +41,59 @@ public sealed class DataTableLoadingTests : TableHost
         Assert.Empty(Problems);
     }
 
-    public static TheoryData<string, string, string[]> DamagedTables => new()
+    public static TheoryData<string, string, int, string[]> DamagedTables => new()
     {
-        // table, file text, what the one error line must name
-        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":5""", ["Excel2Json/Data_Map.json", "malformed", "line 1"] },
-        { "Data_Map", """{"rows":[]}""", ["Excel2Json/Data_Map.json", "no \"excel\" array"] },
-        { "Data_Map", """{"excel":[{"id":1,"Name":"A"},{"id":2,"Name":"B","Price":"cheap"}]}""", ["Excel2Json/Data_Map.json", "row 2 (id 2)", "field Price", "integer"] },
-        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":1},{"id":3,"Name":"B","Price":1}]}""", ["row 2 (id 3)", "field id", "must have id 2"] },
-        { "Data_Map", """{"excel":[{"id":1,"Name":"A"}]}""", ["row 1 (id 1)", "field Price", "missing"] },
-        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":-500}]}""", ["row 1 (id 1)", "field Price", "below 0"] },
-        { "Data_Map", """{"excel":[{"id":1,"Price":500}]}""", ["row 1 (id 1)", "field Name"] },
-        { "Data_Prop", """{"excel":[{"id":1,"Name":"TNT"},{"id":1,"Name":"RAMP"}]}""", ["Excel2Json/Data_Prop.json", "row 2 (id 1)", "field id", "earlier row"] },
-        { "Data_Prop", """{"excel":[{"id":1,"Name":"TNT"},7]}""", ["row 2", "not an object"] },
-        { "Data_Quests", """{"excel":[{"id":1,"Type":10,"Value":5,"RewardType":1}]}""", ["Excel2Json/Data_Quests.json", "field Type", "1 to 9"] },
-        { "Data_Quests", """{"excel":[{"id":1,"Type":1,"Value":"NaN","RewardType":1}]}""", ["field Value"] },
-        { "Data_Quests", """{"excel":[{"id":1,"Type":1,"Value":5,"RewardType":3}]}""", ["field RewardType"] },
-        { "Data_Quests", """{"excel":[{"id":1,"Type":2,"Value":5,"RewardType":2,"RewardValue":1,"BackupReward":-1}]}""", ["field BackupReward"] },
-        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":2}]}""", ["Excel2Json/Data_DailyQuests.json", "row 1 (id 1)", "field Level", "first row"] },
-        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":1},{"id":2,"Type":1,"Value":5,"Level":3}]}""", ["row 2 (id 2)", "field Level"] },
-        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":1},{"id":2,"Type":1,"Value":5,"Level":2},{"id":3,"Type":1,"Value":5,"Level":1}]}""", ["row 3 (id 3)", "field Level"] },
+        // table, file text, rows that still load, what the one error line must name
+        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":5""", 0, ["Excel2Json/Data_Map.json", "malformed", "line 1", "left empty"] },
+        { "Data_Map", """{"rows":[]}""", 0, ["Excel2Json/Data_Map.json", "no \"excel\" array", "left empty"] },
+        { "Data_Map", """{"excel":[{"id":1,"Name":"A"},{"id":2,"Name":"B","Price":"cheap"}]}""", 1, ["Excel2Json/Data_Map.json", "row 2 (id 2)", "field Price", "integer", "skipped"] },
+        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":1},{"id":3,"Name":"B","Price":1}]}""", 1, ["row 2 (id 3)", "field id", "must have id 2"] },
+        { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":-500},{"id":2,"Name":"B","Price":5}]}""", 1, ["row 1 (id 1)", "field Price", "below 0"] },
+        { "Data_Map", """{"excel":[{"id":1,"Price":500}]}""", 0, ["row 1 (id 1)", "field Name"] },
+        { "Data_Prop", """{"excel":[{"id":1,"Name":"TNT"},{"id":1,"Name":"RAMP"}]}""", 1, ["Excel2Json/Data_Prop.json", "row 2 (id 1)", "field id", "earlier row"] },
+        { "Data_Prop", """{"excel":[{"id":1,"Name":"TNT"},7]}""", 1, ["row 2", "not an object"] },
+        { "Data_Quests", """{"excel":[{"id":1,"Type":10,"Value":5,"RewardType":1},{"id":2,"Type":1,"Value":5,"RewardType":1}]}""", 1, ["Excel2Json/Data_Quests.json", "field Type", "1 to 9"] },
+        { "Data_Quests", """{"excel":[{"id":1,"Type":1,"Value":"NaN","RewardType":1}]}""", 0, ["field Value"] },
+        { "Data_Quests", """{"excel":[{"id":1,"Type":1,"Value":5,"RewardType":3}]}""", 0, ["field RewardType"] },
+        { "Data_Quests", """{"excel":[{"id":1,"Type":2,"Value":5,"RewardType":2,"RewardValue":1,"BackupReward":-1}]}""", 0, ["field BackupReward"] },
+        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":2}]}""", 0, ["Excel2Json/Data_DailyQuests.json", "row 1 (id 1)", "field Level", "first row"] },
+        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":1},{"id":2,"Type":1,"Value":5,"Level":3}]}""", 1, ["row 2 (id 2)", "field Level"] },
+        { "Data_DailyQuests", """{"excel":[{"id":1,"Type":1,"Value":5,"Level":1},{"id":2,"Type":1,"Value":5,"Level":2},{"id":3,"Type":1,"Value":5,"Level":1}]}""", 2, ["row 3 (id 3)", "field Level"] },
     };
 
     [Theory]
     [MemberData(nameof(DamagedTables))]
-    public void A_damaged_table_names_file_row_and_field_and_loads_empty(string table, string text, string[] named)
+    public void A_damaged_row_is_skipped_with_file_row_and_field_named_and_the_rest_loads(string table, string text, int loaded, string[] named)
     {
         WriteTable(table, text);
 
         int rows = Load(table);
 
-        Assert.Equal(0, rows);
+        Assert.Equal(loaded, rows);
         var line = Assert.Single(Problems);
         foreach (var part in named) Assert.Contains(part, line);
+    }
+
+    [Fact]
+    public void A_map_row_without_a_price_costs_nothing_and_the_maps_after_a_skipped_row_keep_their_numbers()
+    {
+        WriteTable("Data_Map", """
+            {"excel":[{"id":1,"Name":"Basic Stairs"},
+                      {"id":2,"Name":"Ramp Jump","Price":"lots"},
+                      {"id":3,"Name":"Mountain Road","Price":4000,"Score":9000}]}
+            """);
+
+        Tables.MapData.Instance.LoadData();
+
+        var table = Tables.MapData.Instance.dataMap;
+        Assert.Equal([1, 3], table.Keys);
+        Assert.Equal(0, table[1].Price);
+        var files = new MapData?[] { null, null, null };
+        var cards = MapListRow.Build(table.Values, files);
+        Assert.Equal(3, cards.Count);
+        Assert.Equal(("Basic Stairs", 0, true), (cards[0].Name, cards[0].Price, cards[0].ForSale));
+        Assert.False(cards[1].ForSale);
+        Assert.Equal(("Mountain Road", 4000, 9000, true), (cards[2].Name, cards[2].Price, cards[2].Score, cards[2].ForSale));
     }
 
     [Fact]
@@ -82,6 +103,7 @@ public sealed class DataTableLoadingTests : TableHost
 
         PropData.Instance.LoadData();
 
+        Assert.Equal([2], PropData.Instance.dataMap.Keys);
         Assert.Equal(2, Problems.Count);
         Assert.Contains("row 1 (id 1), field Price", Problems[0]);
         Assert.Contains("row 3 (id 3), field Name", Problems[1]);

@@ -63,6 +63,9 @@ public sealed class AnalyticsFileTests : IDisposable
     {
         SimResult run;
         int playSeconds;
+        // A wallet that cannot be reached: the first daily quest's cash is not paid, and no answer from the
+        // wallet's worker thread can come at a time no golden file can pin.
+        File.WriteAllText(Path.Combine(dir, ConfigFile.FileName), """{ "wallet": { "ready": false } }""");
         using (var host = StartGame())
         {
             run = new SimRunner(host, new SimSettings { Map = 0, Ratio = 1, Seed = 7 }).Run().Single();
@@ -79,7 +82,6 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.InRange(playSeconds, (int)run.SimSeconds - 2, (int)run.SimSeconds + 2);
         Assert.Equal(0, playSeconds % 2);
         string coins = run.CoinEarned.ToString(CultureInfo.InvariantCulture);
-        string withQuest = (run.CoinEarned + QuestDataControl.DailyCoinReward).ToString(CultureInfo.InvariantCulture);
 
         string[] expected =
         [
@@ -106,17 +108,12 @@ public sealed class AnalyticsFileTests : IDisposable
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),
-            // The results collect the finished daily quest: the quest marked collected and its 200 coins, stored
-            // in one write; then the results' coin counter stores and reports the balance once more.
-            Event103(NowMs, "dropkin_coin_get", "200", "2", ""),
-            Event103(NowMs, "dropkin_daily_collect", "8", "1", ""),
-            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
-            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
-            Event103(NowMs, "dropkin_coin_total", withQuest, "", ""),
-            Event103(NowMs + 5000, "dropkin_coin_total", withQuest, "", ""),
+            // The results try to collect the finished daily quest, a cash one: the wallet cannot pay it, so it
+            // stays to be collected (no coins in its place); the results' coin counter reports the balance.
+            Event103(NowMs, "dropkin_coin_total", coins, "", ""),
+            Event103(NowMs + 5000, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs + 5000, "dropkin_game_reset", "", "", "0"),
-            // Play again offers a vehicle for a video: the offers are armed at start-up.
-            Event103(NowMs + 5000, "dropkin_try_show", "", "1", ""),
+            // Play again offers no tryout: without an ad network no video is ready to be watched for one.
             Event103(NowMs + 5000, "dropkin_quit", playSeconds.ToString(CultureInfo.InvariantCulture), "", ""),
         ];
         Assert.Equal(string.Join("\n", expected), string.Join("\n", FileLines()));

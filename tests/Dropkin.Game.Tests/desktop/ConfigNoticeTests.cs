@@ -46,6 +46,7 @@ public sealed class ConfigNoticeTests : IDisposable
     [InlineData("""{ "ads": { "enabled": "yes" } }""", new[] { "ads.enabled" })]
     [InlineData("""{ "ads": "on" }""", new[] { "ads:" })]
     [InlineData("""{ "web": { "rateUrl": "file:///etc/passwd" } }""", new[] { "web.rateUrl" })]
+    [InlineData("""{ "web": { "downloadUrl": "ftp://example.com/dropkin" } }""", new[] { "web.downloadUrl" })]
     [InlineData("""{ "ads": { "fillRate": 7, "loadFailRate": -1, "videoSeconds": 1e9 } }""", new[] { "ads.fillRate", "ads.loadFailRate", "ads.videoSeconds" })]
     public void ADamagedConfigGivesOneWindowNoticeAndOneLogLinePerFieldNamingFileAndField(string json, string[] fields)
     {

@@ -119,13 +119,17 @@ public sealed class ServiceStandInTests : IDisposable
 
     private static readonly WalletSettings Quick = new() { AnswerDelay = TimeSpan.Zero };
 
-    [Fact]
-    public async Task AnAwardIsInTheWalletFileBeforeItsAnswerAndTheNextLaunchReadsIt()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AnAwardIsInTheWalletFileBeforeItsAnswerAndTheNextLaunchReadsIt(bool publisherKeys)
     {
+        // The simulated wallet is ready out of the box: the publisher's keys are taken when given, never needed.
         var wallet = NewWallet(Quick);
         var (host, answers) = Host(wallet.Attach);
         var bridge = host.Platform.Bridge;
-        Init(bridge);
+        if (publisherKeys) Init(bridge);
+        else Init(bridge, "", "");
         Assert.True(bridge.CallStatic<bool>(Wallet, "isSDKReady"));
         Assert.Equal("0", bridge.CallStatic<string>(Wallet, "GetCash"));
 
@@ -147,7 +151,6 @@ public sealed class ServiceStandInTests : IDisposable
         // what, settings, every service failing, keys given, ready
         { "told to be unready", new WalletSettings { Ready = false, AnswerDelay = TimeSpan.Zero }, false, true, false },
         { "every service failing", Quick, true, true, false },
-        { "no app key or secret", Quick, false, false, false },
         { "ready but failing its requests", new WalletSettings { Fail = true, AnswerDelay = TimeSpan.Zero }, false, true, true },
     };
 

@@ -141,7 +141,7 @@ public class ConfirmTipTests
         Assert.True(tip.GuideShown);
         Assert.Equal(TipDef.questGuideText, tip.guideMask!.tipText!.Value);
 
-        d.Click(tip.guideMask.GetComponent<Button>()!);
+        d.Click(tip.okBtn!);
         d.Settle();
         Assert.Equal([true], answers);
         Assert.False(Prefs.Instance.GetBool(KeyDef.QUEST_GUIDE_FLAG, true));
@@ -166,6 +166,39 @@ public class ConfirmTipTests
         }
         PanelConfirmTip.Instance!.guideMask!.HideMask();
         Assert.Equal(1, yes);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("move and enter")]
+    [InlineData("escape")]
+    public void NoWithTheGuideUpAnswersNo(string how)
+    {
+        using var d = new DialogHost();
+        var answers = new List<bool>();
+        PanelConfirmTip.ShowTip(1, TipDef.questComplete, answers.Add, false, KeyDef.QUEST_GUIDE_FLAG, TipDef.questGuideText);
+        d.Settle();
+        var tip = PanelConfirmTip.Instance!;
+        Assert.True(tip.GuideShown);
+        switch (how)
+        {
+            case "click":
+                d.Click(tip.noBtn!);
+                break;
+            case "move and enter":
+                d.Press(Key.Right);
+                Assert.Same(tip.noBtn, tip.FocusedButton);
+                d.Press(Key.Enter);
+                break;
+            case "escape":
+                d.Press(Key.Escape);
+                break;
+        }
+        d.Settle();
+        Assert.Equal([false], answers);
+        Assert.False(tip.IsAnswering);
+        // The guide was not taken up: it points at OK again next time.
+        Assert.True(Prefs.Instance.GetBool(KeyDef.QUEST_GUIDE_FLAG, true));
     }
 
     [Fact]

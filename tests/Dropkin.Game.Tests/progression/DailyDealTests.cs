@@ -82,8 +82,11 @@ public sealed class DailyDealTests : IDisposable
         game.Start();
         var first = Quests.dailyQuestData[0];
         QuestGame.Report(first.dataType, 1000);
+        // The first quest pays cash: the wallet awards it.
+        game.AwardAnswer = "x,4,0.25";
         bool? paid = null;
         Quests.OnCollectReward(0, 1, (ok, _, _) => paid = ok);
+        game.Frame();
         game.Frame();
         Assert.True(paid);
         Quests.RefreshDailyData(1, true);

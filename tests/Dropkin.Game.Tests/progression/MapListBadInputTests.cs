@@ -42,7 +42,7 @@ public class MapListBadInputTests
     }
 
     [Fact]
-    public void AMapTableRowWithoutAPriceSellsNoMapAndTheOwnedMapsStillPlay()
+    public void ADamagedMapRowIsNotForSaleWhileTheOtherMapsSellAndTheOwnedMapsStillPlay()
     {
         using var list = new MapListHost(
             p =>
@@ -53,13 +53,15 @@ public class MapListBadInputTests
             tables: dir =>
             {
                 string file = Path.Combine(dir, "Data_Map.json");
-                File.WriteAllText(file, File.ReadAllText(file).Replace("\"Price\": 500, ", ""));
+                File.WriteAllText(file, File.ReadAllText(file).Replace("\"Price\": 500, ", "\"Price\": \"lots\", "));
             },
             maps: MapListHost.FirstMaps(3));
-        Assert.Contains(list.Problems, p => p.Contains("Price", StringComparison.Ordinal) && p.Contains("missing", StringComparison.Ordinal));
-        // Without the table the map files stand in: three cards, none for sale.
-        Assert.Equal(["Basic Stairs", "Long Stairs", "Ramp Jump"], list.Manager.Buttons.Select(b => b.key));
-        Assert.All(list.Manager.Buttons, b => Assert.False(b.forSale));
+        Assert.Contains(list.Problems, p => p.Contains("row 1 (id 1), field Price", StringComparison.Ordinal) && p.Contains("skipped", StringComparison.Ordinal));
+        // The skipped row's map file stands in for it, not for sale; the rest of the table sells as it says.
+        Assert.Equal("Basic Stairs", list.Manager.Buttons[0].key);
+        Assert.Equal("Long Stairs", list.Manager.Buttons[1].key);
+        Assert.False(list.Card(0).forSale);
+        Assert.True(list.Card(2).forSale);
         Assert.Equal("Not for sale", list.Card(0).txtPrice!.Value);
 
         list.Card(0).clickUnlock();

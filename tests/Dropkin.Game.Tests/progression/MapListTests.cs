@@ -177,7 +177,7 @@ public class MapListTests
         list.Settle();
         var tip = list.Tip!;
         Assert.True(tip.GuideShown);
-        list.Tap(tip.guideMask!);
+        list.Tap(tip.okBtn!);
         list.Settle();
         Assert.True(list.Card(0).Unlocked);
         Assert.Equal((1500, 1), list.OnDisk("Basic Stairs"));

@@ -218,10 +218,10 @@ public sealed class QuestPanelTests : IDisposable
     }
 
     [Theory]
-    // The service refuses: the quest pays its coins instead.
-    [InlineData("0", 200, null)]
-    [InlineData("x,4,0.25", 0, "$0.25")]
-    public void ACashRewardMasksThePanelUntilTheServiceAnswers(string answer, int coins, string? moneyText)
+    // The service refuses: "Network error!", and the quest waits to be collected again; it pays no coins for its cash.
+    [InlineData("0", null)]
+    [InlineData("x,4,0.25", "$0.25")]
+    public void ACashRewardMasksThePanelUntilTheServiceAnswers(string answer, string? moneyText)
     {
         StartDay(current: 3);
         game.AwardAnswer = answer;
@@ -236,19 +236,29 @@ public sealed class QuestPanelTests : IDisposable
         Frames(3);
 
         Assert.False(Panel.Masked);
-        Assert.Equal(2, Row(0).status);
-        Assert.Equal(before + coins, StoredCoins);
+        Assert.Equal(before, StoredCoins);
         Assert.Single(game.CashService.Calls);
         if (moneyText is not null)
         {
+            Assert.Equal(2, Row(0).status);
             var won = PanelGetMoneyControl.Instance!;
             Assert.True(won.GameObject.ActiveInHierarchy, "the money-won panel");
             Assert.Equal(moneyText, won.moneyText!.Value);
         }
-        else Assert.Null(PanelGetMoneyControl.Instance);
-        Row(1).collectBtn!.Click();
-        Frames(2);
-        Assert.Equal(2, Row(1).status);
+        else
+        {
+            Assert.Equal(1, Row(0).status);
+            Assert.Null(PanelGetMoneyControl.Instance);
+            Assert.Equal(TipDef.networkError, PanelConfirmTip.Instance!.contentText!.Value);
+            PanelConfirmTip.Instance.OnOk();
+            Frames(30);
+            // The service is back: the same quest pays its cash.
+            game.AwardAnswer = "x,4,0.25";
+            Row(0).collectBtn!.Click();
+            Frames(3);
+            Assert.Equal(2, Row(0).status);
+            Assert.Equal("$0.25", PanelGetMoneyControl.Instance!.moneyText!.Value);
+        }
     }
 
     [Theory]
@@ -307,17 +317,17 @@ public sealed class QuestPanelTests : IDisposable
         Assert.Equal(["closed", "go", "closed"], heard);
     }
 
-    public static TheoryData<int, bool, string, bool[]> Banners => new()
+    public static TheoryData<int, bool, string, string, bool[]> Banners => new()
     {
-        // current position, shown, text, reward icons (coin, cash)
-        { 2, true, "daily 3", [true, false] },
-        { 1, true, "daily 1", [false, true] },
-        { 7, false, "", [false, false] },
+        // current position, shown, text, amount, reward icons (coin, cash): a cash quest shows no coin amount
+        { 2, true, "daily 3", "200", [true, false] },
+        { 1, true, "daily 1", "", [false, true] },
+        { 7, false, "", "", [false, false] },
     };
 
     [Theory]
     [MemberData(nameof(Banners))]
-    public void TheBannerShowsTheCurrentQuestForThreeSeconds(int current, bool shown, string text, bool[] icons)
+    public void TheBannerShowsTheCurrentQuestForThreeSeconds(int current, bool shown, string text, string amount, bool[] icons)
     {
         StartDay(current, collected: current - 1);
         var banner = DailyQuestBannerBuilder.Build(game.Host, UiRoot.Find(game.Host));
@@ -325,7 +335,7 @@ public sealed class QuestPanelTests : IDisposable
 
         Assert.Equal(shown, banner.Showing);
         if (!shown) return;
-        Assert.Equal((text, "200"), (banner.txtInfoMission!.Value, banner.txtCoinCompleted!.Value));
+        Assert.Equal((text, amount), (banner.txtInfoMission!.Value, banner.txtCoinCompleted!.Value));
         Assert.Equal(icons, banner.rewards.Select(r => r!.ActiveSelf));
         Frames(170);
         Assert.True(banner.Showing);

@@ -90,7 +90,7 @@ public sealed class QuestRewardTests : IDisposable
 
     [Theory]
     [MemberData(nameof(CashFailures))]
-    public void Cash_that_cannot_be_paid_is_paid_in_coins_instead(bool ready, string answer)
+    public void Cash_that_cannot_be_paid_now_fails_and_the_same_quests_pay_cash_once_it_can(bool ready, string answer)
     {
         StartWithFirstTwoComplete();
         Quests.UpdateData(1, 250);
@@ -99,16 +99,30 @@ public sealed class QuestRewardTests : IDisposable
 
         Collect(0, 1);
         game.Frame();
-        Quests.RefreshDailyData(1, true);
-        // Type 1's first step pays coins; its second is cash of level 3 with 30 coins as backup.
+        // Type 1's first step pays coins; its second is cash of level 3 (30 coins only where cash is not offered).
         Collect(1, 1);
         Quests.RefreshAchievementData(null, 1);
         Collect(1, 1);
         game.Frame();
 
-        Assert.Equal([(true, 1, 200f), (true, 1, 10f), (true, 1, 30f)], answers);
-        Assert.Equal([("200", "2", ""), ("10", "3", ""), ("30", "3", "")], game.Events("dropkin_coin_get"));
+        Assert.Equal([(false, 2, 0f), (true, 1, 10f), (false, 2, 0f)], answers);
+        Assert.Equal([("10", "3", "")], game.Events("dropkin_coin_get"));
         Assert.Empty(game.Events("dropkin_cash_value"));
+        Assert.False(Quests.dailyQuestData[0].collected);
+
+        // The service answers again: both quests pay the cash they showed.
+        answers.Clear();
+        game.CashReady = true;
+        game.AwardAnswer = "x,4,0.5";
+        Collect(0, 1);
+        game.Frame();
+        game.Frame();
+        Quests.RefreshDailyData(1, true);
+        Collect(1, 1);
+        game.Frame();
+        game.Frame();
+        Assert.Equal([(true, 2, 0.5f), (true, 2, 0.5f)], answers);
+        Assert.Equal([("10", "3", "")], game.Events("dropkin_coin_get"));
     }
 
     [Fact]

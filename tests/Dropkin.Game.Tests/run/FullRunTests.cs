@@ -10,11 +10,13 @@ public class FullRunTests : IDisposable
 
     public void Dispose() => data.Delete(true);
 
-    private List<JsonElement> Sim(params string[] args)
+    private List<JsonElement> Sim(params string[] args) => SimIn(data, args);
+
+    private static List<JsonElement> SimIn(DirectoryInfo folder, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int code = Program.Run(["sim", .. args, "--data-dir", data.FullName], stdout, stderr);
+        int code = Program.Run(["sim", .. args, "--data-dir", folder.FullName], stdout, stderr);
         Assert.True(code == 0, stderr.ToString());
         return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
@@ -30,7 +32,18 @@ public class FullRunTests : IDisposable
     public void AFullPowerRunFliesTumblesScoresAndComesToRestTheSameWayEveryTime()
     {
         var first = Sim("--map", "0", "--ratio", "1", "--seed", "7");
-        var second = Sim("--map", "0", "--ratio", "1", "--seed", "7");
+        // From the same fresh start: the day's quests a first run leaves behind (a cash quest the sim cannot pay
+        // stays to be collected) would change what the next run's results pay.
+        var again = Directory.CreateTempSubdirectory("dropkin-run-again-");
+        List<JsonElement> second;
+        try
+        {
+            second = SimIn(again, "--map", "0", "--ratio", "1", "--seed", "7");
+        }
+        finally
+        {
+            again.Delete(true);
+        }
 
         var run = Assert.Single(first);
         Assert.Equal("results", run.GetProperty("ended").GetString());

@@ -32,6 +32,31 @@ public class ImpactDamageTests
     }
 
     [Theory]
+    [InlineData(200f)]
+    [InlineData(500f)]
+    [InlineData(1000f)]
+    public void TheTintIsTheDarkRedAndReadsAsRedOverTheWhiteBone(float f)
+    {
+        var render = new RecordingRenderBackend { Width = 1280, Height = 720 };
+        using var game = TestGame.Start(render: render);
+        game.Frames(1);
+        var bone = game.Figure.collisionControl.Single(c => c!.GameObject.Name == "arm front")!;
+        bone.maxForce = 1000;
+        var ground = MapManager.Instance!.mapConfig!.GameObject.Transform.Find("floor")!.GameObject;
+
+        bone.Hit(ground, f, bone.Transform.Position);
+        game.Frames(1);
+
+        var tint = bone.sprStatus!.Color;
+        Assert.Equal((124, 1, 0), (tint.R, tint.G, tint.B));
+        var drawn = render.Calls.First(c => c.Color is { R: 124, G: 1, B: 0, A: > 0 }).Color;
+        // Laid over white, as the bones are: red must stand clear of green and blue, not just darken the bone.
+        float cover = drawn.A / 255f;
+        float red = 255 * (1 - cover) + 124 * cover, green = 255 * (1 - cover) + 1 * cover;
+        Assert.True(red - green >= 55, $"a hit of {f} N lays the tint on at alpha {drawn.A} of {tint.A}: red {red:0}, green {green:0}");
+    }
+
+    [Theory]
     [InlineData(500f, 50, 0)]
     [InlineData(900f, 90, 1)]
     [InlineData(150f, 0, 0)]

@@ -57,6 +57,19 @@ internal sealed class ResultsGame : IDisposable
     /// <summary>The day's quest chain done: the quest box stays out of the way.</summary>
     public static void NoDailyQuest() => Quests.currentDailyIndex = QuestDataControl.dailyQuestCount + 1;
 
+    /// <summary>
+    /// Today's second quest, a coin quest (the first pays cash where the cash feature is offered), made the current
+    /// one and finished: the results collect it.
+    /// </summary>
+    public static QuestTypeData CoinQuestDone()
+    {
+        var quests = Quests;
+        quests.currentDailyIndex = 2;
+        var quest = quests.dailyQuestData[1];
+        quest.currentValue = quests.GetExcelData(quest.dataType, quest.listIndex)!.Value;
+        return quest;
+    }
+
     /// <summary>A small map table: (name, score threshold) in order.</summary>
     public static void Maps(params (string Name, int Score)[] maps)
     {

@@ -184,16 +184,15 @@ public class ResultsPanelTests
         using var game = new ResultsGame();
         ResultsGame.Maps(("A", 0), ("B", 100));
         var quests = ResultsGame.Quests;
-        var quest = quests.dailyQuestData[0];
+        var quest = ResultsGame.CoinQuestDone();
         var record = quests.GetExcelData(quest.dataType, quest.listIndex)!;
-        quest.currentValue = record.Value;
 
         game.EndRun(100);
         int balance = CoinManager.coin;
         game.Settle();
 
         Assert.True(quest.collected);
-        Assert.Equal(2, quests.currentDailyIndex);
+        Assert.Equal(3, quests.currentDailyIndex);
         Assert.Equal(QuestItem.ProgressNumber(record.Value) + "/" + QuestItem.ProgressNumber(record.Value), Results.questValueText!.Value);
         Assert.Equal(Results.textColors[1], Results.questValueText.Color);
         Assert.Equal(balance, game.Host.Prefs.GetInt(CoinManager.CoinKey, 0));
@@ -207,6 +206,28 @@ public class ResultsPanelTests
         Assert.True(Prefs.Instance.GetBool("BScoreUnlock", false));
         Assert.True(ResultsGame.Tip.IsAnswering);
         Assert.Equal(TipDef.scoreUnlockMap, ResultsGame.Tip.contentText!.Value.Replace("\n", " "));
+    }
+
+    [Fact]
+    public void ACashQuestTheWalletCannotPayNowSaysSoAndWaitsToBeCollected()
+    {
+        // No wallet on this machine: the first quest's cash cannot be paid.
+        using var game = new ResultsGame();
+        ResultsGame.Maps(("A", 0));
+        var quests = ResultsGame.Quests;
+        var quest = quests.dailyQuestData[0];
+        quest.currentValue = quests.GetExcelData(quest.dataType, quest.listIndex)!.Value;
+        Assert.False(quests.CheckDailyRewardType(1));
+        int before = CoinManager.coin;
+
+        game.EndRun(100);
+        game.Settle();
+
+        Assert.Equal(TipDef.networkError, ResultsGame.Tip!.contentText!.Value);
+        Assert.False(quest.collected);
+        Assert.Equal(before + 1, CoinManager.coin);
+        // The chain moves on; the quest is still there to collect from the quests panel.
+        Assert.Equal(2, quests.currentDailyIndex);
     }
 
     [Fact]
@@ -239,9 +260,7 @@ public class ResultsPanelTests
     {
         using var game = new ResultsGame();
         ResultsGame.Maps(("A", 0));
-        var quests = ResultsGame.Quests;
-        var quest = quests.dailyQuestData[0];
-        quest.currentValue = quests.GetExcelData(quest.dataType, quest.listIndex)!.Value;
+        ResultsGame.CoinQuestDone();
         string file = game.Host.Prefs.FilePath!;
         var written = new List<(int Change, bool Marked)>();
         CoinManager.Stored += (change, _, _) =>

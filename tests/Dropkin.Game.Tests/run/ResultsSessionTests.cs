@@ -13,9 +13,8 @@ public class ResultsSessionTests
         using var game = new ResultsGame(ads);
         ResultsGame.Maps(("A", 0));
         var results = ResultsGame.Results;
-        // Today's first quest is done already: the results collect it.
-        var quest = ResultsGame.Quests.dailyQuestData[0];
-        quest.currentValue = ResultsGame.Quests.GetExcelData(quest.dataType, quest.listIndex)!.Value;
+        // Today's current quest is done already: the results collect it.
+        var quest = ResultsGame.CoinQuestDone();
         int before = CoinManager.coin;
         game.Frames(60);
         var figure = PlayerControlManager.Instance!.playerMovement;

@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Share;
 /// <summary>The desktop's share sheet: clipboard, picture, the one folder it opens, failing on purpose, and its panel in the game.</summary>
 public class DesktopShareSheetTests
 {
-    private const string Text = "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:0|My TotalCoins:0|Link Download:";
+    private const string Text = "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:0|My TotalCoins:0";
 
     private sealed class Rig : IDisposable
     {
@@ -41,7 +41,7 @@ public class DesktopShareSheetTests
         using var r = new Rig();
         string file = r.WritePicture(r.Cache);
 
-        r.Sheet.Share(file, "Vexmor Zandle", Text);
+        r.Sheet.Share(file, "Dropkin", Text);
 
         Assert.Equal(Text, r.Clipboard.GetText());
         var view = Assert.Single(r.Views);

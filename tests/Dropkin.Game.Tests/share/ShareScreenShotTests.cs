@@ -9,11 +9,12 @@ public class ShareScreenShotTests
     public static TheoryData<int, int?, int?, string, string> Texts => new()
     {
         // map, best score stored (null: none), coins stored (null: none), URLShare, the text shared
-        { 0, null, null, "", "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:0|My TotalCoins:0|Link Download:" },
-        { 3, null, 0, "", "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:0|My TotalCoins:0|Link Download:" },
-        { 3, 1234, 567, "https://example.com/get", "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:1234|My TotalCoins:567|Link Download:https://example.com/get" },
+        // Without a download address the link line is left out.
+        { 0, null, null, "", "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:0|My TotalCoins:0" },
+        { 3, null, 0, "", "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:0|My TotalCoins:0" },
+        { 3, 1234, 567, "https://example.com/get", "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:1234|My TotalCoins:567|Link Download:https://example.com/get" },
         // The best score of another map is not this map's.
-        { 1, null, 20, "x", "LOL!!! ,Break all physical rules with -Quorvel Drum- |My Best Score:0|My TotalCoins:20|Link Download:x" },
+        { 1, null, 20, "x", "LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:0|My TotalCoins:20|Link Download:x" },
     };
 
     [Theory]
@@ -36,10 +37,38 @@ public class ShareScreenShotTests
 
         var (file, subject, text) = Assert.Single(h.Sheet.Shared);
         Assert.Equal(expected, text);
-        Assert.EndsWith(url.Length == 0 ? "|Link Download:" : "|Link Download:" + url, text);
-        Assert.Equal("Vexmor Zandle", subject);
+        Assert.Equal(url.Length > 0, text.Contains("|Link Download:", StringComparison.Ordinal));
+        Assert.Equal("Dropkin", subject);
         Assert.Equal(Path.Combine(folder.Path, ShareScreenShot.FileName), file);
         Assert.Equal((best ?? 0).ToString(CultureInfo.InvariantCulture), share.shareScore);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("https://dropkin.example.org/get", "|Link Download:https://dropkin.example.org/get")]
+    public void TheDownloadLineIsTheOneTheSettingsGive(string configured, string ending)
+    {
+        using var folder = new ScratchFolder();
+        using var h = new ShareHost(folder.Path);
+        BadLogic.nameMap = 0;
+        Assert.Null(DialogServices.Instance.SetDownloadUrl(configured));
+        var share = h.AddShareButton();
+        share.ButtonShare();
+        h.Frames(1);
+        Assert.Equal("LOL!!! ,Break all physical rules with -Dropkin- |My Best Score:0|My TotalCoins:0" + ending,
+            Assert.Single(h.Sheet.Shared).Text);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("www.example.com/get")]
+    [InlineData("https://exa mple.com/")]
+    public void ADownloadAddressThatIsNoWebAddressIsRefused(string url)
+    {
+        var services = new DialogServices();
+        Assert.NotNull(services.SetDownloadUrl(url));
+        Assert.Equal("", services.DownloadUrl);
     }
 
     [Fact]

@@ -142,7 +142,7 @@ public class HomeScreenTests
         var steps = start.PlayTipTextAni(from, to);
         while (steps.MoveNext())
         {
-            Assert.Equal(StartManager.CountUpSeconds, Assert.IsType<WaitForSecondsRealtime>(steps.Current).Seconds);
+            Assert.Equal(ZemblaMoneyDisplay.StepSeconds, Assert.IsType<WaitForSecondsRealtime>(steps.Current).Seconds);
             if (shown.Count == 0 || shown[^1] != start.moneyValueText!.Value) shown.Add(start.moneyValueText!.Value);
         }
         shown.Add(start.moneyValueText!.Value);
@@ -183,6 +183,22 @@ public class HomeScreenTests
 
     private static float StartManagerCash(string text) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+
+    [Theory]
+    [InlineData("1234.9", "1234")]
+    [InlineData("0.5", "0.50")]
+    public void TheCashBalanceReadsInTheCashFormat(string cash, string shown)
+    {
+        var host = HomeAfter(p => p.SetString(CashKey, cash));
+        try
+        {
+            Assert.Equal(shown, StartManager.Instance!.moneyValueText!.Value);
+        }
+        finally
+        {
+            Close(host);
+        }
+    }
 
     [Theory]
     [InlineData(-1, false)]

@@ -156,6 +156,19 @@ public class LaunchPanelTests
     }
 
     [Fact]
+    public void TheQuestButtonOpensTheAchievements()
+    {
+        using var game = TestGame.Start();
+        var buttons = new List<Button>();
+        game.Host.FindObjectsOfType(buttons);
+        buttons.Single(b => b.GameObject.Name == "BtnQuest").Click();
+        game.Frames(20);
+        var quests = QuestsPanelControl.Instance!;
+        Assert.True(quests.IsAnswering);
+        Assert.Equal(1, quests.currentPage);
+    }
+
+    [Fact]
     public void EscapeClosesAChoicePanelWithoutPausing()
     {
         var input = new ScriptedInput();
@@ -175,12 +188,17 @@ public class LaunchPanelTests
     }
 
     [Theory]
-    [InlineData(1.00f, 1.50f, 0.05f)]
-    [InlineData(1.00f, 1.05f, 0.01f)]
-    [InlineData(0f, 0.1f, 0.01f)]
-    [InlineData(0f, 2f, 0.2f)]
-    public void TheCashCountsUpInTenthsOfTheGainOrInCents(float from, float to, float step) =>
-        Assert.Equal(step, GUIManager.CountUpStep(from, to), 4);
+    [InlineData("3.5", "3.50")]
+    [InlineData("999.999", "1000.00")]
+    [InlineData("1234.9", "1234")]
+    public void TheCashBalanceReadsInTheCashFormat(string cash, string shown)
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        game.Host.Prefs.SetString("ZemblaSDK.LocalZemblaCash", cash);
+        gui.UpdateMoneyValue();
+        Assert.Equal(shown, gui.moneyValueText!.Value);
+    }
 
     [Fact]
     public void ANewCashRewardShowsItsGainAndCountsUpToTheBalance()

@@ -58,6 +58,45 @@ public class TryoutOfferTests
     }
 
     [Fact]
+    public void NoOfferIsMadeOrCountedWithoutAVideoReadyToWatch()
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        var data = GameDataManager.Instance;
+        var videos = new RecordingVideos { Ready = false };
+        DialogServices.Instance.Videos = videos;
+
+        gui.ShowTryoutTip();
+        game.Frames(20);
+        Assert.False(PanelTryoutTip.Instance is { IsAnswering: true });
+        Assert.Equal((5, 5), (data.vehicleTryoutCountInterval, data.propTryoutCountInterval));
+
+        videos.Ready = true;
+        gui.ShowTryoutTip();
+        game.Frames(20);
+        Assert.True(PanelTryoutTip.Instance!.IsAnswering);
+    }
+
+    [Fact]
+    public void TheOfferShowsTheItemsPictureAsItsShopCardDoes()
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        DialogServices.Instance.Videos = new RecordingVideos();
+
+        gui.ShowTryoutTip();
+        game.Frames(20);
+        var tip = PanelTryoutTip.Instance!;
+        var item = gui.currentTryoutItem!;
+        Assert.True(item.picture.Count > 1, "the vehicle's card is drawn from several shapes");
+        var icon = tip.itemIcon!;
+        Assert.Equal(0, icon.Color.A);
+        var shown = icon.GameObject.GetComponentsInChildren<Image>().Where(i => i != icon && i.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(item.picture.Count, shown.Count);
+        Assert.Equal(item.picture.Select(p => p.Color).ToHashSet(), shown.Select(i => i.Color).ToHashSet());
+    }
+
+    [Fact]
     public void ANewDayGivesBothKindsThreeTryoutsAgain()
     {
         var clock = new FixedClock(new DateTime(2026, 5, 4, 23, 0, 0));

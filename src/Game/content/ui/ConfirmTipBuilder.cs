@@ -46,18 +46,14 @@ public static class ConfirmTipBuilder
 
     /// <summary>
     /// A dimmed layer over the dialog with a pulsing ring where OK stands when it shares the row with NO (the guides
-    /// come with yes-or-no questions), an arrow and the tip under the card. A tap anywhere on it is the tap the guide asks for.
+    /// come with yes-or-no questions), an arrow and the tip under the card. It catches no touch: OK pressed is the
+    /// tap the guide asks for, and NO stays a no.
     /// </summary>
     private static GuideMask BuildGuide(GameHost host, Transform root)
     {
         var mask = UiFactory.Stretched(host, "GuideMask", root);
-        UiFactory.AddImage(mask, new Color(0, 0, 0, 110), 0, raycast: true);
-        var button = mask.AddComponent<Button>();
-        button.HoverColor = Color.White;
-        button.PressedColor = Color.White;
-        button.PressedScale = 1;
+        UiFactory.AddImage(mask, new Color(0, 0, 0, 110), 0);
         var guide = mask.AddComponent<GuideMask>();
-        button.OnClick += guide.HideMask;
 
         float okX = -ButtonSpacing / 2;
         float okY = -CardSize.Y / 2 + ButtonY + DialogChrome.ButtonSize.Y / 2;

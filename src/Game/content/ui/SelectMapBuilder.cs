@@ -132,6 +132,7 @@ public static class SelectMapBuilder
         coinImg.OutlineWidth = 4;
         button.txtPrice = UiFactory.Label(host, "txtPrice", priceTip.Transform, "", PriceFont, UiFactory.Centre, new Vector2(55, 0),
             new Vector2(180, 70), TextAnchor.MiddleLeft, CoinGold);
+        button.priceCoin = coin;
         button.tipItems = [scoreTip, priceTip];
 
         // Over the lock too: a map that cannot be played says so whether it is owned or not.

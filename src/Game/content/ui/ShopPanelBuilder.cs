@@ -115,6 +115,7 @@ public static class ShopPanelBuilder
         select.PressedColor = new Color(200, 205, 225);
         var script = go.AddComponent<T>();
         script.btnSelect = select;
+        script.picture = shapes;
 
         var avatar = UiFactory.Node(host, "imgAvatar", go.Transform, UiFactory.TopCentre, new(0, -16), PictureSize, new Vector2(0.5f, 1));
         // The holder draws nothing itself: the picture is its children, and hiding it hides them.

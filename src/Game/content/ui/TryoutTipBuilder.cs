@@ -21,7 +21,19 @@ public static class TryoutTipBuilder
         var frame = UiFactory.Node(host, "IconFrame", card, UiFactory.Centre, new(0, 90), new(IconSize + 40, IconSize + 40));
         UiFactory.AddImage(frame, new Color(238, 240, 248), 30);
         var icon = UiFactory.Node(host, "Icon", frame.Transform, UiFactory.Centre, Vector2.Zero, new(IconSize, IconSize));
-        tip.itemIcon = UiFactory.AddImage(icon, MyColor.ink);
+        // The holder draws nothing itself: the picture is its children, drawn anew for each offer.
+        tip.itemIcon = UiFactory.AddImage(icon, Color.Clear);
+        tip.drawIcon = item =>
+        {
+            var box = icon.Transform;
+            for (int i = box.ChildCount - 1; i >= 0; i--)
+            {
+                var old = box.GetChild(i).GameObject;
+                old.SetActive(false);
+                host.Destroy(old);
+            }
+            if (item is not null) ItemPicture.Draw(host, box, new Vector2(IconSize), item.picture);
+        };
         tip.itemNameText = UiFactory.Label(host, "Name", card, "", 46, UiFactory.Centre, new(0, -95), new(900, 64),
             TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
 
