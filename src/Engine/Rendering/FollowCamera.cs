@@ -117,7 +117,8 @@ public sealed class FollowCamera : Behaviour
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
-            var p = t.Transform.Position2D + t.Offset;
+            // Where the target is drawn, between physics steps, so that the camera moves as evenly as it.
+            var p = Host.Physics.PresentedPosition(t.Transform) + t.Offset;
             float h = t.Weight * t.InfluenceH, v = t.Weight * t.InfluenceV;
             sumH += p.X * h;
             sumV += p.Y * v;
