@@ -148,6 +148,7 @@ public sealed class CollisionControl : Behaviour
 
         if (f > WholeSkeletonForce) movement.showBoneALL();
         showbone = a >= BreakAlpha;
+        if (scores && !intro) HitPopups.Instance?.Show(contact, points, showbone && !isShowbomeAll);
 
         var bonePos = Transform.Position;
         if (a >= BloodAlpha)
