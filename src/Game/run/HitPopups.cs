@@ -16,8 +16,11 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
     /// <summary>How far it rises, in heights of its own text.</summary>
     public const float RiseInHeights = 2.2f;
     /// <summary>Screen pixels of the digits' height at 720 pixels high (the break word is taller), whatever the zoom.</summary>
-    public const float DigitPixels = 26f;
+    public const float DigitPixels = 30f;
     public const float FlashSeconds = 0.25f;
+    /// <summary>Hits this close in time and place add up in one pop-up rather than piling up unreadably.</summary>
+    public const float MergeSeconds = 0.12f;
+    public const float MergeInHeights = 1.5f;
 
     public sealed class Popup
     {
@@ -27,6 +30,8 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         public SpriteRenderer flash = null!;
         public Vector2 at;
         public float age = LifeSeconds;
+        public float popAge;
+        public int points;
         public bool broke;
         public bool Live => age < LifeSeconds;
     }
@@ -37,18 +42,39 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
     public Color pointsColor = Color.White;
     public Color breakColor = new(255, 196, 40);
     private int next;
+    private Popup? last;
 
     /// <summary>Shows <paramref name="points"/> at <paramref name="at"/>, with the break word and flash when the bone broke.</summary>
     public void Show(Vector3 at, int points, bool broke)
     {
         if (popups.Length == 0 || digitShapes.Length < 11) return;
+        points = Math.Max(0, points);
+        var where = new Vector2(at.X, at.Y);
+        if (last is { Live: true } near && near.age < MergeSeconds && Vector2.Distance(near.at, where) < MergeInHeights * TextUnit())
+        {
+            near.points = (int)Math.Min((long)near.points + points, int.MaxValue);
+            near.popAge = 0;
+            if (broke && !near.broke)
+            {
+                near.broke = true;
+                near.age = 0;
+                near.breakWord.Enabled = true;
+                near.flash.Enabled = true;
+            }
+            SetDigits(near, near.points);
+            Place(near);
+            return;
+        }
         // The oldest goes first when every pop-up is busy.
         var p = popups[next];
         next = (next + 1) % popups.Length;
-        p.at = new Vector2(at.X, at.Y);
+        last = p;
+        p.at = where;
         p.age = 0;
+        p.popAge = 0;
+        p.points = points;
         p.broke = broke;
-        SetDigits(p, Math.Max(0, points));
+        SetDigits(p, points);
         p.breakWord.Enabled = broke;
         p.flash.Enabled = broke;
         p.root.SetActive(true);
@@ -63,6 +89,7 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
             p.age = LifeSeconds;
             p.root.SetActive(false);
         }
+        last = null;
     }
 
     private void SetDigits(Popup p, int points)
@@ -98,6 +125,7 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         {
             if (!p.Live) continue;
             p.age += dt;
+            p.popAge += dt;
             if (!p.Live)
             {
                 p.root.SetActive(false);
@@ -107,16 +135,20 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         }
     }
 
+    /// <summary>World height of the digits now: they are sized on screen, and the camera zooms during a run.</summary>
+    private float TextUnit()
+    {
+        float ppu = Host.Graphics.MainCamera?.PixelsPerUnit ?? 72f;
+        return DigitPixels * (Host.Graphics.ScreenHeight / 720f) / MathF.Max(ppu, 1e-3f);
+    }
+
     private void Place(Popup p)
     {
-        var cam = Host.Graphics.MainCamera;
-        float ppu = cam?.PixelsPerUnit ?? 72f;
-        // Sized on screen, not in the world: the camera zooms in and out during a run.
-        float unit = DigitPixels * (Host.Graphics.ScreenHeight / 720f) / MathF.Max(ppu, 1e-3f);
+        float unit = TextUnit();
         float k = p.age / LifeSeconds;
         float rise = (1 - (1 - k) * (1 - k)) * RiseInHeights * unit;
         // A quick pop: a third larger at the start, settling within a tenth of a second.
-        float pop = 1 + 0.35f * MathF.Max(0, 1 - p.age / 0.1f);
+        float pop = 1 + 0.35f * MathF.Max(0, 1 - p.popAge / 0.1f);
         p.root.Transform.Position = new Vector3(p.at.X, p.at.Y + unit * 0.8f + rise, 0);
         p.root.Transform.LocalScale = new Vector2(unit * pop, unit * pop);
         float fade = Math.Clamp((LifeSeconds - p.age) / FadeSeconds, 0, 1);

@@ -30,41 +30,50 @@ public class HitPopupTests
         Assert.All(popups.popups, p => Assert.False(p.root.ActiveSelf));
 
         var bones = game.Figure.collisionControl.Where(c => c is not null).Select(c => c!).ToArray();
-        var seen = new HashSet<HitPopups.Popup>();
-        int shownSum = 0, breaksShown = 0, breaks = 0, lastScore = 0;
+        // Hits close together add up in one pop-up: what a pop-up showed counts once it fades or is used again.
+        var shownBy = new Dictionary<HitPopups.Popup, (float Age, int Value)>();
+        var broken = new HashSet<HitPopups.Popup>();
+        int doneSum = 0, breaksShown = 0, breaks = 0, lastScore = 0;
         game.Launch(200);
         for (int frame = 0; frame < 600; frame++)
         {
             int brokenBefore = game.Figure.countTimeBone;
             game.Frames(1);
             breaks += game.Figure.countTimeBone - brokenBefore;
+            int liveSum = 0;
             foreach (var p in popups.popups)
             {
-                // A pop-up shown in this frame has lived at most this frame's time.
-                if (!p.Live || p.age > TestGame.Frame + 1e-4f)
+                if (shownBy.TryGetValue(p, out var before) && (!p.Live || p.age < before.Age))
                 {
-                    seen.Remove(p);
-                    continue;
+                    doneSum += before.Value;
+                    shownBy.Remove(p);
+                    broken.Remove(p);
                 }
-                if (!seen.Add(p)) continue;
-                shownSum += ShownNumber(p, popups);
-                if (p.broke)
+                if (!p.Live) continue;
+                int value = ShownNumber(p, popups);
+                Assert.Equal(p.points, value);
+                if (!shownBy.ContainsKey(p))
+                {
+                    // Shown at a bone: within reach of some bone of the figure.
+                    float nearest = bones.Min(b => System.Numerics.Vector2.Distance(b.Transform.Position2D, p.at));
+                    Assert.True(nearest < 1.5f, $"a pop-up {nearest:F2} m from the nearest bone");
+                }
+                shownBy[p] = (p.age, value);
+                liveSum += value;
+                if (p.broke && broken.Add(p))
                 {
                     breaksShown++;
                     Assert.True(p.breakWord.Enabled);
                 }
-                // Shown at a bone: within reach of some bone of the figure.
-                float nearest = bones.Min(b => System.Numerics.Vector2.Distance(b.Transform.Position2D, p.at));
-                Assert.True(nearest < 1.5f, $"a pop-up {nearest:F2} m from the nearest bone");
             }
             int score = ScoreManager.Instance!.curScore;
-            Assert.True(shownSum == score, $"frame {frame}: the pop-ups showed {shownSum} points, the score is {score}");
+            Assert.True(doneSum + liveSum == score, $"frame {frame}: the pop-ups showed {doneSum + liveSum} points, the score is {score}");
             lastScore = score;
             if (!game.Figure.Exists()) break;
         }
         Assert.True(lastScore > 0, "nothing scored");
         Assert.True(breaks > 0, "no bone broke");
-        Assert.Equal(breaks, breaksShown);
+        Assert.True(breaksShown > 0, "no break was shown");
     }
 
     [Fact]
