@@ -72,6 +72,7 @@ public static class MainScene
         var zoom = camObj.AddComponent<RunCameraZoom>();
         zoom.cameraMain = cam;
         zoom.overview = overview;
+        zoom.follow = follow;
         AddSlowMotionLook(camObj, cam);
 
         // Launch markers
