@@ -32,6 +32,8 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         public float age = LifeSeconds;
         public float popAge;
         public int points;
+        /// <summary>Heights of text it is lifted by, to clear pop-ups already showing at the same place.</summary>
+        public float lift;
         public bool broke;
         public bool Live => age < LifeSeconds;
     }
@@ -74,6 +76,7 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         p.popAge = 0;
         p.points = points;
         p.broke = broke;
+        p.lift = LiftClear(p, where);
         SetDigits(p, points);
         p.breakWord.Enabled = broke;
         p.flash.Enabled = broke;
@@ -135,6 +138,20 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         }
     }
 
+    /// <summary>How high a new pop-up at <paramref name="where"/> sits so as not to cover the young ones around it.</summary>
+    private float LiftClear(Popup fresh, Vector2 where)
+    {
+        float unit = TextUnit();
+        float lift = 0;
+        foreach (var other in popups)
+        {
+            if (other == fresh || !other.Live || other.age > LifeSeconds / 2) continue;
+            if (MathF.Abs(other.at.X - where.X) > 3 * unit || MathF.Abs(other.at.Y - where.Y) > 2 * unit) continue;
+            lift = MathF.Max(lift, other.lift + (other.broke ? 2.4f : 1.3f));
+        }
+        return MathF.Min(lift, 8);
+    }
+
     /// <summary>World height of the digits now: they are sized on screen, and the camera zooms during a run.</summary>
     private float TextUnit()
     {
@@ -149,7 +166,7 @@ public sealed class HitPopups : SceneSingleton<HitPopups>
         float rise = (1 - (1 - k) * (1 - k)) * RiseInHeights * unit;
         // A quick pop: a third larger at the start, settling within a tenth of a second.
         float pop = 1 + 0.35f * MathF.Max(0, 1 - p.popAge / 0.1f);
-        p.root.Transform.Position = new Vector3(p.at.X, p.at.Y + unit * 0.8f + rise, 0);
+        p.root.Transform.Position = new Vector3(p.at.X, p.at.Y + unit * (0.8f + p.lift) + rise, 0);
         p.root.Transform.LocalScale = new Vector2(unit * pop, unit * pop);
         float fade = Math.Clamp((LifeSeconds - p.age) / FadeSeconds, 0, 1);
         byte a = (byte)(255 * fade);
