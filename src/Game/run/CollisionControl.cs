@@ -160,7 +160,7 @@ public sealed class CollisionControl : Behaviour
             else
             {
                 DustManager.Instance?.playBlood(contact);
-                SoundScript.Instance?._PlayClipOuch();
+                SoundScript.Instance?._PlayClipOuch(f / maxForce);
             }
         }
         if (a >= DustAlpha && other.CompareTag("PLATFORM"))
@@ -172,7 +172,7 @@ public sealed class CollisionControl : Behaviour
             else
             {
                 DustManager.Instance?.play(contact);
-                SoundScript.Instance?._PlayClipHitBody();
+                SoundScript.Instance?._PlayClipHitBody(f / maxForce);
             }
         }
         _switchColor();

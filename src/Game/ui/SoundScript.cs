@@ -20,6 +20,8 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
     public AudioSource? weatherBG;
     public AudioClip[] weatherClipBG = [];
     public bool muteSound;
+    /// <summary>The rush of air in flight: a source of its own, under the same switch.</summary>
+    public FlightSound? flight;
 
     protected override void Awake()
     {
@@ -29,6 +31,15 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
 
     public void _PlayClipHitBody() => PlayIdle(0, clipBodyHit, 3);
     public void _PlayClipOuch() => PlayIdle(3, clipOuch, 6);
+
+    /// <summary>
+    /// A body hit as loud as it was hard: <paramref name="strength"/> 0 is the softest hit that makes a sound, 1 a hit
+    /// at the bone's limit; the softest is still heard.
+    /// </summary>
+    public void _PlayClipHitBody(float strength) => PlayIdle(0, clipBodyHit, 3, LoudnessFor(strength));
+    public void _PlayClipOuch(float strength) => PlayIdle(3, clipOuch, 6, LoudnessFor(strength));
+
+    public static float LoudnessFor(float strength) => 0.4f + 0.6f * Mathf.Clamp01(float.IsFinite(strength) ? strength : 1);
     public void _PlayClipBoneBreak() => PlayIdle(1, clipBoneBreak, 3);
     public void _playClipBreakVehicle() => PlayIdle(2, clipBeakVehicle, 2);
 
@@ -67,16 +78,17 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
         foreach (var source in ads)
             if (source.Exists()) source.Mute = mute;
         if (weatherBG.Exists()) weatherBG!.Mute = mute;
+        if (flight.Exists()) flight!.SetMute(mute);
     }
 
-    private void PlayIdle(int sourceIndex, AudioClip[] clips, int range)
+    private void PlayIdle(int sourceIndex, AudioClip[] clips, int range, float volumeScale = 1)
     {
         var source = Source(sourceIndex);
         if (muteSound || source is null || source.IsPlaying) return;
         int n = Math.Min(range, clips.Length);
         if (n == 0) return;
         var clip = clips[Host.Rng.Range(0, n)];
-        if (clip is not null) source.PlayOneShot(clip);
+        if (clip is not null) source.PlayOneShot(clip, volumeScale);
     }
 
     private void PlayOver(int sourceIndex, AudioClip? clip)
