@@ -74,6 +74,7 @@ public static class MainScene
         zoom.overview = overview;
         zoom.follow = follow;
         AddSlowMotionLook(camObj, cam);
+        BackdropPrefabs.Add(host, cam, entry.Name, entry.SkyTop, entry.SkyBottom);
 
         // Launch markers
         var poses = new GameObject(host, "Poses");
