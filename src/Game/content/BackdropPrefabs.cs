@@ -41,8 +41,8 @@ public static class BackdropPrefabs
         var near = Shade(Color.Lerp(haze, MyColor.ground, 0.55f), kind);
         backdrop.layers =
         [
-            Layer(host, root, "Far hills", rng, far, FarOrder, FarTile, parallax: 0.85f, lift: 1.6f, height: 2.2f, rough: 0.9f),
-            Layer(host, root, "Near hills", rng, near, NearOrder, NearTile, parallax: 0.65f, lift: 0.3f, height: 1.7f, rough: 1.2f),
+            Layer(host, root, "Far hills", rng, far, FarOrder, FarTile, parallax: 0.85f, lift: 1.0f, height: 1.7f, rough: 0.9f),
+            Layer(host, root, "Near hills", rng, near, NearOrder, NearTile, parallax: 0.65f, lift: 0f, height: 1.2f, rough: 1.2f),
         ];
         backdrop.sky = Sky(host, root, rng, kind);
         return backdrop;
