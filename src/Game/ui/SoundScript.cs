@@ -20,6 +20,9 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
     public AudioSource? weatherBG;
     public AudioClip[] weatherClipBG = [];
     public bool muteSound;
+    // Which variant of a sound plays is drawn from a source of its own: the simulation's random source must not
+    // move with whether the sounds are on or a clip is still heard, or a run could not be played back exactly.
+    private readonly Rng pick = new(0x50D5);
     /// <summary>The rush of air in flight: a source of its own, under the same switch.</summary>
     public FlightSound? flight;
 
@@ -87,7 +90,7 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
         if (muteSound || source is null || source.IsPlaying) return;
         int n = Math.Min(range, clips.Length);
         if (n == 0) return;
-        var clip = clips[Host.Rng.Range(0, n)];
+        var clip = clips[pick.Range(0, n)];
         if (clip is not null) source.PlayOneShot(clip, volumeScale);
     }
 
