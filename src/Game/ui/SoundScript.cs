@@ -32,6 +32,28 @@ public sealed class SoundScript : SceneSingleton<SoundScript>
         muteSound = Host.Prefs.GetInt(SoundMusicManager.SoundKey, 0) != 0;
     }
 
+    /// <summary>The pitch of the game's sounds in slow motion (a time scale of 0.3 or less); up to 1 it follows the scale.</summary>
+    public const float SlowestPitch = 0.7f;
+
+    /// <summary>
+    /// The pitch the sounds take at <paramref name="timeScale"/>: 1 at full speed, down to <see cref="SlowestPitch"/>
+    /// in slow motion; while a panel has stopped the game the sounds keep their own pitch.
+    /// </summary>
+    public static float PitchFor(float timeScale, bool paused)
+    {
+        if (paused || !float.IsFinite(timeScale)) return 1;
+        float k = Mathf.Clamp01((timeScale - 0.3f) / 0.7f);
+        return SlowestPitch + (1 - SlowestPitch) * k;
+    }
+
+    protected override void Update()
+    {
+        float p = PitchFor(Time.TimeScale, BadLogic.pause);
+        foreach (var source in ads)
+            if (source.Exists()) source.Pitch = p;
+        if (flight.Exists() && flight!.source.Exists()) flight.source!.Pitch = p;
+    }
+
     public void _PlayClipHitBody() => PlayIdle(0, clipBodyHit, 3);
     public void _PlayClipOuch() => PlayIdle(3, clipOuch, 6);
 

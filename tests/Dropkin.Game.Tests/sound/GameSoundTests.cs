@@ -351,4 +351,28 @@ public class GameSoundTests
             Assert.True(flight.level < 0.05f, $"the rush is at {flight.level} once the figure rests");
         }
     }
+
+    [Fact]
+    public void InSlowMotionTheSoundsPlayLowerAndBackAtTheirOwnPitchAfter()
+    {
+        var (game, device, _) = Start();
+        using (game)
+        {
+            var sound = SoundScript.Instance!;
+            int before = device.PlayCount;
+            sound._PlayClipBoneBreak();
+            game.Frames(1);
+            Assert.Equal(1f, device.PitchOf(before + 1));
+            game.Seconds(1);
+            SlowMotionManager.Instance!._SlowOnHit();
+            game.Frames(2);
+            sound._PlayClipHitBody(1);
+            int hit = device.PlayCount;
+            game.Frames(1);
+            Assert.Equal(SoundScript.SlowestPitch, device.PitchOf(hit), 3);
+            Assert.Equal(SoundScript.SlowestPitch, sound.flight!.source!.Pitch, 3);
+            game.Seconds(2);
+            Assert.Equal(1f, sound.ads[0].Pitch);
+        }
+    }
 }
