@@ -20,7 +20,7 @@ public sealed class RunCameraZoom : Behaviour
     /// <summary>Half height of a run at low speed.</summary>
     public float sizeRun = 3.6f;
     /// <summary>Half height at <see cref="fastSpeed"/> and above.</summary>
-    public float sizeFast = 5.2f;
+    public float sizeFast = 5.0f;
     /// <summary>Seconds of the figure's motion the view leads by, and at most how far, in units.</summary>
     public float leadSeconds = 0.25f;
     public float maxLead = 3f;
