@@ -63,6 +63,24 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    private float pitch = 1;
+
+    /// <summary>How fast and high everything this source plays sounds: 1 as made, 0.5 an octave down at half speed.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            float p = AudioSystem.ClampPitch(value);
+            if (p == pitch) return;
+            pitch = p;
+            if (!IsAttached) return;
+            var audio = Host.Audio;
+            if (voice != 0) audio.SetPitch(voice, pitch);
+            for (int i = 0; i < oneShots.Count; i++) audio.SetPitch(oneShots[i].Voice, pitch);
+        }
+    }
+
     /// <summary>Plays <see cref="Clip"/> when the source is first enabled.</summary>
     public bool PlayOnAwake { get; set; }
 
@@ -94,6 +112,7 @@ public sealed class AudioSource : Behaviour
         StopMain();
         if (clip is null) return;
         voice = Host.Audio.Play(clip, EffectiveVolume, loop);
+        if (pitch != 1) Host.Audio.SetPitch(voice, pitch);
     }
 
     /// <summary>Stops the clip and every one-shot.</summary>
@@ -115,6 +134,7 @@ public sealed class AudioSource : Behaviour
         PruneOneShots(audio);
         float scale = AudioSystem.ClampVolume(volumeScale);
         int v = audio.Play(clip, EffectiveVolume * scale, false);
+        if (v != 0 && pitch != 1) audio.SetPitch(v, pitch);
         if (v != 0) oneShots.Add(new OneShot { Voice = v, Scale = scale });
     }
 

@@ -83,6 +83,14 @@ public sealed class AudioSystem : IDisposable
         if (voice != 0 && !disposed) Backend.SetLooping(voice, loop);
     }
 
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voice != 0 && !disposed) Backend.SetPitch(voice, ClampPitch(pitch));
+    }
+
+    /// <summary>Pitches from a quarter to four times the clip's own; anything else plays at its own.</summary>
+    internal static float ClampPitch(float p) => float.IsFinite(p) && p > 0 ? Math.Clamp(p, 0.25f, 4f) : 1f;
+
     internal void Update(float realSeconds)
     {
         if (!disposed) Backend.Update(realSeconds);

@@ -12,7 +12,9 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         public AudioClip Clip;
         public float Volume;
         public bool Loop;
-        public double StartedAt;
+        /// <summary>Seconds of the clip played so far: real time times the pitch.</summary>
+        public double Played;
+        public float Pitch;
     }
 
     private readonly List<Voice> voices = new();
@@ -44,7 +46,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         ArgumentNullException.ThrowIfNull(clip);
         int id = ++lastId;
         if (id <= 0) id = lastId = 1;
-        voices.Add(new Voice { Id = id, Clip = clip, Volume = volume, Loop = loop, StartedAt = now });
+        voices.Add(new Voice { Id = id, Clip = clip, Volume = volume, Loop = loop, Pitch = 1 });
         PlayCount++;
         Started?.Invoke(clip, volume, loop);
         return id;
@@ -80,8 +82,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         {
             // Leaving a loop lets the current pass finish, as a device would.
             double length = v.Clip.Length;
-            double elapsed = now - v.StartedAt;
-            if (length > 0) v.StartedAt = now - elapsed % length;
+            if (length > 0) v.Played %= length;
         }
         v.Loop = loop;
         voices[i] = v;
@@ -101,16 +102,41 @@ public sealed class HeadlessAudioBackend : IAudioBackend
         return false;
     }
 
+    public void SetPitch(int voice, float pitch)
+    {
+        int i = IndexOf(voice);
+        if (i < 0) return;
+        var v = voices[i];
+        v.Pitch = pitch;
+        voices[i] = v;
+    }
+
+    /// <summary>The pitch of a voice that is still playing; 0 when it is not.</summary>
+    public float PitchOf(int voice)
+    {
+        int i = IndexOf(voice);
+        return i >= 0 && IsAlive(voices[i]) ? voices[i].Pitch : 0;
+    }
+
     public void Update(float realSeconds)
     {
-        if (float.IsFinite(realSeconds) && realSeconds > 0) now += realSeconds;
+        if (float.IsFinite(realSeconds) && realSeconds > 0)
+        {
+            now += realSeconds;
+            for (int i = 0; i < voices.Count; i++)
+            {
+                var v = voices[i];
+                v.Played += realSeconds * v.Pitch;
+                voices[i] = v;
+            }
+        }
         for (int i = voices.Count - 1; i >= 0; i--)
             if (!IsAlive(voices[i])) RemoveAt(i);
     }
 
     public void Dispose() => voices.Clear();
 
-    private bool IsAlive(in Voice v) => v.Loop ? v.Clip.Samples.Length > 0 : now - v.StartedAt < v.Clip.Length;
+    private static bool IsAlive(in Voice v) => v.Loop ? v.Clip.Samples.Length > 0 : v.Played < v.Clip.Length;
 
     private int IndexOf(int voice)
     {

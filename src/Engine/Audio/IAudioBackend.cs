@@ -13,6 +13,8 @@ public interface IAudioBackend : IDisposable
     bool IsPlaying(int voice);
     void SetVolume(int voice, float volume);
     void SetLooping(int voice, bool loop);
+    /// <summary>Plays the voice faster and higher (above 1) or slower and lower (below 1); a new voice starts at 1.</summary>
+    void SetPitch(int voice, float pitch) { }
     /// <summary>Called once a frame with the real seconds that passed: restarts loops, retires finished voices.</summary>
     void Update(float realSeconds);
 }

@@ -80,6 +80,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         sounds.Owner[slot] = id;
         var sound = sounds.Slots[slot];
         Raylib.SetSoundVolume(sound, volume);
+        // A slot is reused by later plays: each starts at the clip's own pitch.
+        Raylib.SetSoundPitch(sound, 1);
         Raylib.PlaySound(sound);
         voices.Add(new Voice { Id = id, Sounds = sounds, Slot = slot, Loop = loop });
         return id;
@@ -106,6 +108,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         int i = IndexOf(voice);
         if (i >= 0) Raylib.SetSoundVolume(voices[i].Sounds.Slots[voices[i].Slot], volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        int i = IndexOf(voice);
+        if (i >= 0) Raylib.SetSoundPitch(voices[i].Sounds.Slots[voices[i].Slot], pitch);
     }
 
     public void SetLooping(int voice, bool loop)

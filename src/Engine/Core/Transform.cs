@@ -117,6 +117,14 @@ public sealed class Transform
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
+    /// <summary>Puts back a local pose exactly as it was, change count included: nothing looks moved afterwards.</summary>
+    internal void RestorePose(Vector3 position, float rotation, int moveCount)
+    {
+        localPosition = position;
+        localRotation = rotation;
+        moves = moveCount;
+    }
+
     public void SetPositionAndRotation(Vector3 position, float rotation)
     {
         Position = position;

@@ -28,6 +28,7 @@ public sealed partial class Physics2D
         var profile = host.Profile;
         long mark = profile.Start();
         SyncTransformsToBodies();
+        RememberPosesBeforeStep();
         profile.Lap(StepPhase.SyncIn, ref mark);
         CreatePendingJoints();
         profile.Lap(StepPhase.MakeJoints, ref mark);
@@ -47,6 +48,7 @@ public sealed partial class Physics2D
         profile.Lap(StepPhase.WorldStep, ref mark);
 
         WriteBodiesToTransforms();
+        StampPosesAfterStep();
         profile.Lap(StepPhase.WriteBack, ref mark);
         CheckJointBreaks();
         profile.Lap(StepPhase.JointBreaks, ref mark);

@@ -34,6 +34,12 @@ public sealed class Rigidbody2D : Component
     internal int parentVersion = -1;
     internal Vector2 velocityBeforeStep;
     internal float angularVelocityBeforeStep;
+    // The pose the last step started from, and which step and frame drew it blended (see Physics2D.Presentation).
+    internal Vector2 positionBeforeStep;
+    internal float rotationBeforeStep;
+    internal int poseStamp;
+    internal int presentStamp;
+    internal bool blendThisFrame;
     internal readonly List<Collider2D> colliders = new(2);
 
     public RigidbodyType2D BodyType

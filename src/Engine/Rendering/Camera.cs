@@ -12,6 +12,21 @@ public sealed class Camera : Behaviour
     private const float MinimumScale = 1e-6f;
 
     public float OrthographicSize { get; set; } = 10;
+
+    private float zoomFactor = 1;
+
+    /// <summary>
+    /// A zoom on top of the size, for effects that punch in for a moment without touching the framing that sets
+    /// the size: 2 shows half the height. What the camera shows and maps to the screen follows it.
+    /// </summary>
+    public float ZoomFactor
+    {
+        get => zoomFactor;
+        set => zoomFactor = float.IsFinite(value) && value > 0.01f ? value : 1;
+    }
+
+    /// <summary>Half the view height actually shown: the size over the zoom factor.</summary>
+    public float ViewSize => OrthographicSize / zoomFactor;
     public Color BackgroundColor { get; set; } = new(120, 170, 220);
     /// <summary>Optional vertical gradient drawn behind the world (top, bottom).</summary>
     public Color? BackgroundBottom { get; set; }
@@ -19,7 +34,7 @@ public sealed class Camera : Behaviour
     public float Aspect => Host.Graphics.ScreenWidth / (float)Host.Graphics.ScreenHeight;
 
     /// <summary>Screen pixels per world unit at the current window size (before the transform's scale).</summary>
-    public float PixelsPerUnit => Host.Graphics.ScreenHeight / (2f * MathF.Max(OrthographicSize, MinimumSize));
+    public float PixelsPerUnit => Host.Graphics.ScreenHeight / (2f * MathF.Max(ViewSize, MinimumSize));
 
     /// <summary>World to screen pixels for the current window size.</summary>
     public Affine2D WorldToScreenMatrix => GetWorldToScreen(Host.Graphics.ScreenWidth, Host.Graphics.ScreenHeight);
@@ -33,7 +48,7 @@ public sealed class Camera : Behaviour
         if (MathF.Abs(s.X) < MinimumScale) s.X = MinimumScale;
         if (MathF.Abs(s.Y) < MinimumScale) s.Y = MinimumScale;
         var worldToView = Affine2D.FromPose(t.Position2D, t.Rotation, s).Inverse();
-        float ppu = height / (2f * MathF.Max(OrthographicSize, MinimumSize));
+        float ppu = height / (2f * MathF.Max(ViewSize, MinimumSize));
         var viewToScreen = new Affine2D(ppu, 0, 0, -ppu, width * 0.5f, height * 0.5f);
         return viewToScreen * worldToView;
     }

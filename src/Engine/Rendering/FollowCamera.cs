@@ -27,6 +27,10 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Roughly the seconds the camera takes to reach a still target; 0 snaps.</summary>
     public float SmoothTime { get; set; } = 0.15f;
     public int TargetCount => targets.Count;
+    /// <summary>
+    /// Added to the followed point, for a lead ahead of a moving target; only while there is something to follow.
+    /// </summary>
+    public Vector2 Lead { get; set; }
     /// <summary>The point the camera moved toward in the last LateUpdate.</summary>
     public Vector2 FollowedPoint { get; private set; }
 
@@ -104,7 +108,7 @@ public sealed class FollowCamera : Behaviour
             FollowedPoint = new Vector2(pos.X, pos.Y);
             return;
         }
-        var goal = GoalFrom(new Vector2(pos.X, pos.Y));
+        var goal = GoalFrom(new Vector2(pos.X, pos.Y)) + (float.IsFinite(Lead.X) && float.IsFinite(Lead.Y) ? Lead : Vector2.Zero);
         FollowedPoint = goal;
         float x = SmoothDamp(pos.X, goal.X, ref velocity.X, SmoothTime, dt);
         float y = SmoothDamp(pos.Y, goal.Y, ref velocity.Y, SmoothTime, dt);
@@ -117,7 +121,8 @@ public sealed class FollowCamera : Behaviour
         for (int i = 0; i < targets.Count; i++)
         {
             var t = targets[i];
-            var p = t.Transform.Position2D + t.Offset;
+            // Where the target is drawn, between physics steps, so that the camera moves as evenly as it.
+            var p = Host.Physics.PresentedPosition(t.Transform) + t.Offset;
             float h = t.Weight * t.InfluenceH, v = t.Weight * t.InfluenceV;
             sumH += p.X * h;
             sumV += p.Y * v;

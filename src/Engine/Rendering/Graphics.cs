@@ -74,6 +74,7 @@ public sealed class Graphics : IDisposable
         if (backend is null) return;
         var camera = MainCamera;
         backend.BeginFrame(camera?.BackgroundColor ?? Color.Black);
+        host.Physics.BeginPresentation();
         try
         {
             if (camera is not null) DrawWorld(backend, camera);
@@ -83,6 +84,7 @@ public sealed class Graphics : IDisposable
         }
         finally
         {
+            host.Physics.EndPresentation();
             backend.EndFrame();
         }
     }

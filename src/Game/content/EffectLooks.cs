@@ -9,6 +9,8 @@ namespace Dropkin.Game;
 public static class EffectLooks
 {
     public const int EffectSortingOrder = 120;
+    /// <summary>Above the ground and below the figure and vehicles: dust and mist never hide what struck.</summary>
+    public const int BehindFigureOrder = 5;
 
     private static readonly Color DustTone = new(232, 222, 200);
     private static readonly Color BloodRed = new(214, 16, 30);
@@ -32,6 +34,7 @@ public static class EffectLooks
             p.Drag = 3.5f;
             p.StartColor = DustTone.WithAlpha(210);
             p.EndColor = DustTone.WithAlpha(0);
+            p.SortingOrder = BehindFigureOrder;
         });
         ps.Children =
         [
@@ -80,6 +83,7 @@ public static class EffectLooks
                 p.GravityScale = 0.2f;
                 p.StartColor = BloodRed.WithAlpha(200);
                 p.EndColor = BloodRed.WithAlpha(0);
+                p.SortingOrder = BehindFigureOrder;
             }),
         ];
         return ps;

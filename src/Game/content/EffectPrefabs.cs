@@ -45,6 +45,7 @@ public static class EffectPrefabs
         var firework = CelebrationPrefabs.Firework(host, effects.Transform);
         if (gui is not null) gui.fireWork = firework;
         CelebrationPrefabs.CoinPopup(host);
+        HitPopupPrefabs.Add(host, effects.Transform);
     }
 
     /// <summary>

@@ -72,6 +72,9 @@ public static class MainScene
         var zoom = camObj.AddComponent<RunCameraZoom>();
         zoom.cameraMain = cam;
         zoom.overview = overview;
+        zoom.follow = follow;
+        AddSlowMotionLook(camObj, cam);
+        BackdropPrefabs.Add(host, cam, entry.Name, entry.SkyTop, entry.SkyBottom);
 
         // Launch markers
         var poses = new GameObject(host, "Poses");
@@ -176,5 +179,27 @@ public static class MainScene
         head.Shape = VectorShape.Polygon(new(0.95f, -0.16f), new(1.3f, 0f), new(0.95f, 0.16f));
         head.Color = color;
         head.SortingOrder = 60;
+    }
+
+    /// <summary>Above everything in the world: the bands of slow motion frame the picture, they are not in it.</summary>
+    public const int SlowMotionBandOrder = 10_000;
+
+    private static void AddSlowMotionLook(GameObject camObj, Camera cam)
+    {
+        var look = camObj.AddComponent<SlowMotionLook>();
+        look.cameraMain = cam;
+        look.bandTop = SlowMotionBand(camObj, "SlowBandTop");
+        look.bandBottom = SlowMotionBand(camObj, "SlowBandBottom");
+    }
+
+    private static SpriteRenderer SlowMotionBand(GameObject camObj, string name)
+    {
+        var go = new GameObject(camObj.Host, name, camObj.Transform);
+        var sr = go.AddComponent<SpriteRenderer>();
+        // A unit box fading from the renderer's colour at its top to nothing at its bottom.
+        sr.Shape = VectorShape.GradientRect(1, 1, new Color(10, 12, 20, 0));
+        sr.SortingOrder = SlowMotionBandOrder;
+        sr.Enabled = false;
+        return sr;
     }
 }

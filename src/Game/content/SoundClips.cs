@@ -23,6 +23,7 @@ public static class SoundClips
     public const string Camera = "camera_shutter";
     public const string UnlockMap = "map_unlock";
     public const string Bomb = "bomb";
+    public const string FlightRush = "flight_rush";
     /// <summary>The weather beds in the order of the background effects.</summary>
     public static readonly string[] Weather = ["weather_wind", "weather_rain", "weather_snow"];
 
@@ -107,6 +108,7 @@ public static class SoundClips
         t.Add(new(Camera, 0.35f, InterfaceSounds.Shutter));
         t.Add(new(UnlockMap, 0.35f, TuneSounds.MapUnlock));
         t.Add(new(Bomb, 0.32f, ImpactSounds.Bomb));
+        t.Add(new(FlightRush, 0.2f, WeatherSounds.FlightRush));
         return t;
     }
 }

@@ -56,6 +56,13 @@ public static class SoundPrefabs
         sound.clipFireWork = SoundClips.Get(audio, SoundClips.FireWork);
         sound.SuccesSound = SoundClips.Get(audio, SoundClips.Success);
         sound.weatherClipBG = SoundClips.Weather.Select(name => SoundClips.Get(audio, name)).ToArray();
+        var rush = new GameObject(host, "flightRush", obj.Transform).AddComponent<AudioSource>();
+        rush.Loop = true;
+        rush.Clip = SoundClips.Get(audio, SoundClips.FlightRush);
+        rush.Volume = 0;
+        var flight = obj.AddComponent<FlightSound>();
+        flight.source = rush;
+        sound.flight = flight;
         if (gui is not null && gui.bgEffects.Length == 0)
         {
             var effects = new GameObject(host, "BGEffects", gui.Transform);

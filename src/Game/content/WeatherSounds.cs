@@ -51,4 +51,22 @@ public static class WeatherSounds
         s.Shape(mix.Samples, t => 0.6f + 0.4f * drift[Math.Min((int)(t * rate), n - 1)]);
         return s.Loopable(mix.Samples, Crossfade);
     }
+
+    /// <summary>
+    /// The rush of air past a falling body: broad noise with a breathy band that wavers, made to loop; the flight's
+    /// source sets its loudness by the figure's speed.
+    /// </summary>
+    public static float[] FlightRush(Synth s)
+    {
+        float seconds = 4f + Crossfade;
+        int n = s.SampleCount(seconds);
+        var waver = s.SmoothRandom(n, 1.6f);
+        int rate = s.SampleRate;
+        var band = s.Noise(seconds, new Envelope(0, 0, 1, 0));
+        s.SweptFilter(band, FilterKind.BandPass, t => 900 + 500 * waver[Math.Min((int)(t * rate), n - 1)], 1.1f);
+        var air = s.FilteredNoise(seconds, FilterKind.LowPass, 1400, 1400, new Envelope(0, 0, 1, 0));
+        var mix = s.Compose(seconds).Add(band, 0, 1f).Add(air, 0, 0.6f);
+        s.Shape(mix.Samples, t => 0.8f + 0.2f * waver[Math.Min((int)(t * rate), n - 1)]);
+        return s.Loopable(mix.Samples, Crossfade);
+    }
 }

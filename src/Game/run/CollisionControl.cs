@@ -148,6 +148,7 @@ public sealed class CollisionControl : Behaviour
 
         if (f > WholeSkeletonForce) movement.showBoneALL();
         showbone = a >= BreakAlpha;
+        if (scores && !intro) HitPopups.Instance?.Show(contact, points, showbone && !isShowbomeAll);
 
         var bonePos = Transform.Position;
         if (a >= BloodAlpha)
@@ -159,7 +160,7 @@ public sealed class CollisionControl : Behaviour
             else
             {
                 DustManager.Instance?.playBlood(contact);
-                SoundScript.Instance?._PlayClipOuch();
+                SoundScript.Instance?._PlayClipOuch(f / maxForce);
             }
         }
         if (a >= DustAlpha && other.CompareTag("PLATFORM"))
@@ -171,7 +172,7 @@ public sealed class CollisionControl : Behaviour
             else
             {
                 DustManager.Instance?.play(contact);
-                SoundScript.Instance?._PlayClipHitBody();
+                SoundScript.Instance?._PlayClipHitBody(f / maxForce);
             }
         }
         _switchColor();

@@ -43,6 +43,7 @@ public sealed class EffectTNT : Behaviour
         playing = true;
         if (circleCollider2D is not null) circleCollider2D.Enabled = true;
         HazardCounts.Instance.blasts++;
+        Host.Graphics.MainCamera?.GetComponent<RunCameraZoom>()?.ShowAction(Transform.Position2D, maxRadius);
         StartCoroutine(RemoveLater());
     }
 

@@ -74,6 +74,7 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         totalScore = 0;
         coinEarned = 0;
         if (txtScore is not null) txtScore.Value = "Score:0";
+        HitPopups.Instance?.Clear();
     }
 
     public bool checkScore() => curScore > 0;

@@ -159,4 +159,37 @@ public sealed class AudioPlaybackTests : IDisposable
         list.Sort();
         return list.ToArray();
     }
+
+    // A clip of half a second at 60 frames a second: 30 frames at its own pitch.
+    [Theory]
+    [InlineData(1f, 30)]
+    [InlineData(0.5f, 60)]
+    [InlineData(2f, 15)]
+    public void A_source_s_pitch_plays_its_clips_slower_and_lower_or_faster_and_higher(float pitch, int frames)
+    {
+        a.Source.Pitch = pitch;
+        a.Source.Clip = AudioHost.Clip(0.5f);
+        a.Source.Play();
+        a.Source.PlayOneShot(AudioHost.Clip(0.5f, "shot"));
+        a.Frames(frames - 1);
+        Assert.True(a.Source.IsPlaying);
+        a.Frames(2);
+        Assert.False(a.Source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_pitch_set_while_playing_reaches_what_plays_and_a_new_voice_of_a_plain_source_is_at_its_own_pitch()
+    {
+        var shot = AudioHost.Clip(1f, "shot");
+        int before = a.Headless.PlayCount;
+        a.Source.PlayOneShot(shot);
+        a.Source.Pitch = 0.7f;
+        int voice = before + 1;
+        Assert.Equal(0.7f, a.Headless.PitchOf(voice));
+        var other = new GameObject(a.Host, "other").AddComponent<AudioSource>();
+        other.PlayOneShot(shot);
+        Assert.Equal(1f, a.Headless.PitchOf(voice + 1));
+        a.Source.Pitch = float.NaN;
+        Assert.Equal(1f, a.Source.Pitch);
+    }
 }

@@ -51,11 +51,15 @@ public class MapPrefabBuilderTests
         var colliders = root.GetComponentsInChildren<Collider2D>().Where(c => c.GetComponentInParent<TNTScript>() is null);
         var solids = colliders.Where(c => !c.IsTrigger).ToList();
 
-        Assert.Equal(MapGeometry.SolidBodies(map, includeCatchFloor: true).Count, solids.Count);
+        var bodies = MapGeometry.SolidBodies(map, includeCatchFloor: true);
+        Assert.Equal(bodies.Count, solids.Count);
+        // Each piece keeps the grip its file gives it (a gravel road, smooth concrete), and nothing is icy or glued.
+        var frictions = bodies.Select(b => b.Friction).ToHashSet();
         foreach (var c in solids)
         {
             Assert.Equal(("PLATFORM", ground), (c.GameObject.Tag, c.GameObject.Layer));
-            Assert.InRange(c.Friction, 0.5f, 0.7f);
+            Assert.Contains(c.Friction, frictions);
+            Assert.InRange(c.Friction, 0.15f, 0.7f);
             Assert.Equal(0, c.Bounciness);
             var fill = c.GameObject.GetComponent<SpriteRenderer>();
             Assert.Equal(MapPrefabBuilder.GroundFill, fill!.Color);

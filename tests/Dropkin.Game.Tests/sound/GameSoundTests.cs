@@ -317,4 +317,84 @@ public class GameSoundTests
             Assert.InRange(SoundAnalysis.Peak(mix), 0.3f, 0.99f);
         }
     }
+
+    [Fact]
+    public void AHardHitSoundsLouderThanASoftOne()
+    {
+        var (game, _, played) = Start();
+        using (game)
+        {
+            var sound = SoundScript.Instance!;
+            sound._PlayClipHitBody(0.05f);
+            game.Seconds(played.Voices[^1].Clip.Length + 0.05f);
+            sound._PlayClipHitBody(1f);
+            var hits = played.Voices.Where(v => v.Clip.Name.StartsWith(SoundClips.BodyHitPrefix, StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, hits.Count);
+            Assert.True(hits[0].Volume < 0.6f * hits[1].Volume, $"soft {hits[0].Volume}, hard {hits[1].Volume}");
+            Assert.True(hits[0].Volume > 0, "a soft hit is still heard");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheFlightIsHeardAsARushThatFollowsTheFiguresSpeed(bool soundsOff)
+    {
+        var maps = MapCatalog.Load(MapTestFiles.ShippedMapsFolder, new Log()).Maps;
+        var (game, _, played) = Start(maps: maps);
+        using (game)
+        {
+            if (soundsOff) SoundScript.Instance!.SetMute(true);
+            var flight = SoundScript.Instance!.flight!;
+            game.Frames(30);
+            Assert.False(flight.source!.IsPlaying, "the rush plays before the launch");
+            game.Control.OnStartPress();
+            game.Frames(62);
+            game.Control.OnFinishPress();
+            float loudest = 0, loudestSpeed = 0;
+            var figure = game.Figure;
+            for (int i = 0; i < 60 * 12 && figure.checking; i++)
+            {
+                game.Frames(1);
+                float speed = figure.rg2d.Velocity.Length();
+                if (flight.level > loudest) (loudest, loudestSpeed) = (flight.level, speed);
+                if (soundsOff) Assert.False(flight.source.IsPlaying, "the rush plays with the sounds off");
+            }
+            if (soundsOff)
+            {
+                Assert.DoesNotContain(played.Voices, v => v.Clip.Name == SoundClips.FlightRush);
+                return;
+            }
+            Assert.Contains(played.Voices, v => v.Clip.Name == SoundClips.FlightRush && v.Loop);
+            Assert.True(loudest > 0.5f, $"the loudest rush was {loudest} (at {loudestSpeed} m/s)");
+            Assert.True(loudestSpeed > FlightSound.QuietSpeed, $"the rush peaked at {loudestSpeed} m/s");
+            // Lying still at the end of the run, the air is quiet again.
+            game.Seconds(2);
+            Assert.True(flight.level < 0.05f, $"the rush is at {flight.level} once the figure rests");
+        }
+    }
+
+    [Fact]
+    public void InSlowMotionTheSoundsPlayLowerAndBackAtTheirOwnPitchAfter()
+    {
+        var (game, device, _) = Start();
+        using (game)
+        {
+            var sound = SoundScript.Instance!;
+            int before = device.PlayCount;
+            sound._PlayClipBoneBreak();
+            game.Frames(1);
+            Assert.Equal(1f, device.PitchOf(before + 1));
+            game.Seconds(1);
+            SlowMotionManager.Instance!._SlowOnHit();
+            game.Frames(2);
+            sound._PlayClipHitBody(1);
+            int hit = device.PlayCount;
+            game.Frames(1);
+            Assert.Equal(SoundScript.SlowestPitch, device.PitchOf(hit), 3);
+            Assert.Equal(SoundScript.SlowestPitch, sound.flight!.source!.Pitch, 3);
+            game.Seconds(2);
+            Assert.Equal(1f, sound.ads[0].Pitch);
+        }
+    }
 }
