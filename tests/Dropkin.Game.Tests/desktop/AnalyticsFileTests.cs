@@ -102,9 +102,13 @@ public sealed class AnalyticsFileTests : IDisposable
             Event103(NowMs, "dropkin_achievement_complete", "12", "", ""),
             Event103(NowMs, "dropkin_achievement_complete", "31", "", ""),
             Event103(NowMs, "dropkin_achievement_complete", "32", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "16", "", ""),
             Event103(NowMs, "dropkin_daily_complete", "8", "1", ""),
+            // Every whole turn counts as a flip: the run's flips reach four steps of the flip achievement.
             Event103(NowMs, "dropkin_achievement_complete", "21", "", ""),
             Event103(NowMs, "dropkin_achievement_complete", "22", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "23", "", ""),
+            Event103(NowMs, "dropkin_achievement_complete", "24", "", ""),
             Event103(NowMs, "dropkin_coin_total", coins, "", ""),
             Event103(NowMs, "dropkin_coin_get", coins, "1", ""),
             Event103(NowMs, "dropkin_game_win", "", "", "0"),

@@ -8,7 +8,7 @@ namespace Dropkin.Game.Tests.Desktop;
 /// <summary>A player's whole day, scripted and headless in this process, and the days after it on the same folder.</summary>
 public sealed class DaySessionTests : IDisposable
 {
-    /// <summary>Quick adverts; no wallet keys, so that every reward of the day is paid in coins.</summary>
+    /// <summary>Quick adverts; the simulated wallet as it comes, so that a cash quest pays its cash.</summary>
     private const string Config = """{"ads": {"loadSeconds": 0.2, "videoSeconds": 2, "interstitialSeconds": 1}}""";
 
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("dropkin-day-");
@@ -59,6 +59,14 @@ public sealed class DaySessionTests : IDisposable
     private static int DailyCollected(JsonElement store) =>
         JsonDocument.Parse(Str(store, KeyDef.DAILY_QUEST_DATA)).RootElement.GetProperty("excel").EnumerateArray().Count(q => q.GetProperty("collected").GetBoolean());
 
+    private int WalletAwards()
+    {
+        var path = Path.Combine(dir.FullName, "wallet.json");
+        if (!File.Exists(path)) return 0;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.TryGetProperty("awards", out var a) ? a.GetInt32() : 0;
+    }
+
     private static int AchievementStep(JsonElement store, int type)
     {
         var data = JsonDocument.Parse(Str(store, KeyDef.ACHIEVEMENT_QUEST_DATA)).RootElement;
@@ -92,8 +100,10 @@ public sealed class DaySessionTests : IDisposable
         Assert.Single(day.Log, l => l == "Mission Complete");
         Assert.InRange(r.MissionCoins, MissionKind.All.Min(k => k.MinReward), MissionKind.All.Max(k => k.MaxReward));
         Assert.Contains(r.MissionCoins, Of(printed, DaySession.RunsStep));
+        // A coin quest pays its coins, a cash quest its cash into the wallet.
         Assert.True(DailyCollected(store) >= 1);
-        Assert.True(r.DailyQuestCoins >= QuestDataControl.DailyCoinReward);
+        Assert.True(r.DailyQuestCoins >= QuestDataControl.DailyCoinReward || WalletAwards() >= 1,
+            $"the runs collected {r.DailyQuestCoins} quest coins and the wallet holds {WalletAwards()} awards");
         Assert.Equal(0, r.DailyQuestCoins % QuestDataControl.DailyCoinReward);
 
         // The achievement collected in the quest panel: the first damage step's coins, and the type moved on.
