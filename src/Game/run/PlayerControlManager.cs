@@ -100,6 +100,8 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         // The push key is a dialog's or a focused button's when one has it.
         if (KeyBindings.Current.Down(Input, KeyAction.Push) && !DialogStack.TakesKeys && !DialogStack.ScreenTakesConfirm) OnPush();
 
+        if (RestShowing && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true } && !DialogStack.TakesKeys && SkipAsked()) SkipRest();
+
         // The results, any pause panel and an advert on screen take the keys: their own buttons lead on.
         if (KeyBindings.Current.Down(Input, KeyAction.Reset) && !BadLogic.pause && AdOverlay.Instance is not { IsShowing: true }) click_Reset(false);
     }
@@ -300,6 +302,28 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         foreach (var figure in pushed)
             if (figure.IsActiveAndEnabled) figure._AddForceAtPosition();
         pushed.Clear();
+    }
+
+    /// <summary>The figure in play lies still and its countdown to the results shows.</summary>
+    public bool RestShowing => FigureInPlay is { } f && f.RestCountdownShowing;
+
+    private PlayerMovement? FigureInPlay => isVehicles ? vehiclesMovement?.playerMovenent : playerMovement;
+
+    // A click on the world (not on a button), the launch key or the pad's A.
+    private bool SkipAsked() =>
+        KeyBindings.Current.Down(Input, KeyAction.Launch)
+        || Input.GetPadButtonDown(PadButton.South)
+        || (Input.GetPointerDown(0) && !Host.UI.PointerOverUI);
+
+    /// <summary>
+    /// Once the figure lies still and its countdown shows, the player may go straight on to the results (or to the
+    /// quiet reset of a run that scored nothing) instead of waiting the countdown out. An input of the run like a
+    /// press, so that its replay ends where the run did.
+    /// </summary>
+    public void SkipRest()
+    {
+        if (inputTaker?.Invoke(ReplayAction.Skip) == true) return;
+        FigureInPlay?.SkipRest();
     }
 
     public void __OnClickEject()

@@ -259,12 +259,15 @@ public sealed class PlayerMovement : Behaviour
         return d > 180f ? d - 360f : d;
     }
 
+    /// <summary>Seconds of rest left on the timer when the countdown starts to show.</summary>
+    public const float CountdownFrom = 2.5f;
+
     private void UpdateRest(float speed, float dt)
     {
         if (speed < RestSpeed)
         {
             timer -= dt;
-            if (timer < 2.5f)
+            if (timer < CountdownFrom)
             {
                 if (!intro)
                 {
@@ -292,6 +295,15 @@ public sealed class PlayerMovement : Behaviour
 
     private static string CountdownText(int n) =>
         n >= 0 && n < CountdownDigits.Length ? CountdownDigits[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The figure lies still and its countdown to the end of the run shows.</summary>
+    public bool RestCountdownShowing => checking && !intro && timer < CountdownFrom;
+
+    /// <summary>Ends the run at once when its countdown shows, as the countdown running out would.</summary>
+    public void SkipRest()
+    {
+        if (RestCountdownShowing) EndRun();
+    }
 
     private void EndRun()
     {

@@ -258,6 +258,46 @@ public sealed class RunRecorderTests : IDisposable
         ReplayRunner.Verify(ReplayFile.Parse("push.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "push.json", catalog, log);
     }
 
+    // Once the figure lies still and the countdown shows, the launch key, a click on the world or A goes straight on.
+    [Theory]
+    [InlineData("key")]
+    [InlineData("click")]
+    public void CuttingTheRestShortEndsTheRunAtOnceAndItsReplayEndsThereToo(string how)
+    {
+        using var host = StartLive(0, Path.Combine(folder, "skip-" + how));
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        input.SetKey(Key.Enter, true);
+        Play(host, 0.9f);
+        input.SetKey(Key.Enter, false);
+        var control = PlayerControlManager.Instance!;
+        float waited = 0;
+        while (!control.RestShowing && waited < 40) waited += Tick(host);
+        Assert.True(control.RestShowing, "the countdown never showed: " + Said());
+        // Well before the countdown runs out.
+        Play(host, 0.3f);
+        Assert.True(control.RestShowing);
+        if (how == "key") input.SetKey(Key.Enter, true);
+        else
+        {
+            // The middle of the screen is the world: no button there during a run.
+            input.PointerPosition = new System.Numerics.Vector2(640, 420);
+            input.SetPointer(0, true);
+        }
+        var before = recorder.LastRun;
+        Play(host, 0.1f);
+        input.SetKey(Key.Enter, false);
+        input.SetPointer(0, false);
+        var results = GUIManager.Instance!.scoreEndGame!;
+        Assert.True(results.GameObject.ActiveInHierarchy, "the results did not open at once: " + Said());
+        var run = recorder.LastRun;
+        Assert.NotSame(before, run);
+        Assert.Single(run!.Inputs, i => i.Action == ReplayAction.Skip);
+        Assert.Equal("results", run.Outcome.Ended);
+        ReplayRunner.Verify(ReplayFile.Parse("skip.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson())), "skip.json", catalog, log);
+    }
+
     [Fact]
     public void APushBeforeTheLaunchStartsTheKeptRunAndTheLaunchGoesOnFromThere()
     {

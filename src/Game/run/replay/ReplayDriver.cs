@@ -178,6 +178,9 @@ public sealed class ReplayDriver
             case ReplayAction.Push:
                 control.OnPush();
                 break;
+            case ReplayAction.Skip:
+                control.SkipRest();
+                break;
             default:
                 control.__OnClickEject();
                 break;

@@ -4,13 +4,17 @@ using System.Text.Json;
 
 namespace Dropkin.Game;
 
-/// <summary>What changed a run at one frame: the play button pressed or released, the rider ejected, the push key.</summary>
+/// <summary>
+/// What changed a run at one frame: the play button pressed or released, the rider ejected, the push key, the rest
+/// cut short.
+/// </summary>
 public enum ReplayAction
 {
     Press,
     Release,
     Eject,
     Push,
+    Skip,
 }
 
 /// <summary>One input of a run: applied just before frame <see cref="Frame"/> (0 is the first frame) is played.</summary>
@@ -124,6 +128,7 @@ public sealed record ReplayFile
         ReplayAction.Press => "press",
         ReplayAction.Release => "release",
         ReplayAction.Push => "push",
+        ReplayAction.Skip => "skip",
         _ => "eject",
     };
 

@@ -78,6 +78,7 @@ internal static class ReplayFileReader
                     "release" => ReplayAction.Release,
                     "eject" => ReplayAction.Eject,
                     "push" => ReplayAction.Push,
+                    "skip" => ReplayAction.Skip,
                     var other => throw r.Bad(field + "[1]", $"\"{Shorten(other ?? "")}\" is not press, release, eject or push"),
                 };
                 if (action == ReplayAction.Release && !pressed) throw r.Bad(field, "a release without a press before it");
