@@ -290,7 +290,7 @@ public sealed class PlayerPrefs : IPrefsReader
 
         // Another game may have saved since we loaded: start from what is on disk now.
         var merged = new PrefsDocument();
-        var read = PrefsDisk.Read(FilePath!, merged, out var problem);
+        var read = PrefsDisk.Read(FilePath!, merged, out var problem, host.Options.PrefsKindOf);
         if (read == PrefsRead.Unreadable)
         {
             host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
@@ -357,7 +357,7 @@ public sealed class PlayerPrefs : IPrefsReader
     {
         string path = FilePath!;
         var doc = new PrefsDocument();
-        var read = PrefsDisk.Read(path, doc, out var problem);
+        var read = PrefsDisk.Read(path, doc, out var problem, host.Options.PrefsKindOf);
         if (read is PrefsRead.Loaded or PrefsRead.Missing)
         {
             Take(doc);
@@ -369,7 +369,7 @@ public sealed class PlayerPrefs : IPrefsReader
         using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
         if (lockFile is not null)
         {
-            read = PrefsDisk.Read(path, doc, out problem);
+            read = PrefsDisk.Read(path, doc, out problem, host.Options.PrefsKindOf);
             if (read is PrefsRead.Loaded or PrefsRead.Missing)
             {
                 Take(doc);
