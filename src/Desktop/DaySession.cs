@@ -146,6 +146,22 @@ public sealed partial class DaySession : IDisposable
         Line($"balance {Num(balance)} day {Num(settings.Day)}");
         CoinManager.Storing += OnStoring;
         CoinManager.Stored += OnStored;
+        CoinManager.ClaimedElsewhere += OnClaimedElsewhere;
+        if (services.Wallet is { } wallet)
+        {
+            // On the wallet's worker: the lines go out whole, as the console writer is shared.
+            wallet.Awarding = id => Line("awarding " + id);
+            wallet.Awarded = (id, amount, state, again) => Line(
+                $"awarded {Cash(amount)} awards {Num(state.Awards)} cash {Cash(state.Cash)} {(again ? "again" : "new")} {id}");
+        }
+    }
+
+    private static string Cash(decimal amount) => amount.ToString(CultureInfo.InvariantCulture);
+
+    private void OnClaimedElsewhere(int change, int balance)
+    {
+        pendingChange = 0;
+        Line($"claimed-elsewhere {Num(change)} balance {Num(balance)} {step}");
     }
 
     private void OnStoring(int change)
@@ -173,8 +189,11 @@ public sealed partial class DaySession : IDisposable
 
     private void Line(string text)
     {
-        output.WriteLine(text);
-        output.Flush();
+        lock (output)
+        {
+            output.WriteLine(text);
+            output.Flush();
+        }
     }
 
     private void Step(string name)
