@@ -100,11 +100,12 @@ public static class CoinManager
     /// both or neither. <paramref name="claimedElsewhere"/> tells a reward found claimed (nothing paid, the store
     /// now shows the claim) from one that could not be stored. Afterwards <see cref="coin"/> is the stored balance.
     /// </summary>
-    public static PrefsUpdate Claim(int amount, Func<IPrefsReader, bool> due, Action<PrefsTransaction> mark, out bool claimedElsewhere)
+    /// <param name="paid">Run once the reward is on disk, before the balance is reported.</param>
+    public static PrefsUpdate Claim(int amount, Func<IPrefsReader, bool> due, Action<PrefsTransaction> mark, out bool claimedElsewhere, Action? paid = null)
     {
         var prefs = GameContext.Host.Prefs;
         // What the balance gained in memory is stored first, on its own.
-        UpCoin();
+        if (coin != storedCoin) UpCoin();
         if (amount != 0) Storing?.Invoke(amount);
         bool elsewhere = false;
         var result = prefs.Update(tx =>
@@ -119,6 +120,7 @@ public static class CoinManager
         });
         coin = storedCoin = prefs.GetInt(CoinKey, 0);
         claimedElsewhere = elsewhere;
+        if (result == PrefsUpdate.Applied) paid?.Invoke();
         if (amount != 0)
         {
             if (elsewhere) ClaimedElsewhere?.Invoke(amount, coin);

@@ -301,9 +301,9 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         {
             tx.SetString(KeyDef.DAILY_QUEST_DATA, marked);
             tx.SetInt(KeyDef.CURRENT_DAILY_QUEST_TYPE, next);
-        }, out bool elsewhere);
+        }, out bool elsewhere, () => RefreshDailyData(index, true, store: false));
         if (result != PrefsUpdate.Applied && !elsewhere) return QuestClaim.NotStored;
-        RefreshDailyData(index, true, store: elsewhere);
+        if (elsewhere) RefreshDailyData(index, true);
         if (elsewhere) Log.Info($"Daily quest {Num(index)} was collected in another game on this data folder; not paid again.");
         return elsewhere ? QuestClaim.CollectedElsewhere : QuestClaim.Paid;
     }
@@ -318,9 +318,9 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         int step = entry.listIndex;
         string marked = AchievementJson(type, step + 1);
         var result = CoinManager.Claim(coins, stored => AchievementStepIn(stored, type) <= step,
-            tx => tx.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, marked), out bool elsewhere);
+            tx => tx.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, marked), out bool elsewhere, () => RefreshAchievementData(questItem, type, store: false));
         if (result != PrefsUpdate.Applied && !elsewhere) return QuestClaim.NotStored;
-        RefreshAchievementData(questItem, type, store: elsewhere);
+        if (elsewhere) RefreshAchievementData(questItem, type);
         if (elsewhere) Log.Info($"Achievement step {Num(step)} of type {Num(type)} was collected in another game on this data folder; not paid again.");
         return elsewhere ? QuestClaim.CollectedElsewhere : QuestClaim.Paid;
     }
