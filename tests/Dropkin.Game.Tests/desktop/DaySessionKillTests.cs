@@ -32,7 +32,8 @@ public class DaySessionKillTests(ITestOutputHelper output)
         private readonly List<string> lines = new();
         private readonly System.Text.StringBuilder errors = new();
 
-        public Game(string dataDir, int day)
+        /// <param name="killWhen">Kills the process the moment it prints a line that this holds for.</param>
+        public Game(string dataDir, int day, Func<string, bool>? killWhen = null)
         {
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
             var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -45,7 +46,9 @@ public class DaySessionKillTests(ITestOutputHelper output)
             Process = new Process { StartInfo = info };
             Process.OutputDataReceived += (_, e) =>
             {
-                if (e.Data is not null) lock (lines) lines.Add(e.Data);
+                if (e.Data is null) return;
+                lock (lines) lines.Add(e.Data);
+                if (killWhen?.Invoke(e.Data) == true && !Process.HasExited) Process.Kill();
             };
             Process.ErrorDataReceived += (_, e) =>
             {
@@ -193,6 +196,54 @@ public class DaySessionKillTests(ITestOutputHelper output)
     {
         var credits = lines.Select(l => l.Split(' ')).Where(f => f[0] == "credited" && f[^1] == step).Select(f => int.Parse(f[1], CultureInfo.InvariantCulture)).ToList();
         return (credits.Count, credits.Sum());
+    }
+
+    [Fact]
+    public void KilledRightAfterACashAwardIsWrittenTheRestartDoesNotPayItAgain()
+    {
+        int inWindow = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var dir = Directory.CreateTempSubdirectory("dropkin-awardkill-");
+            try
+            {
+                File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+                var paid = new Awards();
+                string[] killed;
+                using (var game = new Game(dir.FullName, 1, line => line.StartsWith("awarded ", StringComparison.Ordinal)))
+                {
+                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: no award came.");
+                    game.Process.WaitForExit();
+                    killed = game.Lines();
+                }
+                Assert.Null(paid.Follow(killed, $"round {round}"));
+                var awarded = Assert.Single(paid.Paid);
+                Assert.Equal((1, awarded.Value), Wallet(dir.FullName, 0, $"round {round}"));
+                using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json"))))
+                {
+                    // The moment that paid twice: the wallet holds the award, the store does not hold the quest's mark.
+                    string quests = prefs.RootElement.GetProperty("strings").GetProperty("daily_quest_data").GetString()!;
+                    if (!JsonDocument.Parse(quests).RootElement.GetProperty("excel")[0].GetProperty("collected").GetBoolean()) inWindow++;
+                }
+
+                string[] restarted;
+                using (var game = new Game(dir.FullName, 1))
+                {
+                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: the restarted day did not end.");
+                    game.Process.WaitForExit();
+                    restarted = game.Lines();
+                    Assert.True(restarted.Contains("done"), $"round {round}: the restarted day stopped. {game.Errors()}");
+                }
+                Assert.Null(paid.Follow(restarted, $"round {round} restarted"));
+                Assert.Equal((paid.Paid.Count, paid.Cash), Wallet(dir.FullName, 0, $"round {round}"));
+            }
+            finally
+            {
+                dir.Delete(true);
+            }
+        }
+        output.WriteLine($"{inWindow} of 3 kills fell between the award and the quest's mark.");
+        Assert.True(inWindow > 0, "no kill fell between the award and the quest's mark: the test proved nothing.");
     }
 
     [Fact]
