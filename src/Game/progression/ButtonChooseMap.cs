@@ -121,14 +121,14 @@ public sealed class ButtonChooseMap : Behaviour
             Host.Log.Warn($"Map list: \"{key}\" has no price in the map table and cannot be bought.");
             return;
         }
-        if (!playable)
-        {
-            Host.Log.Warn($"Map list: \"{key}\" cannot be bought: its map file is missing or damaged.");
-            return;
-        }
         if (CoinManager.coin < price)
         {
             OfferCoins();
+            return;
+        }
+        if (!playable)
+        {
+            Host.Log.Warn($"Map list: \"{key}\" cannot be bought: its map file is missing or damaged.");
             return;
         }
         PanelConfirmTip.ShowTip(1, TipDef.buyConfirmTip + key, yes =>
