@@ -27,7 +27,7 @@ public static class CreditLoop
         {
             if (level >= LogLevel.Warning) stderr.WriteLine(line);
         });
-        using var host = new GameHost(new HostOptions { DataDirectory = dataDirectory, Log = log });
+        using var host = new GameHost(new HostOptions { DataDirectory = dataDirectory, PrefsKindOf = StoreKeys.KindOf, Log = log });
         GameContext.Attach(host);
         try
         {

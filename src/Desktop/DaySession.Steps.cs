@@ -25,7 +25,9 @@ public sealed partial class DaySession
         Frames(5);
         if (daily.Label != DailyReward.Claim) return;
         Click(daily.timerButton!, "daily reward");
-        WaitUntil(() => RewardPopupLauncher.Popup is { HasPaid: true }, "the daily reward's payment");
+        WaitUntil(() => RewardPopupLauncher.Popup is { HasPaid: true } || daily.ClaimedElsewhere, "the daily reward's payment");
+        // Another game on the folder claimed it first: nothing was paid, no pop-up comes.
+        if (daily.ClaimedElsewhere) return;
         WaitUntil(() => RewardPopupLauncher.Popup is not { } p || !p.GameObject.ActiveInHierarchy, "the daily reward's pop-up closing");
         Report.DailyRewardCoins = CoinsOf(DailyRewardStep);
     }

@@ -54,6 +54,8 @@ public sealed class DayReport
 public sealed partial class DaySession : IDisposable
 {
     public const string VerbName = "day-session";
+    /// <summary>The last day a session can be asked for: about a hundred years of play.</summary>
+    public const int LastDay = 36_500;
     /// <summary>The first day starts at this moment, local time.</summary>
     public static readonly DateTime FirstMorning = new(2026, 6, 1, 9, 0, 0);
     /// <summary>The afternoon part of the day comes this long after the morning's start.</summary>
@@ -69,7 +71,7 @@ public sealed partial class DaySession : IDisposable
 
     public DaySession(DaySessionSettings settings, TextWriter output, Log log)
     {
-        if (settings.Day < 1) throw new UsageException("--day must be 1 or more.");
+        if (settings.Day is < 1 or > LastDay) throw new UsageException($"--day must be from 1 to {LastDay}.");
         this.settings = settings;
         this.output = output;
         this.log = log;
@@ -113,7 +115,7 @@ public sealed partial class DaySession : IDisposable
         }
         catch (DayStepException e)
         {
-            stderr.WriteLine("error: " + e.Message);
+            Program.WriteError(stderr, e.Message);
             return Program.ExitFailure;
         }
         stdout.WriteLine("done");
@@ -144,6 +146,22 @@ public sealed partial class DaySession : IDisposable
         Line($"balance {Num(balance)} day {Num(settings.Day)}");
         CoinManager.Storing += OnStoring;
         CoinManager.Stored += OnStored;
+        CoinManager.ClaimedElsewhere += OnClaimedElsewhere;
+        if (services.Wallet is { } wallet)
+        {
+            // On the wallet's worker: the lines go out whole, as the console writer is shared.
+            wallet.Awarding = id => Line("awarding " + id);
+            wallet.Awarded = (id, amount, state, again) => Line(
+                $"awarded {Cash(amount)} awards {Num(state.Awards)} cash {Cash(state.Cash)} {(again ? "again" : "new")} {id}");
+        }
+    }
+
+    private static string Cash(decimal amount) => amount.ToString(CultureInfo.InvariantCulture);
+
+    private void OnClaimedElsewhere(int change, int balance)
+    {
+        pendingChange = 0;
+        Line($"claimed-elsewhere {Num(change)} balance {Num(balance)} {step}");
     }
 
     private void OnStoring(int change)
@@ -171,8 +189,11 @@ public sealed partial class DaySession : IDisposable
 
     private void Line(string text)
     {
-        output.WriteLine(text);
-        output.Flush();
+        lock (output)
+        {
+            output.WriteLine(text);
+            output.Flush();
+        }
     }
 
     private void Step(string name)

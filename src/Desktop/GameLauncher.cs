@@ -48,6 +48,7 @@ public static class GameLauncher
         var host = new GameHost(new HostOptions
         {
             DataDirectory = settings.DataDirectory,
+            PrefsKindOf = StoreKeys.KindOf,
             ContentDirectory = settings.ContentDirectory,
             Seed = settings.Seed,
             Render = settings.Render,

@@ -18,10 +18,35 @@ public static class Program
         var parsed = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (parsed.Errors.Count > 0)
         {
-            stderr.WriteLine("error: " + parsed.Errors[0].Message);
+            WriteError(stderr, parsed.Errors[0].Message);
             return ExitUsage;
         }
         return parsed.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr });
+    }
+
+    /// <summary>
+    /// One error line on standard error. What the player typed may hold a line break or another control
+    /// character: it is written escaped (\n, \u001B...), so that the error stays one line and sets no terminal mode.
+    /// </summary>
+    public static void WriteError(TextWriter stderr, string message) => stderr.WriteLine("error: " + Escape(message));
+
+    /// <summary>The text with its control characters (C0, DEL, C1) written as escapes.</summary>
+    public static string Escape(string text)
+    {
+        if (!text.Any(char.IsControl)) return text;
+        var b = new System.Text.StringBuilder(text.Length + 8);
+        foreach (char c in text)
+        {
+            b.Append(c switch
+            {
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when char.IsControl(c) => "\\u" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture),
+                _ => c.ToString(),
+            });
+        }
+        return b.ToString();
     }
 
     private static RootCommand BuildCommandLine(TextWriter stdout, TextWriter stderr)
@@ -157,7 +182,7 @@ public static class Program
         // For the day's kill test only: not listed in the help.
         var dayDir = new Option<string>("--data-dir") { Required = true };
         var day = new Option<int>("--day") { DefaultValueFactory = _ => 1 };
-        AtLeast(day, 1);
+        Check(day, d => d is >= 1 and <= DaySession.LastDay, $"--day must be from 1 to {DaySession.LastDay}.");
         var session = new Command(DaySession.VerbName) { Hidden = true };
         session.Options.Add(dayDir);
         session.Options.Add(day);
@@ -189,11 +214,18 @@ public static class Program
         if (folder is null) return null;
         try
         {
-            return Directory.CreateDirectory(folder).FullName;
+            string full = Directory.CreateDirectory(folder).FullName;
+            // A folder that is there but takes no file (read-only, or a system folder such as /sys/kernel) is found
+            // now, before any run is played, by a file made new there and gone when it is closed.
+            using (new FileStream(Path.Combine(full, ".dropkin-write-check-" + Guid.NewGuid().ToString("N")), FileMode.CreateNew, FileAccess.Write,
+                FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new UsageException($"--record {folder}: cannot make the folder ({e.Message.TrimEnd('.')}).");
+            throw new UsageException($"--record {folder}: cannot write replays into that folder ({e.Message.TrimEnd('.')}).");
         }
     }
 
@@ -225,12 +257,12 @@ public static class Program
         }
         catch (UsageException e)
         {
-            stderr.WriteLine("error: " + e.Message);
+            WriteError(stderr, e.Message);
             return ExitUsage;
         }
         catch (GameStartException e)
         {
-            stderr.WriteLine("error: " + e.Message);
+            WriteError(stderr, e.Message);
             return ExitFailure;
         }
     }
@@ -248,10 +280,10 @@ public static class Program
             foreach (var e in catalog.Errors)
             {
                 if (!e.StartsWith(file + ":", StringComparison.Ordinal)) continue;
-                stderr.WriteLine("error: " + e);
+                WriteError(stderr, e);
                 any = true;
             }
-            if (!any) stderr.WriteLine($"error: {file}: could not be loaded");
+            if (!any) WriteError(stderr, $"{file}: could not be loaded");
             return ExitUsage;
         }
         int map = GameLauncher.ChooseMap(catalog, settings.Map, gameLog.Log, out _);

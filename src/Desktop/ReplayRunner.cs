@@ -30,7 +30,7 @@ public static class ReplayRunner
         }
         catch (ReplayFileException e)
         {
-            stderr.WriteLine("error: " + e.Message);
+            Program.WriteError(stderr, e.Message);
             gameLog.Log.Info("Replay refused: " + e.Message);
             return Program.ExitUsage;
         }

@@ -234,7 +234,7 @@ public sealed class SimRunner
         Frames = ReplayFile.Compress(ticks),
         Inputs = inputs,
         Outcome = new ReplayOutcome(result.Ended, result.CurScore, result.Lines, ReplayDriver.BodyHash(host)),
-        Summary = WithoutWallSeconds(result.ToJson()),
+        Summary = RecordedSummary(result),
     };
 
     /// <summary>A run's line without the one field that differs between two plays of it.</summary>
@@ -270,50 +270,60 @@ public sealed class SimRunner
                 $"played to {ended} with score {result.CurScore} and hash {hash}, the file says {want.Ended}, {want.CurScore}, {want.Hash}: "
                 + "recorded by another build or edited, so it is not shown");
         }
+        // The line is what this play produced, never what the file says. A file whose summary says otherwise was
+        // edited and is refused; one without a summary (the window's recordings carry none) has nothing to check.
         if (file.Summary is null) return result;
-        // What belonged to the recorder's store (its best score, the coins a mission or a quest paid then) is the
-        // recording's; a replay pays nothing and keeps no score.
-        using var recorded = JsonDocument.Parse(file.Summary);
-        var r = recorded.RootElement;
-        var shown = new SimResult
+        System.Text.Json.Nodes.JsonObject stored;
+        try
         {
-            Map = result.Map,
-            MapName = result.MapName,
-            Pose = result.Pose,
-            Vehicle = result.Vehicle,
-            Seed = result.Seed,
-            DurationClick = result.DurationClick,
-            Ratio = result.Ratio,
-            Ended = result.Ended,
-            CurScore = result.CurScore,
-            TotalScore = result.TotalScore,
-            CoinEarned = result.CoinEarned,
-            MissionCoins = IntOf(r, "missionCoins"),
-            RewardCoins = IntOf(r, "rewardCoins"),
-            TimeAir = result.TimeAir,
-            BoneBreaks = result.BoneBreaks,
-            Flips = result.Flips,
-            VehicleBreaks = result.VehicleBreaks,
-            Lines = result.Lines,
-            BestScore = IntOf(r, "bestScore"),
-            SlowMotionSeconds = result.SlowMotionSeconds,
-            Blasts = result.Blasts,
-            MeteorsDropped = result.MeteorsDropped,
-            ArrowsShot = result.ArrowsShot,
-            ArrowsStuck = result.ArrowsStuck,
-            SimSeconds = result.SimSeconds,
-            Frames = result.Frames,
-            WallSeconds = result.WallSeconds,
-        };
-        if (Normal(WithoutWallSeconds(shown.ToJson())) != Normal(file.Summary))
+            stored = System.Text.Json.Nodes.JsonNode.Parse(file.Summary) as System.Text.Json.Nodes.JsonObject
+                ?? throw new ReplayFileException(label, "summary", "is not an object");
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw new ReplayFileException(label, "summary", "cannot be read");
+        }
+        var produced = System.Text.Json.Nodes.JsonNode.Parse(WithoutWallSeconds(result.ToJson()))!.AsObject();
+        stored.Remove("wallSeconds");
+        foreach (var field in RecorderFields)
+        {
+            // What the recorder's own store held (its best score, what a mission or a quest paid it then) belongs to
+            // that game: a recording leaves it out. Given all the same, it must be what this play made of it.
+            if (!stored.TryGetPropertyValue(field, out var given)) continue;
+            if (!System.Text.Json.Nodes.JsonNode.DeepEquals(given, produced[field]))
+                throw new ReplayFileException(label, "summary." + field, $"says {Shorten(given)}, the run made {Shorten(produced[field])}");
+            stored.Remove(field);
+        }
+        foreach (var field in RecorderFields) produced.Remove(field);
+        if (!System.Text.Json.Nodes.JsonNode.DeepEquals(stored, produced))
             throw new ReplayFileException(label, "summary", "does not match the run the inputs play: edited, so it is not shown");
-        return shown;
+        return result;
     }
 
-    private static string Normal(string json) => System.Text.Json.Nodes.JsonNode.Parse(json)?.ToJsonString() ?? "";
+    /// <summary>The fields of a run's line that come from the game's store rather than from the run.</summary>
+    private static readonly string[] RecorderFields = ["missionCoins", "rewardCoins", "bestScore"];
 
-    private static int IntOf(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) ? i : 0;
+    /// <summary>The line a recording keeps: the run's own fields, without its wall time nor the recorder's store.</summary>
+    public static string RecordedSummary(SimResult result)
+    {
+        var line = System.Text.Json.Nodes.JsonNode.Parse(WithoutWallSeconds(result.ToJson()))!.AsObject();
+        foreach (var field in RecorderFields) line.Remove(field);
+        return line.ToJsonString();
+    }
+
+    private static string Shorten(System.Text.Json.Nodes.JsonNode? value)
+    {
+        string json;
+        try
+        {
+            json = value?.ToJsonString() ?? "null";
+        }
+        catch (InvalidOperationException)
+        {
+            json = "text that cannot be written";
+        }
+        return json.Length <= 40 ? json : json[..40] + "...";
+    }
 
     private static bool SameLines(string[]? a, IReadOnlyList<string>? b) =>
         a is null ? b is null : b is not null && a.SequenceEqual(b);

@@ -164,7 +164,7 @@ public static class WindowRunner
             RememberWindow(host, window);
             if (!ok)
             {
-                stderr.WriteLine($"error: could not save the screenshot to {settings.ScreenshotPath}");
+                Program.WriteError(stderr, $"could not save the screenshot to {settings.ScreenshotPath}");
                 return Program.ExitFailure;
             }
             if (settings.ScreenshotPath is not null) log.Info("Screenshot saved to " + settings.ScreenshotPath);

@@ -125,25 +125,44 @@ public sealed class DesktopCashWallet
 
     [BridgeMethod("launchEvent")]
     public void LaunchEvent(int sequence, string objectName, string methodName) =>
-        Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence)));
+        Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence, null)));
+
+    /// <summary>An award under the game's id for it: asked again with the same id it answers as before and pays nothing.</summary>
+    [BridgeMethod("launchEvent")]
+    public void LaunchEvent(int sequence, string objectName, string methodName, string awardId) =>
+        Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence, awardId)));
+
+    /// <summary>An award is about to be written under this id (null: none); on the worker, under the wallet's lock.</summary>
+    public Action<string?>? Awarding { get; set; }
+
+    /// <summary>
+    /// An award was answered: its id, the amount, the wallet after it, and whether the id had been paid before (then
+    /// nothing was paid now). On the worker, under the wallet's lock, once the file holds it.
+    /// </summary>
+    public Action<string?, decimal, WalletState, bool>? Awarded { get; set; }
 
     /// <summary>
     /// Credits an award of the level and answers "id,4,amount"; "0" when nothing was credited. The balance is
     /// read from the file under its lock and written back before the answer, so another game on the same folder
     /// never loses an award to this one.
     /// </summary>
-    private string Award(int sequence)
+    private string Award(int sequence, string? awardId)
     {
         lock (gate)
         {
             if (!Ready || settings.Fail) return "0";
+            if (awardId is not null && (awardId.Length is 0 or > WalletState.MaxIdLength || awardId.Any(char.IsControl)))
+            {
+                log.Warn("Cash wallet: an award id that no award has; refused.");
+                return "0";
+            }
             decimal amount = sequence > 0 ? sequence * settings.AwardPerLevel : 0;
             if (amount <= 0)
             {
                 log.Warn($"Cash wallet: award of level {sequence.ToString(CultureInfo.InvariantCulture)} pays nothing; refused.");
                 return "0";
             }
-            if (dataDirectory is null) return Credit(wallet, amount);
+            if (dataDirectory is null) return Credit(wallet, amount, awardId);
             using var held = WalletFile.TryLock(dataDirectory, LockTimeout, out string? problem);
             if (held is null)
             {
@@ -153,7 +172,7 @@ public sealed class DesktopCashWallet
             if (!Reload()) return "0";
             try
             {
-                return Credit(wallet, amount);
+                return Credit(wallet, amount, awardId);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -167,17 +186,28 @@ public sealed class DesktopCashWallet
     public static readonly TimeSpan LockTimeout = TimeSpan.FromSeconds(3);
 
     // Under the lock.
-    private string Credit(WalletState current, decimal amount)
+    private string Credit(WalletState current, decimal amount, string? awardId)
     {
+        if (awardId is not null && current.AnswerFor(awardId) is { } earlier)
+        {
+            // Paid already (the game was killed before it stored the quest's mark, or another game asked first).
+            log.Info($"Cash wallet: award \"{awardId}\" was paid before; answered as then, nothing paid now.");
+            Awarded?.Invoke(awardId, amount, current, true);
+            return earlier;
+        }
         if (current.Cash + amount > WalletState.MaxCash)
         {
             log.Warn("Cash wallet: the balance is at its cap; award refused.");
             return "0";
         }
         var next = current with { Cash = current.Cash + amount, Awards = current.Awards + 1 };
+        string answer = $"{next.Awards.ToString(CultureInfo.InvariantCulture)},{RewardTypeCash.ToString(CultureInfo.InvariantCulture)},{amount.ToString(CultureInfo.InvariantCulture)}";
+        if (awardId is not null) next = next.WithDelivered(awardId, answer);
+        Awarding?.Invoke(awardId);
         if (dataDirectory is not null) WalletFile.Save(dataDirectory, next);
         wallet = next;
-        return $"{next.Awards.ToString(CultureInfo.InvariantCulture)},{RewardTypeCash.ToString(CultureInfo.InvariantCulture)},{amount.ToString(CultureInfo.InvariantCulture)}";
+        Awarded?.Invoke(awardId, amount, next, false);
+        return answer;
     }
 
     /// <summary>Takes up what the file holds now (another game may have been paid); false when the wallet must stay closed.</summary>

@@ -4,11 +4,48 @@ using System.Text.Json;
 
 namespace Dropkin.Desktop;
 
-/// <summary>What the simulated wallet holds: the cash balance, the coins held for the player, the awards paid.</summary>
+/// <summary>
+/// What the simulated wallet holds: the cash balance, the coins held for the player, the awards paid, and the ids
+/// of the awards paid under one, with the answer each had, so that an id is paid once.
+/// </summary>
 public readonly record struct WalletState(decimal Cash, int Coin, int Awards)
 {
     /// <summary>Larger than any balance an honest wallet reaches.</summary>
     public const decimal MaxCash = 1_000_000_000m;
+    /// <summary>The ids kept, the latest ones: an id asked again long after is never a repeat of an unfinished one.</summary>
+    public const int MaxDelivered = 500;
+    /// <summary>Longer than any id the game gives.</summary>
+    public const int MaxIdLength = 200;
+
+    private readonly IReadOnlyList<KeyValuePair<string, string>>? delivered;
+
+    /// <summary>Awards paid under an id, oldest first: the id and the answer it had.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Delivered
+    {
+        get => delivered ?? [];
+        init => delivered = value;
+    }
+
+    /// <summary>The answer the award of <paramref name="id"/> had, or null when none was paid under it.</summary>
+    public string? AnswerFor(string id)
+    {
+        foreach (var (key, answer) in Delivered)
+            if (key == id) return answer;
+        return null;
+    }
+
+    /// <summary>This wallet with one more award paid under <paramref name="id"/>; the oldest ids go past the limit.</summary>
+    public WalletState WithDelivered(string id, string answer)
+    {
+        var list = new List<KeyValuePair<string, string>>(Delivered) { new(id, answer) };
+        if (list.Count > MaxDelivered) list.RemoveRange(0, list.Count - MaxDelivered);
+        return this with { Delivered = list };
+    }
+
+    public bool Equals(WalletState other) =>
+        Cash == other.Cash && Coin == other.Coin && Awards == other.Awards && Delivered.SequenceEqual(other.Delivered);
+
+    public override int GetHashCode() => HashCode.Combine(Cash, Coin, Awards, Delivered.Count);
 }
 
 /// <summary>
@@ -85,11 +122,30 @@ public static class WalletFile
                 problem = "\"coin\" or \"awards\" is not a whole number from 0 up";
                 return false;
             }
-            state = new WalletState(cash, coin, awards);
+            var delivered = new List<KeyValuePair<string, string>>();
+            if (root.TryGetProperty("delivered", out var ids))
+            {
+                if (ids.ValueKind != JsonValueKind.Object)
+                {
+                    problem = "\"delivered\" is not a map of award ids to answers";
+                    return false;
+                }
+                foreach (var id in ids.EnumerateObject())
+                {
+                    if (id.Value.ValueKind != JsonValueKind.String || id.Name.Length is 0 or > WalletState.MaxIdLength
+                        || id.Value.GetString()!.Length > 100 || delivered.Count == WalletState.MaxDelivered)
+                    {
+                        problem = $"\"delivered\" holds more than {WalletState.MaxDelivered} ids, or an id or answer that no award has";
+                        return false;
+                    }
+                    delivered.Add(new(id.Name, id.Value.GetString()!));
+                }
+            }
+            state = new WalletState(cash, coin, awards) { Delivered = delivered };
             problem = null;
             return true;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
         {
             problem = "it is not valid JSON";
             return false;
@@ -113,6 +169,12 @@ public static class WalletFile
             w.WriteString("cash", state.Cash.ToString(CultureInfo.InvariantCulture));
             w.WriteNumber("coin", state.Coin);
             w.WriteNumber("awards", state.Awards);
+            if (state.Delivered.Count > 0)
+            {
+                w.WriteStartObject("delivered");
+                foreach (var (id, answer) in state.Delivered) w.WriteString(id, answer);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();

@@ -8,6 +8,11 @@ public sealed class HostOptions
     public IAudioBackend? Audio { get; init; }
     /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
     public string? DataDirectory { get; init; }
+    /// <summary>
+    /// The kind of value the game keeps under a key (null for a key it does not know). A known key stored under
+    /// another kind makes the file damaged: it is moved aside with a notice rather than read as a default.
+    /// </summary>
+    public Func<string, PrefKind?>? PrefsKindOf { get; init; }
     /// <summary>The per-user cache folder (files the game may lose, such as a shared screenshot); null has none.</summary>
     public string? CacheDirectory { get; init; }
     /// <summary>The folder holding the game's text assets.</summary>

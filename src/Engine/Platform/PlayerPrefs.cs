@@ -31,6 +31,7 @@ public sealed class PlayerPrefs : IPrefsReader
     // Updates that must be applied to the value on disk, waiting for the lock.
     private readonly Dictionary<string, long> pendingAdd = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> pendingMax = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<string, string, IPrefsReader, string>> merges = new(StringComparer.Ordinal);
     private bool clearedAll;
     private bool warnedReadOnly;
     private bool removedStaleTemps;
@@ -202,6 +203,80 @@ public sealed class PlayerPrefs : IPrefsReader
         return written && !refused ? PrefsUpdate.Applied : PrefsUpdate.Refused;
     }
 
+    /// <summary>
+    /// A change that must be decided on what is on disk, so that two games on one data folder never both do what
+    /// may be done once (a reward claimed, a daily allowance used). Under the lock, <paramref name="change"/> reads
+    /// the stored values (another game's writes included) and sets what it changes; returning false, it changes
+    /// nothing. Its writes and every other change of this game are written in one file, so that a kill leaves all
+    /// of them or none. Refused when the change declines, or when the lock cannot be had (nothing is left waiting:
+    /// the check would no longer hold later). Without a file to write, it runs on the store in memory. Afterwards
+    /// the store holds what is on disk.
+    /// </summary>
+    public PrefsUpdate Update(Func<PrefsTransaction, bool> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        if (!WritesToDisk)
+        {
+            var local = new PrefsTransaction(values);
+            if (!change(local)) return PrefsUpdate.Refused;
+            foreach (var (key, value) in local.Writes)
+            {
+                if (value is { } v) Set(key, v);
+                else DeleteKey(key);
+            }
+            return PrefsUpdate.Applied;
+        }
+        PrefsTransaction? tx = null;
+        Dictionary<string, PrefValue>? disk = null;
+        bool declined = false;
+        bool written = Flush(LockTimeout, merged =>
+        {
+            if (declined || tx is null) return;
+            foreach (var (key, value) in tx.Writes)
+            {
+                // Combined with the disk as a plain save would be.
+                if (value is { } v) merged.Values[key] = MergedWith(key, v, disk);
+                else merged.Values.Remove(key);
+            }
+        }, onDisk =>
+        {
+            disk = merges.Count > 0 ? new Dictionary<string, PrefValue>(onDisk, StringComparer.Ordinal) : null;
+            tx = new PrefsTransaction(onDisk);
+            declined = !change(tx);
+        });
+        return written && !declined ? PrefsUpdate.Applied : PrefsUpdate.Refused;
+    }
+
+    /// <summary>
+    /// How a save combines this game's text under <paramref name="key"/> with another game's, found on disk under
+    /// the same key: (on disk, this game's, the stored values) to what is written. For a record that several games
+    /// add marks to (the quests collected), so that one game's save never takes back what the other marked. Null
+    /// removes the rule: this game's text is written as it is.
+    /// </summary>
+    public void SetMerge(string key, Func<string, string, IPrefsReader, string>? merge)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (merge is null) merges.Remove(key);
+        else merges[key] = merge;
+    }
+
+    // What a save writes under the key: this game's value, combined with the one on disk when the key has a rule.
+    private PrefValue MergedWith(string key, PrefValue ours, Dictionary<string, PrefValue>? onDisk)
+    {
+        if (onDisk is null || ours.Kind != PrefKind.String || !merges.TryGetValue(key, out var merge)
+            || !onDisk.TryGetValue(key, out var theirs) || theirs.Kind != PrefKind.String || theirs.Equals(ours))
+            return ours;
+        try
+        {
+            return PrefValue.Of(merge(theirs.String!, ours.String!, PrefsSnapshot.Of(onDisk)));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            host.Log.Error($"Preferences: \"{key}\" could not be combined with the one on disk ({e.Message}); this game's is written.");
+            return ours;
+        }
+    }
+
     private static bool Fits(long next, int amount) => amount < 0 ? next >= 0 : next <= int.MaxValue;
 
     /// <summary>
@@ -253,7 +328,7 @@ public sealed class PlayerPrefs : IPrefsReader
     /// Under the lock: reads the file, applies this game's changes and updates (and <paramref name="update"/>)
     /// to it, writes it, and takes what was written as the store's values. False when nothing was written.
     /// </summary>
-    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update)
+    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update, Action<Dictionary<string, PrefValue>>? decide = null)
     {
         if (ReadOnlyReason is not null)
         {
@@ -290,7 +365,7 @@ public sealed class PlayerPrefs : IPrefsReader
 
         // Another game may have saved since we loaded: start from what is on disk now.
         var merged = new PrefsDocument();
-        var read = PrefsDisk.Read(FilePath!, merged, out var problem);
+        var read = PrefsDisk.Read(FilePath!, merged, out var problem, host.Options.PrefsKindOf);
         if (read == PrefsRead.Unreadable)
         {
             host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
@@ -311,9 +386,12 @@ public sealed class PlayerPrefs : IPrefsReader
             foreach (var (key, add) in pendingAdd)
                 merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) - add));
         }
+        // A change decided on the disk sees it before this game's own changes go over it.
+        decide?.Invoke(merged.Values);
+        var onDisk = merges.Count > 0 ? new Dictionary<string, PrefValue>(merged.Values, StringComparer.Ordinal) : null;
         if (clearedAll) merged.Values.Clear();
         foreach (var key in deleted) merged.Values.Remove(key);
-        foreach (var key in changed) merged.Values[key] = values[key];
+        foreach (var key in changed) merged.Values[key] = MergedWith(key, values[key], onDisk);
         foreach (var (key, add) in pendingAdd)
         {
             long next = Stored(merged, key) + add;
@@ -357,7 +435,7 @@ public sealed class PlayerPrefs : IPrefsReader
     {
         string path = FilePath!;
         var doc = new PrefsDocument();
-        var read = PrefsDisk.Read(path, doc, out var problem);
+        var read = PrefsDisk.Read(path, doc, out var problem, host.Options.PrefsKindOf);
         if (read is PrefsRead.Loaded or PrefsRead.Missing)
         {
             Take(doc);
@@ -369,7 +447,7 @@ public sealed class PlayerPrefs : IPrefsReader
         using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
         if (lockFile is not null)
         {
-            read = PrefsDisk.Read(path, doc, out problem);
+            read = PrefsDisk.Read(path, doc, out problem, host.Options.PrefsKindOf);
             if (read is PrefsRead.Loaded or PrefsRead.Missing)
             {
                 Take(doc);

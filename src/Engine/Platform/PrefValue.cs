@@ -1,6 +1,7 @@
 namespace Dropkin.Engine;
 
-internal enum PrefKind : byte { Int, Float, String }
+/// <summary>The kind of a stored value: each has its own section of prefs.json.</summary>
+public enum PrefKind : byte { Int, Float, String }
 
 /// <summary>One stored preference; the kind is kept so that an int never comes back as a float.</summary>
 internal readonly struct PrefValue : IEquatable<PrefValue>

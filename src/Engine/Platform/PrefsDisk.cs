@@ -17,12 +17,13 @@ internal static class PrefsDisk
     private const string TempSuffix = ".tmp";
 
     /// <summary>Reads and parses the store's file.</summary>
-    public static PrefsRead Read(string path, PrefsDocument into, out string? problem)
+    /// <param name="kindOf">The kind each key the game knows must have (null for a key it does not know).</param>
+    public static PrefsRead Read(string path, PrefsDocument into, out string? problem, Func<string, PrefKind?>? kindOf = null)
     {
         into.Clear();
         var outcome = ReadBytes(path, out var bytes, out problem);
         if (outcome != PrefsRead.Loaded) return outcome;
-        return PrefsFile.TryParse(bytes, into, out problem) ? PrefsRead.Loaded : PrefsRead.Damaged;
+        return PrefsFile.TryParse(bytes, into, out problem, kindOf) ? PrefsRead.Loaded : PrefsRead.Damaged;
     }
 
     internal static PrefsRead ReadBytes(string path, out byte[] bytes, out string? problem)

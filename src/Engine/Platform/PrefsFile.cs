@@ -57,8 +57,12 @@ internal static class PrefsFile
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Parses the file's bytes; false with a reason when they are not a store.</summary>
-    internal static bool TryParse(ReadOnlySpan<byte> bytes, PrefsDocument into, out string? problem)
+    /// <summary>
+    /// Parses the file's bytes; false with a reason when they are not a store. A key that
+    /// <paramref name="kindOf"/> knows, found in another kind's section (the balance as text), makes it no store
+    /// either: read as a default, it would be overwritten at the next save.
+    /// </summary>
+    internal static bool TryParse(ReadOnlySpan<byte> bytes, PrefsDocument into, out string? problem, Func<string, PrefKind?>? kindOf = null)
     {
         into.Clear();
         problem = null;
@@ -98,9 +102,9 @@ internal static class PrefsFile
             {
                 bool ok = section.Name switch
                 {
-                    "ints" => ReadSection(section, into, ReadInt, out problem),
-                    "floats" => ReadSection(section, into, ReadFloat, out problem),
-                    "strings" => ReadSection(section, into, ReadString, out problem),
+                    "ints" => ReadSection(section, into, ReadInt, PrefKind.Int, kindOf, out problem),
+                    "floats" => ReadSection(section, into, ReadFloat, PrefKind.Float, kindOf, out problem),
+                    "strings" => ReadSection(section, into, ReadString, PrefKind.String, kindOf, out problem),
                     "version" => ReadVersion(section.Value, into),
                     // Something a later build adds: kept as it is.
                     _ => Keep(section, into),
@@ -144,7 +148,8 @@ internal static class PrefsFile
 
     private delegate bool ValueReader(JsonElement element, out PrefValue value);
 
-    private static bool ReadSection(JsonProperty section, PrefsDocument into, ValueReader read, out string? problem)
+    private static bool ReadSection(JsonProperty section, PrefsDocument into, ValueReader read, PrefKind kind, Func<string, PrefKind?>? kindOf,
+        out string? problem)
     {
         problem = null;
         if (section.Value.ValueKind != JsonValueKind.Object)
@@ -157,6 +162,11 @@ internal static class PrefsFile
             if (!read(entry.Value, out var value))
             {
                 problem = $"\"{section.Name}\".\"{entry.Name}\" holds {Describe(entry.Value.ValueKind)} {Shorten(entry.Value.GetRawText())}, which is not a valid value there";
+                return false;
+            }
+            if (kindOf?.Invoke(entry.Name) is { } known && known != kind)
+            {
+                problem = $"\"{section.Name}\".\"{entry.Name}\" is in the wrong section: the game keeps \"{entry.Name}\" as {Describe(known)}";
                 return false;
             }
             into.Values[entry.Name] = value;
@@ -203,6 +213,13 @@ internal static class PrefsFile
         value = PrefValue.Of(e.GetString()!);
         return true;
     }
+
+    private static string Describe(PrefKind kind) => kind switch
+    {
+        PrefKind.Int => "a whole number, in \"ints\"",
+        PrefKind.Float => "a number, in \"floats\"",
+        _ => "text, in \"strings\"",
+    };
 
     private static string Describe(JsonValueKind kind) => kind switch
     {

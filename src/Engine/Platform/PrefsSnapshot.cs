@@ -13,6 +13,9 @@ public sealed class PrefsSnapshot : IPrefsReader
 
     public static PrefsSnapshot Empty { get; } = new(new Dictionary<string, PrefValue>(StringComparer.Ordinal));
 
+    /// <summary>A reader over values held elsewhere (the store's file as read under its lock); they are not copied.</summary>
+    internal static PrefsSnapshot Of(Dictionary<string, PrefValue> values) => new(values);
+
     /// <summary>Reads the store of <paramref name="dataDirectory"/>; null or an unusable file gives an empty snapshot.</summary>
     public static PrefsSnapshot Read(string? dataDirectory)
     {

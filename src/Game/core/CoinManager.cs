@@ -21,6 +21,7 @@ public static class CoinManager
         coin = storedCoin = 0;
         Storing = null;
         Stored = null;
+        ClaimedElsewhere = null;
     };
 
     /// <summary>A change to the stored balance is about to be written (the change: negative for a purchase).</summary>
@@ -31,6 +32,12 @@ public static class CoinManager
     /// what became of it (only <see cref="PrefsUpdate.Applied"/> is on disk). Told before anything shows the balance.
     /// </summary>
     public static event Action<int, int, PrefsUpdate>? Stored;
+
+    /// <summary>
+    /// A one-time credit announced by <see cref="Storing"/> was not paid: the store on disk shows it claimed already
+    /// (by another game on the same data folder). The amount and the stored balance.
+    /// </summary>
+    public static event Action<int, int>? ClaimedElsewhere;
 
     /// <summary>Loads the stored balance.</summary>
     public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
@@ -85,6 +92,43 @@ public static class CoinManager
     }
 
     public static bool CheckBuy(int price) => coin >= price;
+
+    /// <summary>
+    /// A one-time reward (the first launch's coins, the daily reward, a quest, a free-coins grant): paid only when
+    /// <paramref name="due"/> holds on what the store holds on disk, read under its lock, and then written in one
+    /// write with its claim <paramref name="mark"/>, so that two games on one folder pay it once and a kill leaves
+    /// both or neither. <paramref name="claimedElsewhere"/> tells a reward found claimed (nothing paid, the store
+    /// now shows the claim) from one that could not be stored. Afterwards <see cref="coin"/> is the stored balance.
+    /// </summary>
+    /// <param name="paid">Run once the reward is on disk, before the balance is reported.</param>
+    public static PrefsUpdate Claim(int amount, Func<IPrefsReader, bool> due, Action<PrefsTransaction> mark, out bool claimedElsewhere, Action? paid = null)
+    {
+        var prefs = GameContext.Host.Prefs;
+        // What the balance gained in memory is stored first, on its own.
+        if (coin != storedCoin) UpCoin();
+        if (amount != 0) Storing?.Invoke(amount);
+        bool elsewhere = false;
+        var result = prefs.Update(tx =>
+        {
+            if (!due(tx))
+            {
+                elsewhere = true;
+                return false;
+            }
+            mark(tx);
+            return amount == 0 || tx.AddInt(CoinKey, amount);
+        });
+        coin = storedCoin = prefs.GetInt(CoinKey, 0);
+        claimedElsewhere = elsewhere;
+        if (result == PrefsUpdate.Applied) paid?.Invoke();
+        if (amount != 0)
+        {
+            if (elsewhere) ClaimedElsewhere?.Invoke(amount, coin);
+            else Stored?.Invoke(amount, coin, result);
+            if (result == PrefsUpdate.Applied) CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
+        }
+        return result;
+    }
 
     /// <summary>
     /// A purchase in one store write: takes <paramref name="price"/> from the stored balance and sets

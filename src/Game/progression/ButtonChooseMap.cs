@@ -84,7 +84,8 @@ public sealed class ButtonChooseMap : Behaviour
     public void UpdateMapState()
     {
         string flag = key + "ScoreUnlock";
-        if (!Prefs.Instance.GetBool(flag, false)) return;
+        // A map whose file is missing keeps its stored keys as they are, its pending unlock with them, until it is back.
+        if (!playable || !Prefs.Instance.GetBool(flag, false)) return;
         bool owned = Host.Prefs.GetInt(MapPurchase.OwnedKey(key), 0) != 0;
         // Only a map with a threshold unlocks by score: a flag on any other one (a store edited by hand) is dropped.
         if (score > 0 && !owned) UnlockMap(2);
@@ -138,6 +139,11 @@ public sealed class ButtonChooseMap : Behaviour
             OfferCoins();
             return;
         }
+        if (!playable)
+        {
+            Host.Log.Warn($"Map list: \"{key}\" cannot be bought: its map file is missing or damaged.");
+            return;
+        }
         PanelConfirmTip.ShowTip(1, TipDef.buyConfirmTip + key, yes =>
         {
             if (yes) OnItemBuy();
@@ -157,8 +163,8 @@ public sealed class ButtonChooseMap : Behaviour
 
     public void OnItemBuy()
     {
-        // A map with no price in the table is never sold, for 0 or anything else.
-        if (unlocked || !forSale) return;
+        // A map with no price in the table is never sold, for 0 or anything else; nor one that cannot be played.
+        if (unlocked || !forSale || !playable) return;
         // The balance is checked again where it is stored: another game may have spent the coins meanwhile.
         if (!MapPurchase.TryBuy(key, price))
         {

@@ -109,15 +109,24 @@ public sealed class DailyReward : Behaviour
     {
         if (Label != Claim) return;
         int reward = GetRandomRewardCoins() / 5 * 5;
-        string before = Store.GetString(TimerKey, "");
-        Store.SetString(TimerKey, Standby);
-        if (CoinManager.AddCoin(reward) != PrefsUpdate.Applied)
+        var time = TimeManager.Ensure(Host);
+        string nowTime = time.getCurrentTimeNow();
+        int nowDate = time.getCurrentDateNow();
+        var wait = new TimeSpan(hours, minutes, seconds);
+        // Claimable as the disk has it: another game on the same folder may have claimed it since this one looked.
+        var paid = CoinManager.Claim(reward, stored => ClaimableIn(stored, nowTime, nowDate, wait), tx => tx.SetString(TimerKey, Standby), out bool elsewhere);
+        if (paid != PrefsUpdate.Applied)
         {
-            // Not paid: nor is the reward claimed.
-            if (before.Length == 0) Store.DeleteKey(TimerKey);
-            else Store.SetString(TimerKey, before);
-            Store.Save();
-            Log.Error($"DailyReward: {reward} coins could not be stored on the balance of {CoinManager.coin}; the reward stays claimable.");
+            if (elsewhere)
+            {
+                ClaimedElsewhere = true;
+                Log.Info("DailyReward: the reward was claimed by another game on this data folder.");
+                StartCoroutine(CheckTime());
+            }
+            else
+            {
+                Log.Error($"DailyReward: {reward} coins could not be stored on the balance of {CoinManager.coin}; the reward stays claimable.");
+            }
             return;
         }
         CoinHUDControl.Instance?.UpdateCoin();
@@ -148,6 +157,27 @@ public sealed class DailyReward : Behaviour
 
     public int GetRandomRewardCoins() => Host.Rng.Range(minRewardCoinValue, maxRewardCoinValue + 1);
 
+    /// <summary>The last claim found the reward claimed already by another game on the same data folder.</summary>
+    public bool ClaimedElsewhere { get; private set; }
+
+    /// <summary>
+    /// Whether the stored claim lets the reward be claimed at <paramref name="nowTime"/> of <paramref name="nowDate"/>:
+    /// never claimed, claimed on an earlier day, or <paramref name="wait"/> has passed since; not while a claim
+    /// waits for its time ("Standby"). The same rules as the button's.
+    /// </summary>
+    public static bool ClaimableIn(IPrefsReader stored, string nowTime, int nowDate, TimeSpan wait)
+    {
+        string timer = stored.GetString(TimerKey, "");
+        if (timer.Length == 0) return true;
+        if (timer == Standby) return false;
+        if (!TimeManager.TryDayOf(stored.GetInt(DateKey, 0), out var claimDay)) return true;
+        TimeManager.TryDayOf(nowDate, out var today);
+        if (claimDay != today) return claimDay < today;
+        if (!TimeManager.TryTimeOfDay(timer, out var start)) return true;
+        TimeManager.TryTimeOfDay(nowTime, out var now);
+        return now - start >= wait;
+    }
+
     /// <summary>Decides from a fresh clock reading whether the reward is claimable, waiting, or shut.</summary>
     public void updateTime()
     {
@@ -157,6 +187,8 @@ public sealed class DailyReward : Behaviour
         {
             Store.SetString(TimerKey, time.getCurrentTimeNow());
             Store.SetInt(DateKey, time.getCurrentDateNow());
+            // The claim's time is what the next claim is checked against, in this game and in any other.
+            Store.Save();
         }
         else if (timer.Length > 0)
         {

@@ -44,6 +44,10 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
 
     public void LoadData()
     {
+        // Another game on the same data folder collects quests too: no save of this one takes back its marks.
+        var store = GameContext.Host.Prefs;
+        store.SetMerge(KeyDef.DAILY_QUEST_DATA, MergeDaily);
+        store.SetMerge(KeyDef.ACHIEVEMENT_QUEST_DATA, MergeAchievements);
         LoadDailyData();
         LoadAchievementData();
     }
@@ -268,6 +272,135 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             Store.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(achievementQuestData)));
     }
 
+    // ----- collecting, as the disk has it -----
+
+    /// <summary>What became of a reward collected against the store on disk.</summary>
+    public enum QuestClaim
+    {
+        /// <summary>Paid, and the quest marked collected, in one write.</summary>
+        Paid,
+        /// <summary>Not paid: the disk shows it collected (by another game on the data folder); marked here too.</summary>
+        CollectedElsewhere,
+        /// <summary>Not paid and not marked: the store could not take it; it can be collected again.</summary>
+        NotStored,
+    }
+
+    /// <summary>
+    /// Pays a daily quest's coins and marks it collected (moving the chain on) in one store write, checked under
+    /// the lock against the quests on disk: a quest another game on the same folder collected today is not paid again.
+    /// </summary>
+    public QuestClaim CollectDailyCoins(int index, int coins)
+    {
+        if (index < 1 || index > dailyQuestData.Count) return QuestClaim.NotStored;
+        string day = Store.GetString(KeyDef.LAST_QUEST_TIMER, "");
+        string marked = DailyJson(index);
+        int next = index == currentDailyIndex ? currentDailyIndex + 1 : currentDailyIndex;
+        var result = CoinManager.Claim(coins, stored => !DailyCollectedIn(stored, day, index), tx =>
+        {
+            tx.SetString(KeyDef.DAILY_QUEST_DATA, marked);
+            tx.SetInt(KeyDef.CURRENT_DAILY_QUEST_TYPE, next);
+        }, out bool elsewhere, () => RefreshDailyData(index, true, store: false));
+        if (result != PrefsUpdate.Applied && !elsewhere) return QuestClaim.NotStored;
+        if (elsewhere) RefreshDailyData(index, true);
+        if (elsewhere) Log.Info($"Daily quest {Num(index)} was collected in another game on this data folder; not paid again.");
+        return elsewhere ? QuestClaim.CollectedElsewhere : QuestClaim.Paid;
+    }
+
+    /// <summary>
+    /// Pays the coins of a type's next achievement step and moves the type on, in one store write checked under
+    /// the lock against the progress on disk: a step another game collected is not paid again.
+    /// </summary>
+    public QuestClaim CollectAchievementCoins(QuestItem? questItem, int type, int coins)
+    {
+        if (!achievementQuestData.TryGetValue(type, out var entry) || ReachedStep(type, entry) is null) return QuestClaim.NotStored;
+        int step = entry.listIndex;
+        string marked = AchievementJson(type, step + 1);
+        var result = CoinManager.Claim(coins, stored => AchievementStepIn(stored, type) <= step,
+            tx => tx.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, marked), out bool elsewhere, () => RefreshAchievementData(questItem, type, store: false));
+        if (result != PrefsUpdate.Applied && !elsewhere) return QuestClaim.NotStored;
+        if (elsewhere) RefreshAchievementData(questItem, type);
+        if (elsewhere) Log.Info($"Achievement step {Num(step)} of type {Num(type)} was collected in another game on this data folder; not paid again.");
+        return elsewhere ? QuestClaim.CollectedElsewhere : QuestClaim.Paid;
+    }
+
+    /// <summary>
+    /// The id of a cash reward, the same whichever game asks and however often: the cash service pays an id once,
+    /// so a game killed after the award was paid and before the quest's mark was stored asks again for nothing.
+    /// </summary>
+    public string AwardId(int pattern, int type) => pattern == 1
+        ? $"achievement {Num(type)} {Num(achievementQuestData.TryGetValue(type, out var e) ? e.listIndex : -1)}"
+        : $"daily {Store.GetString(KeyDef.LAST_QUEST_TIMER, "")} {Num(type)}";
+
+    private string DailyJson(int collectedIndex)
+    {
+        var copy = dailyQuestData.Select((q, i) => new QuestTypeData
+        {
+            listIndex = q.listIndex,
+            currentValue = q.currentValue,
+            collected = q.collected || i == collectedIndex - 1,
+            dataType = q.dataType,
+        }).ToList();
+        return JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(copy));
+    }
+
+    private string AchievementJson(int type, int listIndex)
+    {
+        var copy = new Dictionary<int, QuestTypeData>();
+        foreach (var (t, q) in achievementQuestData)
+            copy[t] = new QuestTypeData { listIndex = t == type ? listIndex : q.listIndex, currentValue = q.currentValue, collected = q.collected, dataType = q.dataType };
+        return JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(copy));
+    }
+
+    // Today's quest at the position is marked collected in the stored list of the same day.
+    private static bool DailyCollectedIn(IPrefsReader stored, string day, int index)
+    {
+        if (stored.GetString(KeyDef.LAST_QUEST_TIMER, "") != day) return false;
+        var list = StoredQuestRecords.ReadDaily(stored.GetString(KeyDef.DAILY_QUEST_DATA, Empty), stored.GetInt(KeyDef.DAILY_QUEST_LEVEL, 1), dailyQuestCount, out _);
+        return list is not null && index <= list.Count && list[index - 1].collected;
+    }
+
+    // The next step of the type to collect, as stored; -1 when the store has none.
+    private static int AchievementStepIn(IPrefsReader stored, int type) =>
+        StoredQuestRecords.ReadAchievements(stored.GetString(KeyDef.ACHIEVEMENT_QUEST_DATA, Empty)) is { } map
+            && map.TryGetValue(type, out var entry) && entry is not null ? entry.listIndex : -1;
+
+    /// <summary>
+    /// A save of today's quests over another game's: the same day's same deal keeps every quest either game
+    /// collected and the further progress of each; another day's or another deal's list is replaced.
+    /// </summary>
+    private string MergeDaily(string onDisk, string ours, IPrefsReader stored)
+    {
+        if (stored.GetString(KeyDef.LAST_QUEST_TIMER, "") != Store.GetString(KeyDef.LAST_QUEST_TIMER, "")) return ours;
+        var theirs = StoredQuestRecords.ReadDaily(onDisk, stored.GetInt(KeyDef.DAILY_QUEST_LEVEL, 1), dailyQuestCount, out _);
+        var mine = StoredQuestRecords.ReadDaily(ours, questLevel, dailyQuestCount, out _);
+        if (theirs is null || mine is null || theirs.Count != mine.Count) return ours;
+        for (int i = 0; i < mine.Count; i++)
+        {
+            if (theirs[i].dataType != mine[i].dataType || theirs[i].listIndex != mine[i].listIndex) return ours;
+        }
+        for (int i = 0; i < mine.Count; i++)
+        {
+            mine[i].collected |= theirs[i].collected;
+            mine[i].currentValue = Math.Max(mine[i].currentValue, theirs[i].currentValue);
+        }
+        return JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(mine));
+    }
+
+    /// <summary>A save of achievement progress over another game's: each type keeps the further step and progress.</summary>
+    private static string MergeAchievements(string onDisk, string ours, IPrefsReader stored)
+    {
+        var theirs = StoredQuestRecords.ReadAchievements(onDisk);
+        var mine = StoredQuestRecords.ReadAchievements(ours);
+        if (theirs is null || mine is null) return ours;
+        foreach (var (type, entry) in mine)
+        {
+            if (entry is null || !theirs.TryGetValue(type, out var other) || other is null) continue;
+            entry.listIndex = Math.Max(entry.listIndex, other.listIndex);
+            entry.currentValue = Math.Max(entry.currentValue, other.currentValue);
+        }
+        return JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(mine));
+    }
+
     // ----- rewards -----
 
     /// <summary>
@@ -328,7 +461,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         if (CompanySDKInterfacesZembla.IsSDKReady())
         {
             Log.Debug("cashLevel " + Num(cashLevel));
-            if (cashLevel > 0) GetZemblaLevelRewardDollar(cashLevel);
+            if (cashLevel > 0) GetZemblaLevelRewardDollar(cashLevel, AwardId(pattern, type));
             else GetMoneyReward(false, 0);
         }
         else
@@ -338,7 +471,8 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         }
     }
 
-    public void GetZemblaLevelRewardDollar(int moneyId) => ZemblaSDK.Instance.LaunchEvent(moneyId, OnGetZemblaLevelRewardDollarFinish);
+    public void GetZemblaLevelRewardDollar(int moneyId, string? awardId = null) =>
+        ZemblaSDK.Instance.LaunchEvent(moneyId, OnGetZemblaLevelRewardDollarFinish, awardId);
 
     public void OnGetZemblaLevelRewardDollarFinish(bool success, ZemblaSDK.RewardInCustomEvent? reward)
     {

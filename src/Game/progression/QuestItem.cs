@@ -88,26 +88,34 @@ public sealed class QuestItem : Behaviour
     }
 
     /// <summary>
-    /// The answer to a collection. A coin reward and the quest's collected mark reach the disk in one store write
-    /// (the credit's), so a game killed at any moment has either paid the reward and marked the quest, or neither:
-    /// no reward is lost, none is paid twice.
+    /// The answer to a collection. A coin reward and the quest's collected mark reach the disk in one store write,
+    /// checked against the quests on disk, so a game killed at any moment has either paid the reward and marked
+    /// the quest, or neither, and a second game on the same folder does not pay it again. A cash reward was paid
+    /// by the service under the reward's id, which it pays once.
     /// </summary>
     public void OnCollectComplete(bool success, int rewardKind, float value)
     {
-        if (success)
+        if (success && rewardKind == 1)
         {
-            bool coins = rewardKind == 1;
+            var quests = QuestDataControl.Instance;
+            var claim = type == 1 ? quests.CollectAchievementCoins(this, index, (int)value) : quests.CollectDailyCoins(index, (int)value);
+            if (claim != QuestDataControl.QuestClaim.NotStored && type != 1) ShowStatus(2);
+            if (claim == QuestDataControl.QuestClaim.Paid) ShowCoins((int)value);
+            else if (claim == QuestDataControl.QuestClaim.NotStored)
+                Log.Warn($"Quest reward: {((int)value).ToString(CultureInfo.InvariantCulture)} coins could not be stored; the reward can be collected again.");
+        }
+        else if (success)
+        {
             if (type == 1)
             {
-                QuestDataControl.Instance.RefreshAchievementData(this, index, store: !coins);
+                QuestDataControl.Instance.RefreshAchievementData(this, index);
             }
             else
             {
-                QuestDataControl.Instance.RefreshDailyData(index, true, store: !coins);
+                QuestDataControl.Instance.RefreshDailyData(index, true);
                 ShowStatus(2);
             }
             if (rewardKind == 2) PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
-            else if (coins) CreditCoins((int)value);
         }
         else
         {
@@ -116,14 +124,8 @@ public sealed class QuestItem : Behaviour
         QuestsPanelControl.Instance?.ShowMask(false);
     }
 
-    private void CreditCoins(int coins)
+    private static void ShowCoins(int coins)
     {
-        var result = CoinManager.AddCoin(coins);
-        if (result == PrefsUpdate.Refused)
-        {
-            Log.Warn($"Quest reward: {coins.ToString(CultureInfo.InvariantCulture)} coins could not be added to the balance (the store refused the change).");
-            return;
-        }
         CoinHUDControl.Instance?.UpdateCoin();
         PanelConfirmTip.ShowCoinsTip(coins);
     }

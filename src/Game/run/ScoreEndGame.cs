@@ -293,9 +293,14 @@ public sealed class ScoreEndGame : Behaviour
         var quests = QuestDataControl.Instance;
         bool coins = success && type == 1;
         Log.Info("RefreshDailyData");
-        // A coin reward's credit writes the quest's mark in the same store write: a kill leaves both or neither.
-        if (coins) quests.RefreshDailyData(quests.currentDailyIndex, success, store: false);
-        if (success && type == 2)
+        // A coin reward is paid with the quest's mark in one store write, checked against the quests on disk: a kill
+        // leaves both or neither, and a quest another game on the folder collected is not paid again.
+        bool paid = coins && CollectQuestCoins(value);
+        if (coins && !paid)
+        {
+            ShowDialog(null);
+        }
+        else if (success && type == 2)
         {
             // The money-won panel goes by itself when its opening has played; the prompts wait for it.
             PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
@@ -303,7 +308,6 @@ public sealed class ScoreEndGame : Behaviour
         }
         else if (coins)
         {
-            PayQuestCoins(value);
             PanelConfirmTip.ShowCoinsTip((int)value);
             ShowDialog(PanelConfirmTip.Instance?.GameObject);
         }
@@ -320,17 +324,19 @@ public sealed class ScoreEndGame : Behaviour
     private void QuestRewardAfterClose(bool success, int type, float value)
     {
         var quests = QuestDataControl.Instance;
-        bool coins = success && type == 1;
-        quests.RefreshDailyData(quests.currentDailyIndex, success, store: !coins);
-        if (coins) PayQuestCoins(value);
+        if (success && type == 1) CollectQuestCoins(value);
+        else quests.RefreshDailyData(quests.currentDailyIndex, success);
     }
 
-    private void PayQuestCoins(float value)
+    // True when the coins were paid now (not found collected elsewhere, not refused by the store).
+    private bool CollectQuestCoins(float value)
     {
-        var paid = CoinManager.AddCoin((int)value);
-        if (paid == PrefsUpdate.Applied) RewardCoinsPaid += (int)value;
-        else Log.Warn($"Quest reward: the balance could not take {(int)value} coins ({paid}).");
+        var quests = QuestDataControl.Instance;
+        var claim = quests.CollectDailyCoins(quests.currentDailyIndex, (int)value);
+        if (claim == QuestDataControl.QuestClaim.Paid) RewardCoinsPaid += (int)value;
+        else if (claim == QuestDataControl.QuestClaim.NotStored) Log.Warn($"Quest reward: the balance could not take {(int)value} coins; the quest stays to collect.");
         if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
+        return claim == QuestDataControl.QuestClaim.Paid;
     }
 
     // ----- follow-up prompts -----

@@ -59,6 +59,14 @@ public static class CompanySDKInterfacesZembla
     public static void LaunchEvent(int sequence, string objName, string methodName) =>
         Bridge.CallStatic(className, "launchEvent", sequence, objName, methodName);
 
+    /// <summary>
+    /// The award with an id that the service pays once: asked again with the same id (after a kill, or from a
+    /// second game on the same data folder) it answers as it did the first time and pays nothing more.
+    /// </summary>
+    /// <exception cref="BridgeException">The service has no such call.</exception>
+    public static void LaunchEvent(int sequence, string objName, string methodName, string awardId) =>
+        Bridge.CallStatic(className, "launchEvent", sequence, objName, methodName, awardId);
+
     /// <summary>The balance, or -1 when the service has none to give.</summary>
     public static float GetCash() => AsFloat("GetCash");
 

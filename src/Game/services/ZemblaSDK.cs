@@ -84,12 +84,15 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
     }
 
     /// <summary>Asks for an award of the given level; the handler hears every answer until it is replaced.</summary>
-    public void LaunchEvent(int sequence, Action<bool, RewardInCustomEvent?>? onFinish)
+    /// <param name="awardId">The reward's own id, so that the service pays it once however often it is asked; a
+    /// service without the call is asked without it.</param>
+    public void LaunchEvent(int sequence, Action<bool, RewardInCustomEvent?>? onFinish, string? awardId = null)
     {
         OnLaunchEventFinishAction = onFinish;
         try
         {
-            CompanySDKInterfacesZembla.LaunchEvent(sequence, nameof(ZemblaSDK), nameof(OnLaunchEventFinish));
+            if (awardId is null || !LaunchOnce(sequence, awardId))
+                CompanySDKInterfacesZembla.LaunchEvent(sequence, nameof(ZemblaSDK), nameof(OnLaunchEventFinish));
         }
         catch (Exception e) when (e is not BridgeException)
         {
@@ -151,6 +154,25 @@ public sealed class ZemblaSDK : MonoSingleton<ZemblaSDK>
     /// An answer that cannot be read is told to the handler as a failure: the requester is waiting for an answer,
     /// and an error raised here would reach only the message loop.
     /// </remarks>
+    private bool launchWithoutId;
+
+    // False when the service has no call that takes the id: asked the plain way, it may pay a repeat twice.
+    private bool LaunchOnce(int sequence, string awardId)
+    {
+        if (launchWithoutId) return false;
+        try
+        {
+            CompanySDKInterfacesZembla.LaunchEvent(sequence, nameof(ZemblaSDK), nameof(OnLaunchEventFinish), awardId);
+            return true;
+        }
+        catch (BridgeException e)
+        {
+            launchWithoutId = true;
+            Log.Warn($"Cash service: awards cannot carry an id here ({e.Message}); asked without one.");
+            return false;
+        }
+    }
+
     public void OnLaunchEventFinish(string result)
     {
         Log.Debug("OnLaunchEventFinish " + result);

@@ -81,21 +81,25 @@ public sealed class FreeCoinsDialog : AnimPanelBase
     public void RewardCoins()
     {
         int count = RewardCoinsCount;
-        var store = Host.Prefs;
         string today = Today();
-        string lastDate = store.GetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, "");
-        int lastTimes = store.GetInt(KeyDef.SHOP_FREE_COINS_TIMES, 0);
-        // A grant after midnight is the new day's first, even if the dialog was offered the day before.
-        int times = lastDate == today ? lastTimes : 0;
-        store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, today);
-        store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, times + 1);
-        if (CoinManager.AddCoin(count) != PrefsUpdate.Applied)
+        // Counted on the disk: three a day for the data folder, however many games play on it.
+        var paid = CoinManager.Claim(count, stored => GrantsOn(stored, today) < ShopPanelControl.FreeCoinsPerDay, tx =>
         {
-            // Not paid: nor counted.
-            store.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, lastDate);
-            store.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, lastTimes);
-            store.Save();
-            Log.Error($"FreeCoinsDialog: {count} coins could not be stored on the balance of {CoinManager.coin}; they were not paid.");
+            int times = GrantsOn(tx, today);
+            tx.SetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, today);
+            tx.SetInt(KeyDef.SHOP_FREE_COINS_TIMES, times + 1);
+        }, out bool elsewhere);
+        if (paid != PrefsUpdate.Applied)
+        {
+            if (elsewhere)
+            {
+                Log.Info($"FreeCoinsDialog: today's {ShopPanelControl.FreeCoinsPerDay} free coins were taken in another game on this data folder; nothing paid.");
+                HideDialog();
+            }
+            else
+            {
+                Log.Error($"FreeCoinsDialog: {count} coins could not be stored on the balance of {CoinManager.coin}; they were not paid.");
+            }
             return;
         }
         CoinHUDControl.Instance?.UpdateCoin();
@@ -106,6 +110,10 @@ public sealed class FreeCoinsDialog : AnimPanelBase
         CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_FREECOINS, "", "", "");
         CompanySDKHelper.StatisticsFor103(CompanySdkID.Protocol103OperationCode.DROPKIN_COIN_GET, "200", "4", "");
     }
+
+    /// <summary>Grants of <paramref name="today"/> as the store counts them (a grant after midnight is the new day's first).</summary>
+    public static int GrantsOn(IPrefsReader stored, string today) =>
+        stored.GetString(KeyDef.LAST_SHOP_FREE_COINS_DATE, "") == today ? stored.GetInt(KeyDef.SHOP_FREE_COINS_TIMES, 0) : 0;
 
     public override void OnCancelKey() => HideDialog();
 

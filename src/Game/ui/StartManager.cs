@@ -61,19 +61,20 @@ public sealed class StartManager : Behaviour
         EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUEST_GO, onQuestGo);
         EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         var prefs = Prefs.Instance;
+        CoinManager.GetCoin();
+        firstTimePlayGame = false;
         if (prefs.GetInt(FirstTimeKey, 0) == 0)
         {
-            firstTimePlayGame = true;
-            prefs.SetInt(FirstTimeKey, 1);
-            // Coins earned in sessions started straight on a map are kept: the welcome gift comes on top.
-            CoinManager.GetCoin();
-            CoinManager.coin = Math.Max(0, CoinManager.coin) + FirstLaunchCoins;
-            CoinManager.UpCoin();
-        }
-        else
-        {
-            firstTimePlayGame = false;
-            CoinManager.GetCoin();
+            // Paid once per data folder, as the disk shows it: a second game started on the same new folder finds it
+            // given. Coins earned in sessions started straight on a map are kept: the welcome gift comes on top.
+            var paid = CoinManager.Claim(FirstLaunchCoins, stored => stored.GetInt(FirstTimeKey, 0) == 0, tx =>
+            {
+                tx.SetInt(FirstTimeKey, 1);
+                if (tx.GetInt(CoinManager.CoinKey, 0) < 0) tx.SetInt(CoinManager.CoinKey, 0);
+            }, out bool elsewhere);
+            firstTimePlayGame = paid == PrefsUpdate.Applied;
+            if (elsewhere) Log.Info("StartManager: the first launch's coins were given by another game on this data folder.");
+            else if (!firstTimePlayGame) Log.Warn($"StartManager: the first launch's {FirstLaunchCoins} coins could not be stored; they are given at the next visit.");
         }
     }
 

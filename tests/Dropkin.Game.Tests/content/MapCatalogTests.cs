@@ -35,6 +35,40 @@ public class MapCatalogTests : IDisposable
     }
 
     [Fact]
+    public void AMissingFileOrAFolderWithAMapsNameLeavesItsNumberEmptyAndTheOthersKeepTheirs()
+    {
+        CopyShipped(0, "00-a.json");
+        Directory.CreateDirectory(Path.Combine(folder.FullName, "01-b.json"));
+        CopyShipped(2, "02-c.json");
+        // No 03: the file is gone.
+        CopyShipped(4, "04-e.json");
+        CopyShipped(5, "04-z-again.json");
+        CopyShipped(6, "x.json");
+        var shipped = MapCatalog.Load(MapTestFiles.ShippedMapsFolder, new Log());
+
+        var catalog = MapCatalog.Load(folder.FullName, new Log());
+
+        Assert.Equal([true, false, true, false, true, true], catalog.Loaded);
+        Assert.Equal([shipped.Maps[2].Name, shipped.Maps[4].Name, shipped.Maps[6].Name],
+            new[] { 2, 4, 5 }.Select(i => catalog.Maps[i].Name));
+        Assert.Equal(["00-a.json", "01-b.json", "02-c.json", "03-*.json", "04-e.json", "x.json"], catalog.Files);
+        Assert.Equal(["04-z-again.json: (file): map number 4 is 04-e.json's already", "01-b.json: (file): is a folder, not a map file",
+            "03-*.json: (file): no map file has this number"], catalog.Errors);
+        Assert.Equal(0, catalog.Choose(3, out var notice));
+        Assert.StartsWith("03-*.json: (file): no map file has this number. Playing ", notice);
+    }
+
+    [Theory]
+    [InlineData("03-zigzag-tower.json", 3)]
+    [InlineData("00-a.json", 0)]
+    [InlineData("0012-x.json", 12)]
+    [InlineData("zigzag.json", null)]
+    [InlineData("3.json", null)]
+    [InlineData("-3-x.json", null)]
+    [InlineData("99999999999-x.json", MapLoader.MaxMapNumber + 1)]
+    public void AMapsNumberIsTheNumberItsFileNameStartsWith(string name, int? number) => Assert.Equal(number, MapLoader.NumberOf(name));
+
+    [Fact]
     public void TheMapListDrawsAndPlaysTheLoadedFilesAndShowsABrokenOneAsNotPlayable()
     {
         CopyShipped(0, "00-a.json");

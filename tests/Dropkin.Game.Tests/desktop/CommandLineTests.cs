@@ -50,7 +50,23 @@ public class CommandLineTests
     [InlineData("sim", "--data-dir", "{file}/below")]
     [InlineData("--data-dir", "", "--frames", "1")]
     [InlineData("--data-dir", "{file}", "--frames", "1")]
+    [InlineData("day-session", "--data-dir", "{dir}/day", "--day", "3000000")]
+    [InlineData("day-session", "--data-dir", "{dir}/day", "--day", "2147483647")]
+    [InlineData("sim", "--vehicle", "JEEP\nBOMBS\r\u001b[2J", "--data-dir", "{dir}/data")]
+    [InlineData("sim", "--bogus\nsecond line")]
+    [InlineData("sim", "--record", "{file}/x\ny", "--data-dir", "{dir}/data")]
     public void ResponseFilesAndUnusableDataFoldersAreUsageErrors(params string[] args)
+        => UsageErrorLeavesNothingBehind(args);
+
+    [Fact]
+    public void ARecordFolderThatTakesNoFileIsAUsageErrorBeforeAnyRun()
+    {
+        // A folder that exists and that even root cannot write into.
+        if (!Directory.Exists("/sys/kernel")) return;
+        UsageErrorLeavesNothingBehind("sim", "--record", "/sys/kernel", "--data-dir", "{dir}/data");
+    }
+
+    private static void UsageErrorLeavesNothingBehind(params string[] args)
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-cli-");
         try
@@ -66,6 +82,7 @@ public class CommandLineTests
             Assert.Equal("", stdout);
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("error: ", line);
+            Assert.False(line.Any(char.IsControl), "a control character reached the terminal: " + line);
             // Nothing was played or saved anywhere.
             Assert.Empty(Directory.GetFileSystemEntries(empty));
         }

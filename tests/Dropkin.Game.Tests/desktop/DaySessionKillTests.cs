@@ -32,7 +32,8 @@ public class DaySessionKillTests(ITestOutputHelper output)
         private readonly List<string> lines = new();
         private readonly System.Text.StringBuilder errors = new();
 
-        public Game(string dataDir, int day)
+        /// <param name="killWhen">Kills the process the moment it prints a line that this holds for.</param>
+        public Game(string dataDir, int day, Func<string, bool>? killWhen = null)
         {
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
             var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -45,7 +46,9 @@ public class DaySessionKillTests(ITestOutputHelper output)
             Process = new Process { StartInfo = info };
             Process.OutputDataReceived += (_, e) =>
             {
-                if (e.Data is not null) lock (lines) lines.Add(e.Data);
+                if (e.Data is null) return;
+                lock (lines) lines.Add(e.Data);
+                if (killWhen?.Invoke(e.Data) == true && !Process.HasExited) Process.Kill();
             };
             Process.ErrorDataReceived += (_, e) =>
             {
@@ -112,6 +115,10 @@ public class DaySessionKillTests(ITestOutputHelper output)
                 case "not-stored":
                     Assert.Fail($"{round}: a change was not stored: \"{line}\".");
                     break;
+                case "claimed-elsewhere":
+                    // One game alone on the folder: nothing but its own earlier claim can be on disk.
+                    Assert.Fail($"{round}: \"{line}\" with no other game on the folder.");
+                    break;
             }
         }
         return (balance, announced, step);
@@ -129,17 +136,161 @@ public class DaySessionKillTests(ITestOutputHelper output)
         return doc.RootElement.GetProperty("ints").TryGetProperty("COIN", out var coin) ? coin.GetInt32() : 0;
     }
 
-    /// <summary>The wallet's award count; it parses whenever it is there, and never goes back.</summary>
-    private static int WalletAwards(string dir, int before, string round)
+    /// <summary>The wallet's award count and cash; it parses whenever it is there, and never goes back.</summary>
+    private static (int Awards, decimal Cash) Wallet(string dir, int before, string round)
     {
         string wallet = Path.Combine(dir, "wallet.json");
-        if (!File.Exists(wallet)) return before;
+        if (!File.Exists(wallet)) return (before, 0);
         using var doc = JsonDocument.Parse(File.ReadAllBytes(wallet));
         int awards = doc.RootElement.GetProperty("awards").GetInt32();
-        Assert.True(decimal.TryParse(doc.RootElement.GetProperty("cash").GetString(), NumberStyles.Number, CultureInfo.InvariantCulture, out _),
+        Assert.True(decimal.TryParse(doc.RootElement.GetProperty("cash").GetString(), NumberStyles.Number, CultureInfo.InvariantCulture, out decimal cash),
             $"{round}: wallet.json's cash does not parse.");
         Assert.True(awards >= before, $"{round}: the wallet went from {before} awards to {awards}.");
-        return awards;
+        return (awards, cash);
+    }
+
+    /// <summary>Cash awards as the game's lines tell them: each id paid once, whatever the kills and restarts.</summary>
+    private sealed class Awards
+    {
+        public Dictionary<string, decimal> Paid { get; } = new(StringComparer.Ordinal);
+        public decimal Cash => Paid.Values.Sum();
+
+        /// <summary>
+        /// Follows "awarding ID" (about to be written) and "awarded AMOUNT awards N cash C new|again ID"; returns the
+        /// id announced and not yet reported when the process died (null when none).
+        /// </summary>
+        public string? Follow(string[] lines, string round)
+        {
+            string? announced = null;
+            foreach (var line in lines)
+            {
+                var f = line.Split(' ', 8);
+                if (f[0] == "awarding")
+                {
+                    announced = line["awarding ".Length..];
+                    continue;
+                }
+                if (f[0] != "awarded") continue;
+                decimal amount = decimal.Parse(f[1], CultureInfo.InvariantCulture);
+                string id = f[7];
+                if (f[6] == "new")
+                {
+                    Assert.True(!Paid.ContainsKey(id), $"{round}: award \"{id}\" was paid a second time: \"{line}\".");
+                    Assert.True(announced == id, $"{round}: \"{line}\" was not announced.");
+                    Paid[id] = amount;
+                }
+                else
+                {
+                    Assert.True(Paid.ContainsKey(id), $"{round}: \"{line}\" repeats an award that was never paid.");
+                }
+                Assert.True(int.Parse(f[3], CultureInfo.InvariantCulture) == Paid.Count && decimal.Parse(f[5], CultureInfo.InvariantCulture) == Cash,
+                    $"{round}: \"{line}\" after {Paid.Count} awards of {Cash} in all.");
+                announced = null;
+            }
+            return announced;
+        }
+    }
+
+    /// <summary>Credits of one step across the games' lines: (how many, coins in all).</summary>
+    private static (int Count, int Coins) Credits(IEnumerable<string> lines, string step)
+    {
+        var credits = lines.Select(l => l.Split(' ')).Where(f => f[0] == "credited" && f[^1] == step).Select(f => int.Parse(f[1], CultureInfo.InvariantCulture)).ToList();
+        return (credits.Count, credits.Sum());
+    }
+
+    [Fact]
+    public void KilledRightAfterACashAwardIsWrittenTheRestartDoesNotPayItAgain()
+    {
+        int inWindow = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var dir = Directory.CreateTempSubdirectory("dropkin-awardkill-");
+            try
+            {
+                File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+                var paid = new Awards();
+                string[] killed;
+                using (var game = new Game(dir.FullName, 1, line => line.StartsWith("awarded ", StringComparison.Ordinal)))
+                {
+                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: no award came.");
+                    game.Process.WaitForExit();
+                    killed = game.Lines();
+                }
+                Assert.Null(paid.Follow(killed, $"round {round}"));
+                var awarded = Assert.Single(paid.Paid);
+                Assert.Equal((1, awarded.Value), Wallet(dir.FullName, 0, $"round {round}"));
+                using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json"))))
+                {
+                    // The moment that paid twice: the wallet holds the award, the store does not hold the quest's mark.
+                    string quests = prefs.RootElement.GetProperty("strings").GetProperty("daily_quest_data").GetString()!;
+                    if (!JsonDocument.Parse(quests).RootElement.GetProperty("excel")[0].GetProperty("collected").GetBoolean()) inWindow++;
+                }
+
+                string[] restarted;
+                using (var game = new Game(dir.FullName, 1))
+                {
+                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: the restarted day did not end.");
+                    game.Process.WaitForExit();
+                    restarted = game.Lines();
+                    Assert.True(restarted.Contains("done"), $"round {round}: the restarted day stopped. {game.Errors()}");
+                }
+                Assert.Null(paid.Follow(restarted, $"round {round} restarted"));
+                Assert.Equal((paid.Paid.Count, paid.Cash), Wallet(dir.FullName, 0, $"round {round}"));
+            }
+            finally
+            {
+                dir.Delete(true);
+            }
+        }
+        output.WriteLine($"{inWindow} of 3 kills fell between the award and the quest's mark.");
+        Assert.True(inWindow > 0, "no kill fell between the award and the quest's mark: the test proved nothing.");
+    }
+
+    [Fact]
+    public void TwoGamesStartedTogetherOnOneNewFolderPayEachOneTimeRewardOnce()
+    {
+        // Two rounds: which game claims first changes from one to the next.
+        for (int round = 0; round < 2; round++)
+        {
+            var dir = Directory.CreateTempSubdirectory("dropkin-daytwo-");
+            try
+            {
+                File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+                string[] lines;
+                using (var a = new Game(dir.FullName, 1))
+                using (var b = new Game(dir.FullName, 1))
+                {
+                    foreach (var g in new[] { a, b })
+                    {
+                        Assert.True(g.Process.WaitForExit(120_000), $"round {round}: a day did not end.");
+                        g.Process.WaitForExit();
+                        Assert.True(g.Process.ExitCode == 0 && g.Lines().Contains("done"), $"round {round}: a day stopped (exit {g.Process.ExitCode}). {g.Errors()}");
+                    }
+                    lines = [.. a.Lines(), .. b.Lines()];
+                }
+                string all = string.Join("\n", lines);
+
+                Assert.True(Credits(lines, "launch") == (1, 2000), $"round {round}: the first launch's coins: {Credits(lines, "launch")}.\n{all}");
+                Assert.True(Credits(lines, DaySession.DailyRewardStep).Count == 1, $"round {round}: the daily reward was paid {Credits(lines, DaySession.DailyRewardStep).Count} times.");
+                Assert.True(Credits(lines, DaySession.AchievementStep).Count == 1, $"round {round}: the achievement was paid {Credits(lines, DaySession.AchievementStep).Count} times.");
+                Assert.True(Credits(lines, DaySession.FreeCoinsStep).Count == 3, $"round {round}: {Credits(lines, DaySession.FreeCoinsStep).Count} free-coins grants, 3 a day.");
+                // Each cash award paid once: the games' lines and the wallet agree.
+                var newAwards = lines.Where(l => l.StartsWith("awarded ", StringComparison.Ordinal) && l.Split(' ')[6] == "new").Select(l => l.Split(' ', 8)[7]).ToList();
+                Assert.Equal(newAwards.Distinct().Count(), newAwards.Count);
+                var (awards, cash) = Wallet(dir.FullName, 0, $"round {round}");
+                Assert.True(awards == newAwards.Count && awards <= 2, $"round {round}: the wallet holds {awards} awards ({cash}), the games were paid {newAwards.Count}.\n{all}");
+                // And the stored balance is every change either game made, once.
+                int changes = lines.Select(l => l.Split(' ')).Sum(f => f[0] == "credited" ? int.Parse(f[1], CultureInfo.InvariantCulture)
+                    : f[0] == "spent" ? -int.Parse(f[1], CultureInfo.InvariantCulture) : 0);
+                Assert.Equal(changes, StoredBalance(dir.FullName, 0, $"round {round}"));
+                using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json")));
+                Assert.Equal(3, prefs.RootElement.GetProperty("ints").GetProperty("shop_free_coins_times").GetInt32());
+            }
+            finally
+            {
+                dir.Delete(true);
+            }
+        }
     }
 
     [Fact]
@@ -153,7 +304,8 @@ public class DaySessionKillTests(ITestOutputHelper output)
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
-            int stored = 0, awards = 0, day = 1, killed = 0, asReported = 0, oneAhead = 0, duringStart = 0, daysDone = 0;
+            int stored = 0, awards = 0, day = 1, killed = 0, asReported = 0, oneAhead = 0, duringStart = 0, daysDone = 0, awardsAhead = 0;
+            var paid = new Awards();
             var byStep = new SortedDictionary<string, int>(StringComparer.Ordinal);
             while (killed < kills)
             {
@@ -173,7 +325,16 @@ public class DaySessionKillTests(ITestOutputHelper output)
 
                 var (reported, announced, step) = Follow(lines, stored, round);
                 int now = StoredBalance(dir.FullName, stored, round);
-                awards = WalletAwards(dir.FullName, awards, round);
+                string? awarding = paid.Follow(lines, round);
+                (awards, decimal cash) = Wallet(dir.FullName, awards, round);
+                if (awarding is not null && awards == paid.Paid.Count + 1)
+                {
+                    // Written and not yet reported: the restart asks for it again and must be answered, not paid.
+                    paid.Paid[awarding] = cash - paid.Cash;
+                    awardsAhead++;
+                }
+                Assert.True(awards == paid.Paid.Count && cash == paid.Cash,
+                    $"{round}: the wallet holds {awards} awards and {cash}, the game was paid {paid.Paid.Count} of {paid.Cash} in all.");
                 Assert.True(Directory.GetFiles(dir.FullName, "prefs.json.*.tmp").Length <= 1, $"{round}: temporary files pile up.");
                 if (finished)
                 {
@@ -198,7 +359,7 @@ public class DaySessionKillTests(ITestOutputHelper output)
 
             string summary = $"{kills} kills in {clock.Elapsed.TotalSeconds:F0} s: 0 damaged stores, 0 balance mismatches; {asReported} as last reported, " +
                 $"{oneAhead} one change ahead (written, not yet printed), {duringStart} before the first line; {daysDone} days finished, " +
-                $"balance {stored}, wallet awards {awards}; kills by step: {string.Join(", ", byStep.Select(p => $"{p.Key} {p.Value}"))} (seed {seed}).";
+                $"balance {stored}, wallet awards {awards} ({paid.Cash} in cash, {awardsAhead} written and not yet reported at a kill); kills by step: {string.Join(", ", byStep.Select(p => $"{p.Key} {p.Value}"))} (seed {seed}).";
             output.WriteLine(summary);
             if (Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_REPORT") is { Length: > 0 } report) File.AppendAllText(report, summary + "\n");
             // Kills that all fell before the game printed anything would have proved nothing.

@@ -82,6 +82,9 @@ public sealed class ReplayPlaybackTests : IDisposable
         { "release moved", o => o["inputs"]![1]![0] = 30, "outcome" },
         { "score raised", o => o["outcome"]!["curScore"] = 99999, "outcome" },
         { "bone breaks raised", o => o["summary"]!["boneBreaks"] = 99, "summary" },
+        { "best score given", o => o["summary"]!["bestScore"] = int.MaxValue, "summary.bestScore" },
+        { "reward coins given", o => o["summary"]!["rewardCoins"] = -200, "summary.rewardCoins" },
+        { "a field taken out of the summary", o => o["summary"]!.AsObject().Remove("flips"), "summary" },
         { "another seed on a random map", o => o["seed"] = 4, "outcome" },
         // Names that this game does not have.
         { "map not in the game", o => o["map"] = 57, "map" },
@@ -90,6 +93,21 @@ public sealed class ReplayPlaybackTests : IDisposable
         { "prop not in the game", o => o["props"]![0] = 500, "props[0]" },
         { "prop off the map", o => o["props"] = new JsonArray(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1), "props[24]" },
     };
+
+    [Fact]
+    public void AFileWithoutASummaryPrintsTheLineItsRunMakes()
+    {
+        var (line, file) = Record(new SimSettings { Map = 7, Ratio = 1, Seed = 3, MaxSeconds = 20 });
+        var node = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        Assert.False(node["summary"]!.AsObject().ContainsKey("bestScore"), "the recorder's store is not part of the run");
+        node.Remove("summary");
+        File.WriteAllText(file, node.ToJsonString());
+
+        var (code, output, err) = Replay(file);
+
+        Assert.True(code == 0, err);
+        Assert.Equal(line, SimRunner.WithoutWallSeconds(output));
+    }
 
     [Theory]
     [MemberData(nameof(Edits))]

@@ -189,6 +189,25 @@ public sealed class ReplayPlayerTests : IDisposable
     }
 
     [Fact]
+    public void SaveHeldForASecondWritesOneFilePerPress()
+    {
+        var bar = host.FindObjectOfType<ReplayBar>()!;
+        Frames(2);
+        var r = bar.saveBtn.GetComponent<RectTransform>()!.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        for (int press = 0; press < 2; press++)
+        {
+            input.SetPointer(at, false);
+            Frames(2);
+            input.SetPointer(at, true);
+            Frames(60);
+        }
+        input.SetPointer(at, false);
+        Frames(2);
+        Assert.Equal(2, Directory.GetFiles(Path.Combine(folder, "replays")).Length);
+    }
+
+    [Fact]
     public void ShareHandsACopyOfTheReplayInTheCacheFolderToTheShareAction()
     {
         // A replay window without a cache folder says so and shares nothing.

@@ -195,6 +195,35 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public async Task AnAwardIdIsPaidOnceWhicheverGameAsksAndHowOftenAndTheAnswerIsTheFirstOnes()
+    {
+        var first = NewWallet(Quick);
+        var second = NewWallet(Quick);
+        var (a, answersA) = Host(first.Attach);
+        var (b, answersB) = Host(second.Attach);
+        Init(a.Platform.Bridge);
+        Init(b.Platform.Bridge);
+
+        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        await first.Worker.Idle.WaitAsync(Patience);
+        // Asked again after a restart, and by a second game on the folder: answered as before, nothing more paid.
+        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        await first.Worker.Idle.WaitAsync(Patience);
+        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        await second.Worker.Idle.WaitAsync(Patience);
+        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 4");
+        await second.Worker.Idle.WaitAsync(Patience);
+        a.Tick(1f / 60f);
+        b.Tick(1f / 60f);
+
+        Assert.Equal(["1,4,0.3", "1,4,0.3"], answersA.Answers);
+        Assert.Equal(["1,4,0.3", "2,4,0.2"], answersB.Answers);
+        var stored = WalletFile.Load(data, DateTime.UtcNow, out _, out _);
+        Assert.Equal((0.5m, 2), (stored.Cash, stored.Awards));
+        Assert.Equal(["daily 2026/06/01 1", "daily 2026/06/01 4"], stored.Delivered.Select(d => d.Key));
+    }
+
+    [Fact]
     public async Task TwoGamesOnOneFolderKeepEachOthersAwardsAndARefreshShowsThem()
     {
         var first = NewWallet(Quick);

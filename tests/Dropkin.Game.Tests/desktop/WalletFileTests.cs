@@ -21,7 +21,7 @@ public sealed class WalletFileTests : IDisposable
         Assert.Null(none);
         Assert.True(usable);
 
-        var state = new WalletState(1234.56m, 7, 3);
+        var state = new WalletState(1234.56m, 7, 3).WithDelivered("daily 2026/06/01 1", "3,4,0.5").WithDelivered("achievement 2 1", "4,4,1");
         WalletFile.Save(data, state);
         WalletFile.Save(data, state with { Awards = 4 });
         Assert.Equal(state with { Awards = 4 }, WalletFile.Load(data, Now, out var problem, out _));
@@ -53,6 +53,9 @@ public sealed class WalletFileTests : IDisposable
     [InlineData("""{"cash":"1","coin":-1,"awards":1}""", "\"coin\"")]
     [InlineData("""{"cash":"1","coin":0}""", "\"awards\"")]
     [InlineData("""{"cash":"1","coin":0,"awards":1.5}""", "\"awards\"")]
+    [InlineData("""{"cash":"1","coin":0,"awards":1,"delivered":["daily 1"]}""", "\"delivered\"")]
+    [InlineData("""{"cash":"1","coin":0,"awards":1,"delivered":{"daily 1":4}}""", "\"delivered\"")]
+    [InlineData("""{"cash":"1","coin":0,"awards":1,"delivered":{"":"1,4,1"}}""", "\"delivered\"")]
     public void ADamagedWalletIsMovedAsideWithItsBytesAndReported(string text, string reason)
     {
         File.WriteAllText(WalletPath, text);

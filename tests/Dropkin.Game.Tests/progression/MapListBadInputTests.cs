@@ -94,4 +94,29 @@ public class MapListBadInputTests
         list.Frames(40);
         Assert.Equal(0, list.MainLoads);
     }
+
+    [Fact]
+    public void AMapWhoseFileIsMissingIsNotSoldNorUnlockedAndItsKeysStayAsTheyAre()
+    {
+        var maps = SelectMapBuilder.LoadGeometry(Content.MapTestFiles.ShippedMapsFolder, new Log());
+        maps[2] = null;
+        using var list = new MapListHost(p =>
+        {
+            p.SetInt("COIN", 100000);
+            p.SetInt("Ramp JumpScoreUnlock", 1);
+        }, maps: maps);
+        var card = list.Card(2);
+        Assert.False(card.playable);
+
+        card.UpdateMapState();
+        card.clickUnlock();
+        list.Settle();
+        list.Tip?.OnOk();
+        card.OnItemBuy();
+        list.Settle();
+
+        Assert.False(card.Unlocked);
+        Assert.Equal((100000, 0), list.OnDisk("Ramp Jump"));
+        Assert.Equal(1, list.Host.Prefs.GetInt("Ramp JumpScoreUnlock"));
+    }
 }

@@ -113,6 +113,7 @@ public sealed class ReplayPlayer : IFrameDriver
         host.BeginDrivenFrame(realSeconds);
         ReadKeys();
         ReadPointer();
+        if (!PressHeld(host.Input)) saveHeld = false;
         if (Playing && !scrubbing) Advance(realSeconds);
         if (statusSeconds > 0) statusSeconds -= realSeconds;
         bar.statusLabel.Value = statusSeconds > 0 ? status : "";
@@ -262,8 +263,17 @@ public sealed class ReplayPlayer : IFrameDriver
         onClose();
     }
 
+    // One save per press: a button held down through the muted frames of the replay would otherwise save every frame.
+    private bool saveHeld;
+
+    private static bool PressHeld(Input input) =>
+        input.GetPointer() || input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPadButton(PadButton.South);
+
     private void Save()
     {
+        if (saveHeld) return;
+        // Let go when a frame that reads the player finds nothing held.
+        saveHeld = true;
         if (replaysFolder is null)
         {
             Say("This replay cannot be saved here.");
