@@ -30,7 +30,10 @@ public sealed class PlayerMovement : Behaviour
     public bool dame;
     public bool intro;
     public float angleMove;
+    /// <summary>The last whole turn has been counted and the figure has not yet turned a quarter away from it.</summary>
     public bool addFlipTime;
+    /// <summary>Degrees the root has turned since it was placed, summed step by step (counter-clockwise positive).</summary>
+    public float spin;
     public const float screamVelocity = -25f;
     public float timerAir;
     public bool isAir;
@@ -45,6 +48,13 @@ public sealed class PlayerMovement : Behaviour
     /// <summary>Root speed above which a figure on foot is in fast flight.</summary>
     public const float FlightSpeed = 10f;
 
+    /// <summary>A turn counts once the figure is back within this many degrees of where the last one ended.</summary>
+    public const float FlipSlack = 2f;
+
+    /// <summary>The accumulated rotation at which the last counted turn ended, or the placement's.</summary>
+    private float turnFrom;
+    private float lastRotation;
+
     public const float PlacedInertia = 0.34f;
     public const float FlightInertia = 0.05f;
 
@@ -54,6 +64,7 @@ public sealed class PlayerMovement : Behaviour
         for (int i = 0; i < rg2dchils.Length; i++) collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>();
         powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
         changeLimit = false;
+        lastRotation = Transform.Rotation;
     }
 
     /// <summary>Places the figure for an attempt: at its start point, kinematic, ready to score.</summary>
@@ -72,8 +83,11 @@ public sealed class PlayerMovement : Behaviour
         jump = false;
         screamFlag = false;
         angleMove = 0;
-        // The upright start is not a turn: tipping over backwards through 358 degrees must not count a flip.
+        // Turns are counted from the placement: tipping back a little at the start is no flip.
         addFlipTime = true;
+        spin = 0;
+        turnFrom = 0;
+        lastRotation = Transform.Rotation;
         intro = !GUIManager.Instance.Exists();
     }
 
@@ -202,18 +216,45 @@ public sealed class PlayerMovement : Behaviour
             setAllRgToJump();
         }
 
-        float z = Mathf.Repeat360(Transform.Rotation);
-        if (z > 358f && !addFlipTime)
-        {
-            addFlipTime = true;
-            angleMove += 1;
-        }
-        else if (z > 50f && z < 300f)
-        {
-            addFlipTime = false;
-        }
-
         if (isAir) timerAir += dt;
+    }
+
+    /// <summary>
+    /// Flips are whole turns of the accumulated rotation, in either direction, each counted from where the last one
+    /// ended. The rotation is followed every physics step, where a body turns at most a quarter turn, so that no
+    /// spin is too fast to follow and no frame rate loses a turn.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        float now = Transform.Rotation;
+        spin += DeltaAngle(lastRotation, now);
+        lastRotation = now;
+        CountTurns();
+    }
+
+    private void CountTurns()
+    {
+        const float turn = 360f - FlipSlack;
+        while (spin - turnFrom >= turn)
+        {
+            turnFrom += 360f;
+            angleMove += 1;
+            addFlipTime = true;
+        }
+        while (turnFrom - spin >= turn)
+        {
+            turnFrom -= 360f;
+            angleMove += 1;
+            addFlipTime = true;
+        }
+        if (MathF.Abs(spin - turnFrom) > 90f) addFlipTime = false;
+    }
+
+    /// <summary>The shorter way from one angle to another, in (-180, 180] degrees.</summary>
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = Mathf.Repeat360(to - from);
+        return d > 180f ? d - 360f : d;
     }
 
     private void UpdateRest(float speed, float dt)

@@ -168,6 +168,12 @@ public sealed class RunRecorderTests : IDisposable
         Assert.True(asked.Count == 2, "T over the results: " + DialogStack.Instance?.TopPanel);
         gui.showPause();
         Play(host, 0.3f);
+        // The prompts that follow the results (a map the run's total unlocked) come up over the pause: turned down.
+        for (int i = 0; i < 10 && DialogStack.Instance?.TopPanel is PanelConfirmTip tip; i++)
+        {
+            tip.OnCancelKey();
+            Play(host, 0.3f);
+        }
         Assert.True(gui.pausePanel!.replayBtn!.Interactable);
         input.Tap(Key.T);
         host.Tick(0.016f);

@@ -54,25 +54,55 @@ public class FigureTests
         Assert.True(Vector2.Distance(start, figure.Transform.Position2D) < 1e-3f);
     }
 
-    // The root's rotation is swept by hand (the figure is still held kinematic): a full turn counts once.
+    // The placed figure is held kinematic and spun at a steady rate for half a turn more than the turns it should
+    // count: every whole turn counts once, however fast, in either direction.
     [Theory]
-    [InlineData(new float[] { 10, 90, 180, 270, 359 }, 1)]
-    [InlineData(new float[] { 359, 200, 100, 10, 359 }, 1)]
-    [InlineData(new float[] { 350, 359, 355, 359 }, 0)]
-    [InlineData(new float[] { 355, 359.5f, 355, 359.5f, 355, 359.5f }, 0)]
-    [InlineData(new float[] { 100, 355, 359.5f, 355, 359.5f, 355, 359.5f }, 1)]
-    [InlineData(new float[] { 10, 90, 180, 270, 350, 270, 180 }, 0)]
-    [InlineData(new float[] { 359, 100, 359, 100, 359 }, 2)]
-    public void FlipsCountEveryFullTurn(float[] angles, int flips)
+    [InlineData(90f, 1)]
+    [InlineData(-90f, 1)]
+    [InlineData(250f, 2)]
+    [InlineData(400f, 4)]
+    [InlineData(-600f, 5)]
+    [InlineData(750f, 6)]
+    [InlineData(1000f, 6)]
+    [InlineData(-1000f, 6)]
+    public void EveryWholeTurnOfASpinCountsOneFlip(float degreesPerSecond, int turns)
     {
         using var game = TestGame.Start();
         var figure = game.Figure;
+        float seconds = (turns + 0.5f) * 360f / MathF.Abs(degreesPerSecond);
 
-        foreach (var a in angles)
+        figure.rg2d.AngularVelocity = degreesPerSecond;
+        game.Seconds(seconds);
+
+        Assert.Equal(turns, figure.angleMove);
+    }
+
+    // The root is turned by hand, in steps of a few degrees, through the angles given (from the upright start).
+    [Theory]
+    [InlineData(new float[] { -30, 0 }, 0)]
+    [InlineData(new float[] { -2.5f, 0, -2.5f }, 0)]
+    [InlineData(new float[] { 10, 359 }, 1)]
+    [InlineData(new float[] { 355, 359.5f, 355, 359.5f, 355 }, 1)]
+    [InlineData(new float[] { 200, -200, 200, 0 }, 0)]
+    [InlineData(new float[] { 370, 0 }, 2)]
+    [InlineData(new float[] { -725 }, 2)]
+    [InlineData(new float[] { 1090, 720 }, 4)]
+    public void FlipsAreWholeTurnsOfTheAccumulatedRotation(float[] through, int flips)
+    {
+        using var game = TestGame.Start();
+        var figure = game.Figure;
+        float angle = 0;
+
+        foreach (var target in through)
         {
-            figure.Transform.Rotation = a;
-            game.Frames(1);
+            while (angle != target)
+            {
+                angle = Mathf.MoveTowards(angle, target, 4f);
+                figure.Transform.Rotation = angle;
+                game.Frames(1);
+            }
         }
+        game.Frames(2);
 
         Assert.Equal(flips, figure.angleMove);
     }
