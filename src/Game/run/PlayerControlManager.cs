@@ -43,8 +43,15 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// </summary>
     public double heldTime;
 
-    /// <summary>The rider pose of the last vehicle attempt, given to the vehicle the next reset builds.</summary>
+    /// <summary>
+    /// The rider pose of the last vehicle attempt and that vehicle's index, given to the next reset's vehicle only
+    /// when it is the same one: pose numbers mean different poses on different vehicles.
+    /// </summary>
     private int riderPose;
+    private int riderPoseVehicle = -1;
+
+    /// <summary>The vehicle index of the vehicle attempt built last.</summary>
+    private int builtVehicle = -1;
 
     /// <summary>The power bar of this scene's swing time.</summary>
     public PowerBar PowerBarModel => new(durationClick);
@@ -158,8 +165,11 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         progressBar.FillAmount = 0;
         if (vehiclesManager is null) return;
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
-        // The rider keeps the pose chosen before the reset, as a figure on foot keeps its own.
-        if (riderPose > 0 && riderPose < vehiclesMovement.maxIndexPose) vehiclesMovement.currentIndexPose = riderPose;
+        builtVehicle = vehiclesManager.indexVehicles;
+        // On the same vehicle the rider keeps the pose chosen before the reset, as a figure on foot keeps its own;
+        // a vehicle chosen anew starts in its first pose.
+        if (riderPoseVehicle == builtVehicle && riderPose > 0 && riderPose < vehiclesMovement.maxIndexPose)
+            vehiclesMovement.currentIndexPose = riderPose;
         vehiclesMovement._Start();
         if (vehiclesMovement.playerMovenent is { } rider)
             followCamera.AddCameraTarget(rider.Transform, 1, 1, duration, Vector2.Zero);
@@ -209,9 +219,11 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
 
         followCamera.RemoveAllCameraTargets();
 
+        riderPoseVehicle = -1;
         if (vehiclesMovement.Exists())
         {
             riderPose = vehiclesMovement!.currentIndexPose;
+            riderPoseVehicle = builtVehicle;
             vehiclesMovement.RemoveOb();
         }
         if (playerMovement.Exists()) Destroy(playerMovement!.GameObject);

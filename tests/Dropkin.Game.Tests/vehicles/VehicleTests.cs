@@ -282,6 +282,49 @@ public class VehicleTests
         Assert.Equal(0, vm.currentIndexPose);
     }
 
+    // Pose numbers mean different poses on different vehicles: a reset on the same vehicle keeps the rider's
+    // pose, a vehicle chosen anew (or after a run on foot) starts in its first.
+    [Theory]
+    [InlineData("HOSPITAL BED", 3, "reset", 3)]
+    [InlineData("SUPER CART", 2, "reset", 2)]
+    [InlineData("HOSPITAL BED", 2, "HOSPITAL BED", 2)]
+    [InlineData("HOSPITAL BED", 2, "POWER SEAT", 0)]
+    [InlineData("SUPER CART", 1, "HOVERBOARD", 0)]
+    [InlineData("HOVERBOARD", 2, "tryout SUPER CART", 0)]
+    [InlineData("HOSPITAL BED", 2, "on foot, then HOSPITAL BED", 0)]
+    public void TheRiderKeepsItsPoseOnlyOnTheSameVehicle(string first, int pose, string then, int expected)
+    {
+        using var game = TestGame.Start();
+        OnVehicle(game, first);
+        for (int i = 0; i < pose; i++) game.Control.NextPose();
+        game.Frames(1);
+        Assert.Equal(pose, game.Control.vehiclesMovement!.currentIndexPose);
+
+        var manager = VehiclesManager.Instance!;
+        if (then == "reset")
+        {
+            game.Control.click_Reset(false);
+        }
+        else if (then.StartsWith("tryout ", StringComparison.Ordinal))
+        {
+            manager.ChangeVehicle(then["tryout ".Length..], true);
+        }
+        else if (then.StartsWith("on foot, then ", StringComparison.Ordinal))
+        {
+            game.Control.isVehicles = false;
+            game.Control.click_Reset(false);
+            game.Frames(1);
+            manager.ChangeVehicle(then["on foot, then ".Length..], false);
+        }
+        else
+        {
+            manager.ChangeVehicle(then, false);
+        }
+        game.Frames(1);
+
+        Assert.Equal(expected, game.Control.vehiclesMovement!.currentIndexPose);
+    }
+
     [Fact]
     public void AfterATryoutRunTheNextResetBuildsTheFigureOnFoot()
     {
