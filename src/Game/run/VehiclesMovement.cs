@@ -49,8 +49,8 @@ public sealed class VehiclesMovement : Behaviour
 
     /// <summary>
     /// Metres a second of velocity the main body may change in one physics step before it counts as a crash: a crash
-    /// tears the rider's grips loose and the rider flies on with the speed it had. A hard landing or a bounce changes
-    /// it by 3 at most; a vehicle driven into a rock at full speed stops dead, 9 and more.
+    /// tears the rider's grips loose and the rider flies on with the velocity the vehicle had. A hard landing or a
+    /// bounce changes it by 3 at most; a vehicle driven into a rock at full speed stops dead, 9 and more.
     /// </summary>
     public const float CrashSpeedChange = 6f;
 
@@ -245,14 +245,15 @@ public sealed class VehiclesMovement : Behaviour
     {
         if (!launched || rg2d.IsKinematic) return;
         var v = rg2d.Velocity;
-        float change = Vector2.Distance(v, lastVelocity);
+        var before = lastVelocity;
         lastVelocity = v;
         if (thrown || playerExit) return;
-        if (change > CrashSpeedChange || MathF.Abs(rg2d.Rotation - launchRotation) > OverturnAngle)
-        {
-            thrown = true;
-            ReleaseGrips();
-        }
+        bool crash = Vector2.Distance(v, before) > CrashSpeedChange;
+        if (!crash && MathF.Abs(rg2d.Rotation - launchRotation) <= OverturnAngle) return;
+        thrown = true;
+        ReleaseGrips();
+        // The grips held through the step of the crash and stopped the rider with the vehicle: he goes on as he went.
+        if (crash && playerMovenent.Exists()) playerMovenent!.SetVelocity(before);
     }
 
     /// <summary>True while any collider of the vehicle touches a collider on the layer "Player".</summary>

@@ -242,6 +242,39 @@ public class VehicleTests
     }
 
     [Fact]
+    public void AVehicleDrivenIntoAWallThrowsItsRiderOnAtTheSpeedItHad()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        var wall = new GameObject(game.Host, "wall");
+        wall.Transform.Position2D = vm.Transform.Position2D + new Vector2(4.5f, 1.5f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 3f);
+        vm._MoveVehicles(0);
+        game.Frames(3);
+        var rider = vm.playerMovenent!;
+        // Brought up to speed gently, a few metres a second a step, then let run into the wall.
+        for (int speed = 2; speed <= 10; speed += 2)
+        {
+            foreach (var rb in vm.GameObject.GetComponentsInChildren<Rigidbody2D>()) rb.Velocity = new Vector2(speed, 0);
+            rider.SetVelocity(new Vector2(speed, 0));
+            game.Frames(1);
+        }
+        Assert.False(vm.thrown);
+
+        float riderSpeed = 0;
+        for (int frame = 0; frame < 30 && !vm.thrown; frame++)
+        {
+            game.Frames(1);
+            if (vm.thrown) riderSpeed = rider.rg2d.Velocity.X;
+        }
+
+        Assert.True(vm.thrown);
+        // The grips held through the step of the crash; let go, the rider goes on as he went.
+        Assert.True(riderSpeed > 6f, $"the rider goes on at {riderSpeed} m/s");
+        Assert.True(vm.rg2d.Velocity.X < 4f, $"the vehicle goes on at {vm.rg2d.Velocity.X} m/s");
+    }
+
+    [Fact]
     public void AParkedVehicleNeverThrowsItsRider()
     {
         using var game = TestGame.Start();
