@@ -12,7 +12,7 @@ public static class VehiclePrefabs
     public const float OutlineWidth = 0.035f;
     public const float BodyFriction = 0.4f;
     public const float BodyBounciness = 0.05f;
-    public const float WheelFriction = 0.95f;
+    public const float WheelFriction = VehicleWheel.DefaultFriction;
     /// <summary>The seat line runs upright through the first pose's pelvis, from this far below the lowest pelvis...</summary>
     public const float SeatLineBelow = 0.45f;
     /// <summary>...to this far above the highest, so that both ends stay clear of the rider's shapes.</summary>
@@ -49,7 +49,7 @@ public static class VehiclePrefabs
             var wrb = wheel.AddComponent<Rigidbody2D>();
             var circle = wheel.AddComponent<CircleCollider2D>();
             circle.Radius = w.Radius;
-            circle.Friction = WheelFriction;
+            circle.Friction = w.Friction;
             circle.Bounciness = BodyBounciness;
             wrb.Mass = w.Mass;
             wrb.Continuous = def.ContinuousWheels;

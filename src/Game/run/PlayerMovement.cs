@@ -150,6 +150,18 @@ public sealed class PlayerMovement : Behaviour
         rg2d.AddForce(direction * powerEject, ForceMode2D.Force);
     }
 
+    /// <summary>The root and every bone move at <paramref name="velocity"/>, without turning.</summary>
+    public void SetVelocity(Vector2 velocity)
+    {
+        rg2d.Velocity = velocity;
+        rg2d.AngularVelocity = 0;
+        foreach (var rb in rg2dchils)
+        {
+            rb.Velocity = velocity;
+            rb.AngularVelocity = 0;
+        }
+    }
+
     /// <summary>Every bone's rotational inertia (the root is left alone).</summary>
     public void setInertia(float value)
     {

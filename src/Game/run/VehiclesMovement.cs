@@ -47,10 +47,25 @@ public sealed class VehiclesMovement : Behaviour
     public const float DustCooldown = 2f;
     public const float RiderInertiaAfterExit = 0.05f;
 
+    /// <summary>
+    /// Metres a second of velocity the main body may change in one physics step before it counts as a crash: a crash
+    /// tears the rider's grips loose and the rider flies on with the velocity the vehicle had. A hard landing or a
+    /// bounce changes it by 3 at most; a vehicle driven into a rock at full speed stops dead, 9 and more.
+    /// </summary>
+    public const float CrashSpeedChange = 6f;
+
+    /// <summary>Degrees the vehicle may turn from its parked angle before a rider still aboard falls out of it.</summary>
+    public const float OverturnAngle = 110f;
+
     /// <summary>Dust puffs shown by this vehicle so far.</summary>
     public int dustShown;
 
+    /// <summary>A crash or an overturn has torn the rider's grips loose in this attempt.</summary>
+    public bool thrown;
+
     private Coroutine? motorTimer;
+    private Vector2 lastVelocity;
+    private float launchRotation;
 
     protected override void Awake()
     {
@@ -91,6 +106,7 @@ public sealed class VehiclesMovement : Behaviour
         ignorePlayer = true;
         playerExit = false;
         launched = false;
+        thrown = false;
     }
 
     /// <summary>The map's pushing props push every vehicle alike: their force follows the vehicle's mass.</summary>
@@ -152,6 +168,8 @@ public sealed class VehiclesMovement : Behaviour
         if (GUIManager.Instance.Exists()) GUIManager.Instance!.showButtonEject();
         rg2d.IsKinematic = false;
         launched = true;
+        lastVelocity = rg2d.Velocity;
+        launchRotation = rg2d.Rotation;
         playerMovenent?.StartWithVehicles();
         SetMotors(true);
         if (motorTimer is not null) StopCoroutine(motorTimer);
@@ -217,6 +235,27 @@ public sealed class VehiclesMovement : Behaviour
         }
     }
 
+    /// <summary>
+    /// A crash throws the rider: once the vehicle is under way, a change of velocity past
+    /// <see cref="CrashSpeedChange"/> in one step, or the vehicle turned past <see cref="OverturnAngle"/>, lets go
+    /// of the grips of a rider still aboard. Without it a rider held in a cab or a cage rides every wreck to a
+    /// standstill without a scratch, and a run that scores nothing ends in nothing.
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!launched || rg2d.IsKinematic) return;
+        var v = rg2d.Velocity;
+        var before = lastVelocity;
+        lastVelocity = v;
+        if (thrown || playerExit) return;
+        bool crash = Vector2.Distance(v, before) > CrashSpeedChange;
+        if (!crash && MathF.Abs(rg2d.Rotation - launchRotation) <= OverturnAngle) return;
+        thrown = true;
+        ReleaseGrips();
+        // The grips held through the step of the crash and stopped the rider with the vehicle: he goes on as he went.
+        if (crash && playerMovenent.Exists()) playerMovenent!.SetVelocity(before);
+    }
+
     /// <summary>True while any collider of the vehicle touches a collider on the layer "Player".</summary>
     public bool CheckTouchingLayers()
     {
@@ -232,18 +271,22 @@ public sealed class VehiclesMovement : Behaviour
     /// <summary>The eject button: let go of the grips and push the rider along the eject markers.</summary>
     public void _Eject()
     {
-        if (contactARM && rgTemp is not null)
-        {
-            foreach (var grip in rgTemp.fixedJoint2DARM)
-            {
-                if (!grip.Exists()) continue;
-                grip.ConnectedBody = null;
-                grip.Enabled = false;
-            }
-        }
+        ReleaseGrips();
         if (directionEject[0] is not { } from || directionEject[1] is not { } to) return;
         var d = to.Position2D - from.Position2D;
         playerMovenent?._Eject(d);
+    }
+
+    /// <summary>The rider lets go: every grip that still holds is unhooked and switched off.</summary>
+    public void ReleaseGrips()
+    {
+        if (!contactARM || rgTemp is null) return;
+        foreach (var grip in rgTemp.fixedJoint2DARM)
+        {
+            if (!grip.Exists()) continue;
+            grip.ConnectedBody = null;
+            grip.Enabled = false;
+        }
     }
 
     /// <summary>Broken parts, counted afresh.</summary>

@@ -35,6 +35,9 @@ public sealed class WheelScript : Behaviour
             playClip();
         }
         Transform.SetParent(null, true);
+        // A load of TNT goes off when the jolt that tears it loose breaks its weld: let go, it would only slide off
+        // at the vehicle's own speed and never meet anything hard enough.
+        GetComponent<TNTScript>()?.playEffect();
     }
 
     /// <summary>The gear burst where the part came off.</summary>

@@ -31,6 +31,29 @@ public class VehicleRunTests : IDisposable
         Assert.InRange(run.GetProperty("simSeconds").GetSingle(), 5f, 60f);
     }
 
+    // Full-power runs that once ended in nothing (a rider carried unhurt to a standstill, thrown on its back at
+    // the start, or a bomb load that slid off): each now hurts the rider and reaches the results, and the bombs go off.
+    [Theory]
+    [InlineData("HOVERBOARD", 2)]
+    [InlineData("HOVERBOARD", 5)]
+    [InlineData("HOVERBOARD", 7)]
+    [InlineData("JEEP SUVS", 5)]
+    [InlineData("JEEP BOMBS", 0)]
+    [InlineData("JEEP BOMBS", 5)]
+    [InlineData("BULLDOZERS", 4)]
+    [InlineData("BULLDOZERS", 5)]
+    [InlineData("BULLDOZERS", 7)]
+    public void AFullPowerVehicleRunHurtsTheRiderAndReachesTheResults(string vehicle, int map)
+    {
+        var (code, output, err) = Sim("--vehicle", vehicle, "--map", map.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ratio", "1");
+
+        Assert.True(code == 0, err);
+        var run = JsonDocument.Parse(output.Trim()).RootElement;
+        Assert.True(run.GetProperty("ended").GetString() == "results", output);
+        Assert.True(run.GetProperty("curScore").GetInt32() > 0, output);
+        if (vehicle == "JEEP BOMBS") Assert.True(run.GetProperty("blasts").GetInt32() >= 1, output);
+    }
+
     [Fact]
     public void NoneRidesOnFoot()
     {

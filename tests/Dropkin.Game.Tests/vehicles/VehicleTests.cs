@@ -217,6 +217,96 @@ public class VehicleTests
         Assert.Equal(touching, game.Host.Physics.GetIgnoreLayerCollision(vm.maskPlayer, vm.maskVehicles));
     }
 
+    // A crash throws the rider: a jolt to the vehicle's velocity past the crash limit in one step, or the vehicle
+    // turned over, lets go of the grips; a bump or a lean does not.
+    [Theory]
+    [InlineData("jolt", 4f, false)]
+    [InlineData("jolt", 9f, true)]
+    [InlineData("turn", 60f, false)]
+    [InlineData("turn", -130f, true)]
+    [InlineData("turn", 180f, true)]
+    public void ACrashOrAnOverturnThrowsTheRiderOffAndABumpDoesNot(string kind, float amount, bool thrown)
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        vm._MoveVehicles(0);
+        game.Frames(3);
+        Assert.False(vm.thrown);
+
+        if (kind == "jolt") vm.rg2d.Velocity += new Vector2(0, amount);
+        else vm.Transform.Rotation += amount;
+        game.Frames(2);
+
+        Assert.Equal(thrown, vm.thrown);
+        Assert.All(vm.rgTemp!.fixedJoint2DARM, g => Assert.Equal(!thrown, g.Enabled && g.ConnectedBody == vm.rg2d));
+    }
+
+    [Fact]
+    public void AVehicleDrivenIntoAWallThrowsItsRiderOnAtTheSpeedItHad()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP SUVS");
+        var wall = new GameObject(game.Host, "wall");
+        wall.Transform.Position2D = vm.Transform.Position2D + new Vector2(4.5f, 1.5f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 3f);
+        vm._MoveVehicles(0);
+        game.Frames(3);
+        var rider = vm.playerMovenent!;
+        // Brought up to speed gently, a few metres a second a step, then let run into the wall.
+        for (int speed = 2; speed <= 10; speed += 2)
+        {
+            foreach (var rb in vm.GameObject.GetComponentsInChildren<Rigidbody2D>()) rb.Velocity = new Vector2(speed, 0);
+            rider.SetVelocity(new Vector2(speed, 0));
+            game.Frames(1);
+        }
+        Assert.False(vm.thrown);
+
+        float riderSpeed = 0;
+        for (int frame = 0; frame < 30 && !vm.thrown; frame++)
+        {
+            game.Frames(1);
+            if (vm.thrown) riderSpeed = rider.rg2d.Velocity.X;
+        }
+
+        Assert.True(vm.thrown);
+        // The grips held through the step of the crash; let go, the rider goes on as he went.
+        Assert.True(riderSpeed > 6f, $"the rider goes on at {riderSpeed} m/s");
+        Assert.True(vm.rg2d.Velocity.X < 4f, $"the vehicle goes on at {vm.rg2d.Velocity.X} m/s");
+    }
+
+    [Fact]
+    public void AParkedVehicleNeverThrowsItsRider()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "BULLDOZERS");
+        vm.Transform.Rotation = 180;
+        game.Frames(3);
+
+        Assert.False(vm.thrown);
+        Assert.All(vm.rgTemp!.fixedJoint2DARM, g => Assert.True(g.Enabled));
+    }
+
+    [Fact]
+    public void TheBombLoadGoesOffWhenItIsTornLooseAndCountsAsABrokenPart()
+    {
+        using var game = TestGame.Start();
+        var vm = OnVehicle(game, "JEEP BOMBS");
+        vm._MoveVehicles(0);
+        var load = vm.wheelScripts.Single(p => p.GameObject.Name == "tnt");
+        var crate = load.GetComponent<TNTScript>()!;
+        int blasts = HazardCounts.Instance.blasts;
+        game.Frames(3);
+        Assert.False(crate.exploded);
+
+        load.fixedJoint2D!.BreakForce = 0;
+        game.Frames(3);
+
+        Assert.True(crate.exploded);
+        Assert.Equal(blasts + 1, HazardCounts.Instance.blasts);
+        Assert.True(load.breaked);
+        Assert.Equal(1f, vm.CountBreakVehicles());
+    }
+
     [Fact]
     public void DustShowsOnGroundContactAtMostOnceInTwoSeconds()
     {

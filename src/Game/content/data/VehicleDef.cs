@@ -14,7 +14,13 @@ public sealed record VehicleShape(Vector2[] Points, Color Color, bool Solid = tr
 }
 
 /// <summary>A wheel: centre in the vehicle's frame, radius, mass and how hard it must be hit to tear off (newtons).</summary>
-public sealed record VehicleWheel(Vector2 Centre, float Radius, float Mass, float BreakForce, float Frequency = 6f, float Damping = 0.7f);
+public sealed record VehicleWheel(Vector2 Centre, float Radius, float Mass, float BreakForce, float Frequency = 6f, float Damping = 0.7f)
+{
+    /// <summary>The tyres' grip on the ground, as a friction coefficient.</summary>
+    public float Friction { get; init; } = DefaultFriction;
+
+    public const float DefaultFriction = 0.95f;
+}
 
 /// <summary>A part welded to the main body that can break off; the grip part is the one riders hold in chairs and in pose 3.</summary>
 public sealed record VehiclePart(string Name, VehicleShape[] Shapes, float Mass, float BreakForce, float BreakTorque);

@@ -103,7 +103,7 @@ public static class VehicleTable
             S(Box(0.2f, 1.08f, 0.5f, 1.15f), ScooterColor),
         ], 2f, 1200f, 250f)],
         "handlebar", -4000f, IsChair: false,
-        [new(RiderPoseNames.Standing, new(-0.1f, 1.08f)), new(RiderPoseNames.Crouch, new(-0.12f, 0.71f))],
+        [new(RiderPoseNames.Standing, new(-0.1f, 1.08f)), new(RiderPoseNames.Crouch, new(-0.12f, 0.78f))],
         new(0.7f, 1.0f), 600f)
     { ContinuousWheels = true };
 
@@ -130,7 +130,9 @@ public static class VehicleTable
     private static VehicleDef Hoverboard() => new(
         "HOVERBOARD", 9f,
         [S(P(-0.38f, 0.1f, 0.38f, 0.1f, 0.44f, 0.18f, -0.44f, 0.18f), HoverboardColor), Paint(Box(-0.06f, 0.12f, 0.06f, 0.16f), Sheet)],
-        [new(new(-0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f), new(new(0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f)],
+        // Hard little wheels that slip: with a grip like a cart's, the board shot out from under a standing rider
+        // and laid him on his back at the start.
+        [new(new(-0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f) { Friction = HoverboardGrip }, new(new(0.3f, 0.12f), 0.12f, 0.9f, 1500f, 9f, 0.3f) { Friction = HoverboardGrip }],
         [
             new("fender front", [S(P(0.18f, 0.17f, 0.44f, 0.17f, 0.4f, 0.25f, 0.22f, 0.25f), Dark)], 0.7f, 900f, 150f),
             new("fender back", [S(P(-0.44f, 0.17f, -0.18f, 0.17f, -0.22f, 0.25f, -0.4f, 0.25f), Dark)], 0.7f, 900f, 150f),
@@ -190,7 +192,7 @@ public static class VehicleTable
         }
         return new VehicleDef(
             name, 240f, body.ToArray(),
-            [new(new(-1.15f, 0.42f), 0.42f, 13f, 11000f, 4f), new(new(1.15f, 0.42f), 0.42f, 13f, 11000f, 4f)],
+            [new(new(-1.15f, 0.42f), 0.42f, 13f, JeepWheelBreakForce, 4f), new(new(1.15f, 0.42f), 0.42f, 13f, JeepWheelBreakForce, 4f)],
             parts.ToArray(), grip, -1250f, IsChair: false,
             [new(RiderPoseNames.Seated, new(-0.35f, 1.16f)), new(RiderPoseNames.Standing, new(-0.4f, 1.97f))],
             new(0.5f, 1.1f), 1000f)
@@ -198,6 +200,12 @@ public static class VehicleTable
             Tnt = bombs ? new VehicleTnt("tnt", BombBreakForce, new MapBlast(0.5f, 3.5f)) : null,
         };
     }
+
+    /// <summary>The hoverboard's tyre grip.</summary>
+    public const float HoverboardGrip = 0.3f;
+
+    /// <summary>How hard a jeep's wheel must be hit to tear off: a rock on the road at full speed does not.</summary>
+    public const float JeepWheelBreakForce = 25000f;
 
     /// <summary>The contact speed, in metres a second, that the bomb jeep's load takes without going off.</summary>
     public const float BombBreakForce = 9f;
@@ -236,7 +244,9 @@ public static class VehicleTable
         ],
         [new(new(-0.9f, 0.3f), 0.3f, 20f, 60000f, 5f), new(new(0f, 0.3f), 0.3f, 20f, 60000f, 5f), new(new(0.9f, 0.3f), 0.3f, 20f, 60000f, 5f)],
         [
-            new("blade", [S(P(1.0f, 0.6f, 1.6f, 0.55f, 1.6f, 0.7f, 1.0f, 0.82f), Dark), S(P(1.55f, 0.05f, 1.75f, 0.1f, 1.8f, 1.1f, 1.6f, 1.15f), DozerColor)], 60f, 40000f, 12000f),
+            // The blade's edge rides a hand above the ground: at ground level it dug into a downhill road and held the
+            // dozer there.
+            new("blade", [S(P(1.0f, 0.6f, 1.6f, 0.55f, 1.6f, 0.7f, 1.0f, 0.82f), Dark), S(P(1.55f, 0.3f, 1.75f, 0.35f, 1.8f, 1.1f, 1.6f, 1.15f), DozerColor)], 60f, 40000f, 12000f),
             new("stack", [S(Box(0.6f, 1.5f, 0.7f, 2.0f), Dark)], 20f, 16000f, 4000f),
             new("cab roof", [S(Box(-1.05f, 2.15f, 0.2f, 2.28f), DozerColor)], 25f, 24000f, 6000f),
         ],
