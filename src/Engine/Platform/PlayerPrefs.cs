@@ -34,6 +34,7 @@ public sealed class PlayerPrefs : IPrefsReader
     private bool clearedAll;
     private bool warnedReadOnly;
     private bool removedStaleTemps;
+    private string? lastLockProblem;
 
     internal PlayerPrefs(GameHost host, string? dataDirectory)
     {
@@ -59,6 +60,12 @@ public sealed class PlayerPrefs : IPrefsReader
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
     /// <summary>How long the last save of the game waits, so that no pending credit is left behind.</summary>
     public TimeSpan FinalLockTimeout { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// Why the last save wrote nothing (the lock could not be had, the disk is full...); null once a save has
+    /// written, or when there was nothing to write. What the game earned since the last good save is not on disk
+    /// while this is set.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
     /// <summary>True while there are changes that no save has written yet.</summary>
     public bool IsDirty => clearedAll || changed.Count > 0 || deleted.Count > 0 || HasPending;
     /// <summary>True while an update to a stored counter waits for the lock.</summary>
@@ -255,8 +262,16 @@ public sealed class PlayerPrefs : IPrefsReader
     /// </summary>
     private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update)
     {
+        bool written = TryFlush(lockTimeout, update, out string? problem);
+        SaveProblem = written ? null : problem;
+        return written;
+    }
+
+    private bool TryFlush(TimeSpan lockTimeout, Action<PrefsDocument>? update, out string? problem)
+    {
         if (ReadOnlyReason is not null)
         {
+            problem = ReadOnlyReason;
             if (!warnedReadOnly) host.Log.Warn($"Preferences are not saved: {ReadOnlyReason}.");
             warnedReadOnly = true;
             return false;
@@ -268,18 +283,31 @@ public sealed class PlayerPrefs : IPrefsReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"Preferences not saved: the folder {dir} cannot be created ({e.Message}).");
+            problem = $"the folder {dir} cannot be created ({e.Message})";
+            host.Log.Error($"Preferences not saved: {problem}.");
             return false;
         }
 
-        using var lockFile = PrefsDisk.TryLock(dir, lockTimeout, out var lockProblem);
+        using var lockFile = PrefsDisk.TryLock(dir, lockTimeout, out var lockProblem, out bool held);
         if (lockFile is null)
         {
-            host.Log.Warn(HasPending
-                ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept and stored by the next save."
-                : $"Preferences not saved this time: {lockProblem}.");
+            problem = lockProblem;
+            if (!held)
+            {
+                // Not another game's turn: this lock cannot be had at all, so no later save will do better.
+                if (lockProblem != lastLockProblem)
+                    host.Log.Error($"Preferences cannot be saved: {lockProblem}; nothing this game earns is stored until it can be had.");
+                lastLockProblem = lockProblem;
+            }
+            else
+            {
+                host.Log.Warn(HasPending
+                    ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept in memory for the next save."
+                    : $"Preferences not saved this time: {lockProblem}.");
+            }
             return false;
         }
+        lastLockProblem = null;
 
         if (!removedStaleTemps)
         {
@@ -290,10 +318,11 @@ public sealed class PlayerPrefs : IPrefsReader
 
         // Another game may have saved since we loaded: start from what is on disk now.
         var merged = new PrefsDocument();
-        var read = PrefsDisk.Read(FilePath!, merged, out var problem);
+        var read = PrefsDisk.Read(FilePath!, merged, out var readProblem);
         if (read == PrefsRead.Unreadable)
         {
-            host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
+            problem = $"{FilePath} cannot be read ({readProblem})";
+            host.Log.Error($"Preferences not saved: {problem}; it is left as it is.");
             return false;
         }
         if (read == PrefsRead.Damaged)
@@ -301,10 +330,11 @@ public sealed class PlayerPrefs : IPrefsReader
             string? aside = PrefsDisk.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
             if (aside is null)
             {
-                host.Log.Error($"Preferences not saved: {FilePath} is damaged ({problem}) and could not be moved aside ({moveProblem}).");
+                problem = $"{FilePath} is damaged ({readProblem}) and could not be moved aside ({moveProblem})";
+                host.Log.Error($"Preferences not saved: {problem}.");
                 return false;
             }
-            host.Log.Warn($"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced by what this game holds.");
+            host.Log.Warn($"{FilePath} was damaged when saving ({readProblem}); it was moved to {aside} and is replaced by what this game holds.");
             // What this game read and changed is the best copy left; credits still waiting are added below.
             merged.Clear();
             foreach (var kv in values) merged.Values[kv.Key] = kv.Value;
@@ -333,6 +363,7 @@ public sealed class PlayerPrefs : IPrefsReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            problem = $"{FilePath} could not be written ({e.Message.TrimEnd('.')})";
             host.Log.Error($"Preferences not saved to {FilePath}: {e.Message}");
             return false;
         }
@@ -341,6 +372,7 @@ public sealed class PlayerPrefs : IPrefsReader
         values.Clear();
         foreach (var kv in merged.Values) values[kv.Key] = kv.Value;
         ForgetChanges();
+        problem = null;
         return true;
     }
 
@@ -366,7 +398,7 @@ public sealed class PlayerPrefs : IPrefsReader
 
         string dir = DataDirectory!;
         // Look again under the lock: another game may have just replaced a file we caught half-way.
-        using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
+        using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _, out _);
         if (lockFile is not null)
         {
             read = PrefsDisk.Read(path, doc, out problem);
