@@ -121,7 +121,8 @@ public static class SafeFile
             string temp = Path.Combine(folder, prefix + Guid.NewGuid().ToString("N")[..16] + TempSuffix);
             try
             {
-                stream = CreateNew(temp, FileShare.None);
+                // Its name is new and unguessable: no lock is needed to keep it ours.
+                stream = CreateNew(temp, FileShare.Read);
                 return temp;
             }
             catch (IOException) when (attempt < 8 && Path.Exists(temp))
@@ -440,7 +441,7 @@ public static class SafeFile
             }
             if (error == Posix.Errors.NoDevice)
             {
-                problem = "it is not a regular file (a pipe or a device)";
+                problem = "it is a pipe or a device, not a regular file";
                 return null;
             }
             throw new IOException($"{path}: {Posix.Describe(error)}", error);
@@ -468,7 +469,7 @@ public static class SafeFile
         if (!stream.CanSeek || Directory.Exists(path))
         {
             stream.Dispose();
-            problem = "it is not a regular file (a pipe or a device)";
+            problem = "it is a pipe or a device, not a regular file";
             return null;
         }
         return stream;
