@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Dropkin.Engine;
 
@@ -51,20 +50,13 @@ public sealed class ConfigFile
         }
         try
         {
-            var text = new UTF8Encoding(false, true).GetString(bytes);
-            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                MaxDepth = 16,
-            });
+            using var doc = OutsideJson.Parse(path, bytes, new OutsideJsonOptions { AllowComments = true, AllowTrailingCommas = true, MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged(path, "is not a JSON object");
             return new ConfigFile(path, doc.RootElement.Clone());
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        catch (OutsideJsonException e)
         {
-            return Damaged(path, e is JsonException ? "is not valid JSON (" + FirstLine(e.Message) + ")" : "is not UTF-8 text");
+            return Damaged(path, e.Field == "file" ? e.Reason : e.Field + ": " + e.Reason);
         }
     }
 
@@ -73,12 +65,6 @@ public sealed class ConfigFile
         var config = new ConfigFile(path, default);
         config.notices.Add($"{path}: {why}; every setting uses its default.");
         return config;
-    }
-
-    private static string FirstLine(string message)
-    {
-        int nl = message.IndexOf('\n');
-        return (nl < 0 ? message : message[..nl]).Trim();
     }
 
     /// <summary>A top-level object of the file, such as "ads"; a missing section reads as all defaults.</summary>

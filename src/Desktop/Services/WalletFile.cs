@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Dropkin.Engine;
 
@@ -66,8 +65,7 @@ public static class WalletFile
         state = default;
         try
         {
-            var text = new UTF8Encoding(false, true).GetString(bytes);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
+            using var doc = OutsideJson.Parse(FileName, bytes.ToArray(), new OutsideJsonOptions { MaxDepth = 4 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -90,9 +88,9 @@ public static class WalletFile
             problem = null;
             return true;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException)
+        catch (OutsideJsonException e)
         {
-            problem = "it is not valid JSON";
+            problem = e.Field == "file" ? "it " + e.Reason : $"{e.Field}: {e.Reason}";
             return false;
         }
     }
