@@ -19,7 +19,8 @@ public static class DataFolders
             : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? "$" + EnvironmentVariable
             : "the data folder";
         Prepare(dir, source);
-        return dir;
+        // The game's writers never write through a folder that is a link; one the player named is followed here, once.
+        return new DirectoryInfo(dir).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? dir;
     }
 
     internal static string Resolve(string? fromCommandLine, Func<string, string?> env, bool windows, bool mac)

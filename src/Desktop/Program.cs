@@ -189,7 +189,9 @@ public static class Program
         if (folder is null) return null;
         try
         {
-            return Directory.CreateDirectory(folder).FullName;
+            // A folder the player named through a link of their own is written where the link leads.
+            var made = Directory.CreateDirectory(folder);
+            return (made.ResolveLinkTarget(returnFinalTarget: true) ?? made).FullName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
