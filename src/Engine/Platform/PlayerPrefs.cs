@@ -240,12 +240,12 @@ public sealed class PlayerPrefs : IPrefsReader
     /// Writes the store to disk now, if anything changed since the last save. Failures are logged and the changes
     /// kept for the next try; a save never throws.
     /// </summary>
-    public void Save() => Save(LockTimeout);
+    public void Save() => Save(LockTimeout, false);
 
     /// <summary>The last save of the game: waits longer for the lock, so that pending credits reach the disk.</summary>
-    public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout);
+    public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout, true);
 
-    private void Save(TimeSpan lockTimeout)
+    private void Save(TimeSpan lockTimeout, bool final)
     {
         if (!IsDirty) return;
         if (DataDirectory is null)
@@ -253,21 +253,21 @@ public sealed class PlayerPrefs : IPrefsReader
             ForgetChanges();
             return;
         }
-        Flush(lockTimeout, null);
+        Flush(lockTimeout, null, final);
     }
 
     /// <summary>
     /// Under the lock: reads the file, applies this game's changes and updates (and <paramref name="update"/>)
     /// to it, writes it, and takes what was written as the store's values. False when nothing was written.
     /// </summary>
-    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update)
+    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update, bool final = false)
     {
-        bool written = TryFlush(lockTimeout, update, out string? problem);
+        bool written = TryFlush(lockTimeout, update, final, out string? problem);
         SaveProblem = written ? null : problem;
         return written;
     }
 
-    private bool TryFlush(TimeSpan lockTimeout, Action<PrefsDocument>? update, out string? problem)
+    private bool TryFlush(TimeSpan lockTimeout, Action<PrefsDocument>? update, bool final, out string? problem)
     {
         if (ReadOnlyReason is not null)
         {
@@ -298,6 +298,11 @@ public sealed class PlayerPrefs : IPrefsReader
                 if (lockProblem != lastLockProblem)
                     host.Log.Error($"Preferences cannot be saved: {lockProblem}; nothing this game earns is stored until it can be had.");
                 lastLockProblem = lockProblem;
+            }
+            else if (final)
+            {
+                // No later save will come: what this game changed since its last save is not kept.
+                host.Log.Error($"Preferences not saved as the game ends: {lockProblem}; what changed since the last save is lost.");
             }
             else
             {
