@@ -262,7 +262,7 @@ public static class SafeFile
     public static void MakePrivateFolder(string folder, bool tightenExisting = true)
     {
         var info = new DirectoryInfo(folder);
-        if (info.LinkTarget is not null) throw new IOException($"{folder} is a symbolic link, which the game does not follow.");
+        if (info.LinkTarget is not null) throw new IOException(FolderIsALink(folder));
         if (File.Exists(folder)) throw new IOException($"{folder} is a file, not a folder.");
         if (OperatingSystem.IsWindows())
         {
@@ -291,9 +291,13 @@ public static class SafeFile
     public static void CheckFolder(string folder)
     {
         if (new DirectoryInfo(folder).LinkTarget is not null)
-            throw new IOException($"{folder} is a symbolic link, which the game does not write through.");
+            throw new IOException(FolderIsALink(folder));
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"{folder} does not exist.");
     }
+
+    // Short enough to show in the window (the caller's log line names the whole path); nothing is written through it.
+    private static string FolderIsALink(string folder) =>
+        $"the folder \"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}\" is a symbolic link";
 
     /// <summary>
     /// Takes an exclusive lock on <paramref name="path"/>, retrying while another game holds it, until
