@@ -41,7 +41,7 @@ public sealed class PipeInPlaceTests : IDisposable
         return task.Result;
     }
 
-    public static TheoryData<string> Surfaces => new() { ConfigFile.FileName, AnalyticsFile.FileName, WalletFile.FileName, "--replay", "--screenshot" };
+    public static TheoryData<string> Surfaces => new() { ConfigFile.FileName, AnalyticsFile.FileName, WalletFile.FileName, "--replay", "--screenshot", "table.json" };
 
     [Theory]
     [MemberData(nameof(Surfaces))]
@@ -66,6 +66,15 @@ public sealed class PipeInPlaceTests : IDisposable
                         var file = new AnalyticsFile(data, log);
                         file.Append(1, w => w.WriteString("e", "a"));
                         file.Append(1, w => w.WriteString("e", "b"));
+                        return Assert.Single(lines);
+                    }
+                case "table.json":
+                    {
+                        var log = new Log();
+                        var lines = new List<string>();
+                        log.AddSink((_, l) => lines.Add(l));
+                        using var host = new GameHost(new HostOptions { ContentDirectory = data, Log = log });
+                        Assert.Null(host.Resources.LoadText("table"));
                         return Assert.Single(lines);
                     }
                 case WalletFile.FileName:
