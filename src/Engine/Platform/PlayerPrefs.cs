@@ -5,7 +5,11 @@ public enum PrefsUpdate
 {
     /// <summary>Applied to the value on disk (or to the store in memory, when there is no file to write).</summary>
     Applied,
-    /// <summary>Another game holds the store's lock: kept, and applied to the value on disk by the next save.</summary>
+    /// <summary>
+    /// The store's lock could not be had (another game holds it, or it cannot be opened at all, which
+    /// <see cref="PlayerPrefs.SaveProblem"/> then says): kept in memory, and applied to the value on disk by the next
+    /// save that gets the lock.
+    /// </summary>
     Pending,
     /// <summary>Not applied: a debit the stored value cannot cover, or the store could not be written.</summary>
     Refused,
