@@ -65,9 +65,10 @@ public sealed class PlayerPrefs : IPrefsReader
     /// <summary>How long the last save of the game waits, so that no pending credit is left behind.</summary>
     public TimeSpan FinalLockTimeout { get; set; } = TimeSpan.FromSeconds(60);
     /// <summary>
-    /// Why the last save wrote nothing (the lock could not be had, the disk is full...); null once a save has
-    /// written, or when there was nothing to write. What the game earned since the last good save is not on disk
-    /// while this is set.
+    /// Why the last save wrote nothing (the lock cannot be opened, the disk is full...); null once a save has
+    /// written, when there was nothing to write, or when only another game's turn at the lock held it back (the next
+    /// save tries again; at the last save that too is a problem). What the game earned since the last good save is
+    /// not on disk while this is set.
     /// </summary>
     public string? SaveProblem { get; private set; }
     /// <summary>True while there are changes that no save has written yet.</summary>
@@ -310,6 +311,7 @@ public sealed class PlayerPrefs : IPrefsReader
             }
             else
             {
+                problem = null;
                 host.Log.Warn(HasPending
                     ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept in memory for the next save."
                     : $"Preferences not saved this time: {lockProblem}.");
