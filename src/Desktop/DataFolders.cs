@@ -1,3 +1,5 @@
+using Dropkin.Engine;
+
 namespace Dropkin.Desktop;
 
 /// <summary>Where the game keeps its files: prefs.json, analytics, the log, screenshots.</summary>
@@ -17,7 +19,8 @@ public static class DataFolders
             : !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable(EnvironmentVariable)) ? "$" + EnvironmentVariable
             : "the data folder";
         Prepare(dir, source);
-        return dir;
+        // The game's writers never write through a folder that is a link; one the player named is followed here, once.
+        return new DirectoryInfo(dir).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? dir;
     }
 
     internal static string Resolve(string? fromCommandLine, Func<string, string?> env, bool windows, bool mac)
@@ -76,14 +79,17 @@ public static class DataFolders
         }
     }
 
-    /// <summary>Makes the folder if needed and checks that the game can write in it.</summary>
+    /// <summary>Makes the folder if needed (owner-only) and checks that the game can write in it.</summary>
     internal static void Prepare(string dir, string source)
     {
         if (File.Exists(dir) || (Path.Exists(dir) && !Directory.Exists(dir)))
             throw new UsageException($"{source}: {dir} is a file, not a folder.");
         try
         {
-            Directory.CreateDirectory(dir);
+            // The player's own: nobody else may read the store, the wallet or the replays. A folder the player
+            // named through a link of their own is used where it is, as it is.
+            if (new DirectoryInfo(dir).LinkTarget is null) SafeFile.MakePrivateFolder(dir);
+            else Directory.CreateDirectory(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

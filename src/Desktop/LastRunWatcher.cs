@@ -88,23 +88,7 @@ public sealed class LastRunWatcher
     private static void WriteAtomically(string path, string text)
     {
         string folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
-        {
-            File.WriteAllBytes(temp, Encoding.UTF8.GetBytes(text));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
-            throw;
-        }
+        SafeFile.MakePrivateFolder(folder);
+        SafeFile.WriteAtomically(folder, Path.GetFileName(path), Encoding.UTF8.GetBytes(text), ".");
     }
 }

@@ -214,7 +214,9 @@ public static class Program
         if (folder is null) return null;
         try
         {
-            string full = Directory.CreateDirectory(folder).FullName;
+            // A folder the player named through a link of their own is written where the link leads.
+            var made = Directory.CreateDirectory(folder);
+            string full = (made.ResolveLinkTarget(returnFinalTarget: true) ?? made).FullName;
             // A folder that is there but takes no file (read-only, or a system folder such as /sys/kernel) is found
             // now, before any run is played, by a file made new there and gone when it is closed.
             using (new FileStream(Path.Combine(full, ".dropkin-write-check-" + Guid.NewGuid().ToString("N")), FileMode.CreateNew, FileAccess.Write,
@@ -310,17 +312,30 @@ public static class Program
         double simulated = 0;
         long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        int played = 0;
         foreach (var result in new SimRunner(host, settings).Run())
         {
             simulated += result.SimSeconds;
             stdout.WriteLine(result.ToJson());
             stdout.Flush();
+            played++;
+            // Printed coins that never reach the disk would be a promise the game does not keep: say so per run.
+            host.Prefs.Save();
+            if (host.Prefs.IsDirty && host.Prefs.SaveProblem is { } why)
+                stderr.WriteLine($"error: run {played}: its coins and scores are not stored ({why})");
         }
+        host.Prefs.SaveFinal();
+        bool stored = !host.Prefs.IsDirty;
         if (settings.Profile)
         {
             stderr.Write(host.Profile.Report(simulated));
             stderr.WriteLine($"  compiled by the JIT on the game's thread during the runs: {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted} methods, " +
                 $"{(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms");
+        }
+        if (!stored)
+        {
+            stderr.WriteLine($"error: the results of these runs are not stored in {dataDirectory} ({host.Prefs.SaveProblem ?? "the store could not be written"}).");
+            return ExitFailure;
         }
         return 0;
     }

@@ -212,8 +212,11 @@ public static class WindowRunner
         {
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // A pipe in its place would hold the window until something read it; a link would send the picture
+            // into what it points at. Neither is opened for writing.
+            if (SafeFile.RegularOrMissingProblem(full) is { } notAFile) return notAFile.StartsWith("it ", StringComparison.Ordinal) ? notAFile[3..] : notAFile;
             bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+            using (existed ? SafeFile.OpenAppend(full) : SafeFile.CreateNew(full, FileShare.ReadWrite | FileShare.Delete)) { }
             if (!existed) File.Delete(full);
             return null;
         }

@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using Dropkin.Engine;
 
 namespace Dropkin.Desktop;
 
@@ -38,39 +38,26 @@ public sealed class ConfigFile
     {
         if (dataDirectory is null) return Empty();
         string path = System.IO.Path.Combine(dataDirectory, FileName);
+        // A link, a pipe or a device in its place is never opened through or waited on.
+        switch (SafeFile.TryRead(path, MaxBytes, out byte[] bytes, out string? problem))
+        {
+            case SafeRead.Missing:
+                return new ConfigFile(path, default);
+            case SafeRead.NotRegular:
+                return Damaged(path, problem!.StartsWith("it ", StringComparison.Ordinal) ? problem[3..] : problem);
+            case SafeRead.Unreadable:
+                return Damaged(path, "cannot be read (" + problem + ")");
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new ConfigFile(path, default);
-            if (info.LinkTarget is not null) return Damaged(path, "is a link, not a regular file");
-            if (info.Length > MaxBytes) return Damaged(path, $"is larger than {MaxBytes / 1024} KB");
-            byte[] bytes = ReadCapped(path);
-            var text = new UTF8Encoding(false, true).GetString(bytes);
-            if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                MaxDepth = 16,
-            });
+            using var doc = OutsideJson.Parse(path, bytes, new OutsideJsonOptions { AllowComments = true, AllowTrailingCommas = true, MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return Damaged(path, "is not a JSON object");
             return new ConfigFile(path, doc.RootElement.Clone());
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or IOException or UnauthorizedAccessException)
+        catch (OutsideJsonException e)
         {
-            return Damaged(path, e is JsonException ? "is not valid JSON (" + FirstLine(e.Message) + ")" : "cannot be read (" + FirstLine(e.Message) + ")");
+            return Damaged(path, e.Field == "file" ? e.Reason : e.Field + ": " + e.Reason);
         }
-    }
-
-    private static byte[] ReadCapped(string path)
-    {
-        // Only a regular file is opened, and never more than the cap is read, whatever the length said.
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[MaxBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxBytes) throw new IOException($"larger than {MaxBytes / 1024} KB");
-        return buffer.AsSpan(0, total).ToArray();
     }
 
     private static ConfigFile Damaged(string path, string why)
@@ -78,12 +65,6 @@ public sealed class ConfigFile
         var config = new ConfigFile(path, default);
         config.notices.Add($"{path}: {why}; every setting uses its default.");
         return config;
-    }
-
-    private static string FirstLine(string message)
-    {
-        int nl = message.IndexOf('\n');
-        return (nl < 0 ? message : message[..nl]).Trim();
     }
 
     /// <summary>A top-level object of the file, such as "ads"; a missing section reads as all defaults.</summary>

@@ -72,20 +72,16 @@ public sealed class AnalyticsFile
     private void Write(ReadOnlySpan<byte> line)
     {
         string path = Path!;
-        // A link in the file's place would send the player's record into whatever file it points at.
         var info = new FileInfo(path);
-        if (info.LinkTarget is not null)
-        {
-            Stop($"{path} is a link, not a regular file; it is left alone");
-            return;
-        }
-        if (info.Exists && info.Length + line.Length > MaxBytes)
+        if (info.Exists && info.LinkTarget is null && info.Length + line.Length > MaxBytes)
         {
             File.Move(path, path + ".1", overwrite: true);
             log.Info($"Analytics: {FileName} reached {MaxBytes / 1024} KB; the older events are in {FileName}.1.");
         }
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // A link in the file's place would send the player's record into whatever file it points at, and a pipe
+        // would hold the game until something read it: both are refused, never opened through or waited on.
+        using var stream = SafeFile.OpenAppend(path);
         stream.Write(line);
         stream.Flush(flushToDisk: false);
     }

@@ -81,13 +81,12 @@ public sealed class DesktopShareSheet : IShareSheet
     {
         try
         {
-            var info = new FileInfo(filePath);
-            if (!info.Exists || info.Length > PngDecoder.MaxFileBytes)
+            if (SafeFile.TryRead(filePath, PngDecoder.MaxFileBytes, out byte[] bytes, out string? problem) != SafeRead.Loaded)
             {
-                log.Warn($"Share sheet: {filePath} is missing or too large to show.");
+                log.Warn($"Share sheet: {filePath} is missing, too large or not a regular file to show{(problem is null ? "" : " (" + problem + ")")}.");
                 return null;
             }
-            return PngDecoder.Decode(File.ReadAllBytes(filePath));
+            return PngDecoder.Decode(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
+using Dropkin.Engine;
 
 namespace Dropkin.Desktop;
 
@@ -76,17 +76,17 @@ public static class WalletFile
         RemoveLeftoverTemps(directory);
         string path = Path.Combine(directory, FileName);
         string? why;
-        try
+        // A link, a pipe or a folder in its place is never opened through or waited on: it is moved aside.
+        switch (SafeFile.TryRead(path, MaxBytes, out byte[] bytes, out why))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists && info.LinkTarget is null) return default;
-            if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) why = "it is a link, not a regular file";
-            else if (info.Length > MaxBytes) why = $"it is larger than {MaxBytes / 1024} KB";
-            else if (TryParse(ReadCapped(path), out var state, out why)) return state;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            why = "it could not be read: " + e.Message;
+            case SafeRead.Missing:
+                return default;
+            case SafeRead.Loaded:
+                if (TryParse(bytes, out var state, out why)) return state;
+                break;
+            case SafeRead.Unreadable:
+                why = "it could not be read: " + why;
+                break;
         }
         string? aside = MoveAside(directory, utcNow, out string? moveProblem);
         problem = aside is not null
@@ -102,8 +102,7 @@ public static class WalletFile
         state = default;
         try
         {
-            var text = new UTF8Encoding(false, true).GetString(bytes);
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 4 });
+            using var doc = OutsideJson.Parse(FileName, bytes.ToArray(), new OutsideJsonOptions { MaxDepth = 4 });
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -145,9 +144,15 @@ public static class WalletFile
             problem = null;
             return true;
         }
-        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException)
+        catch (OutsideJsonException e)
         {
-            problem = "it is not valid JSON";
+            problem = e.Field == "file" ? "it " + e.Reason : $"{e.Field}: {e.Reason}";
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // A field of the wrong kind read as another.
+            problem = "it is not a wallet (" + e.Message.TrimEnd('.') + ")";
             return false;
         }
     }
@@ -185,68 +190,15 @@ public static class WalletFile
     /// renames it over the target. The temporary file is made new (never opened if something is already there),
     /// and the rename replaces the entry itself, so a link in either place is never followed.
     /// </summary>
-    public static void Save(string directory, WalletState state)
-    {
-        byte[] bytes = Serialize(state);
-        string temp = Path.Combine(directory, TempPrefix + Guid.NewGuid().ToString("N") + TempSuffix);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path.Combine(directory, FileName), overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static void Save(string directory, WalletState state) =>
+        SafeFile.WriteAtomically(directory, FileName, Serialize(state), TempPrefix);
 
     /// <summary>
     /// Takes the wallet's lock file, so that two games on one folder credit one after the other and neither
     /// writes over the other's award; retries until <paramref name="timeout"/>. Null when it cannot be had.
     /// </summary>
-    public static FileStream? TryLock(string directory, TimeSpan timeout, out string? problem)
-    {
-        problem = null;
-        string path = Path.Combine(directory, LockName);
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (true)
-        {
-            try
-            {
-                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
-                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException e)
-            {
-                if (Environment.TickCount64 >= deadline)
-                {
-                    problem = $"{path} stayed locked by another game ({e.Message})";
-                    return null;
-                }
-                Thread.Sleep(15);
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                problem = $"{path} cannot be opened: {e.Message}";
-                return null;
-            }
-        }
-    }
-
-    private static byte[] ReadCapped(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var buffer = new byte[MaxBytes + 1];
-        int total = 0, n;
-        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-        if (total > MaxBytes) throw new IOException($"larger than {MaxBytes / 1024} KB");
-        return buffer.AsSpan(0, total).ToArray();
-    }
+    public static SafeFileLock? TryLock(string directory, TimeSpan timeout, out string? problem) =>
+        SafeFile.TryLock(Path.Combine(directory, LockName), timeout, out problem, out _);
 
     private static string? MoveAside(string directory, DateTime utcNow, out string? problem)
     {
@@ -254,11 +206,13 @@ public static class WalletFile
         string source = Path.Combine(directory, FileName);
         string stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = Path.Combine(directory, CorruptPrefix + stamp);
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        for (int n = 2; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++)
             aside = Path.Combine(directory, $"{CorruptPrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}");
         try
         {
-            File.Move(source, aside);
+            // A rename moves the entry itself: a link is moved as a link, a pipe as a pipe, a folder whole.
+            if (Directory.Exists(source) && new FileInfo(source).LinkTarget is null) Directory.Move(source, aside);
+            else File.Move(source, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -225,6 +225,12 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // raylib opens the name as it is: a pipe there would hold the window, a link would be written through.
+            if (SafeFile.RegularOrMissingProblem(path) is { } notAFile)
+            {
+                log?.Warn($"Screenshot '{path}': {notAFile}.");
+                return false;
+            }
             Rlgl.DrawRenderBatchActive();
             var image = drawingToTarget ? TargetImage() : Raylib.LoadImageFromScreen();
             try

@@ -63,17 +63,42 @@ public sealed class Application
         }
     }
 
-    /// <summary>True for an absolute http or https address with a host, or a market: address.</summary>
+    /// <summary>
+    /// True for an absolute http or https address with a host, or a market: address. An address with user
+    /// information (http://good.com@evil.com shows one host and opens another) or with a character that hides or
+    /// reorders what is shown (controls, direction marks such as U+202E, invisible formatting) is refused.
+    /// </summary>
     public static bool IsOpenableUrl(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Length > 4096) return false;
-        // Control characters and spaces have no place in an address handed to another program.
         foreach (char c in url)
-            if (c <= ' ' || c == '\u007f') return false;
+            if (!IsShownAsItIs(c)) return false;
+        if (HasUserInformation(url)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (uri.UserInfo.Length > 0) return false;
         string scheme = uri.Scheme;
         if (scheme == Uri.UriSchemeHttp || scheme == Uri.UriSchemeHttps) return uri.Host.Length > 0;
         return scheme == "market" && url.Length > "market:".Length;
+    }
+
+    /// <summary>
+    /// False for a character that has no place in an address handed to another program: spaces and controls, and
+    /// those that change how the text around them is shown (direction marks and overrides, zero-width and other
+    /// formatting characters, line and paragraph separators, a lone surrogate).
+    /// </summary>
+    public static bool IsShownAsItIs(char c) =>
+        c > ' ' && !char.IsControl(c) && !char.IsSurrogate(c) && char.GetUnicodeCategory(c) is not (
+            System.Globalization.UnicodeCategory.Format or System.Globalization.UnicodeCategory.SpaceSeparator
+            or System.Globalization.UnicodeCategory.LineSeparator or System.Globalization.UnicodeCategory.ParagraphSeparator);
+
+    /// <summary>An "@" in the part after "//" and before the path: a user name or password in front of the host.</summary>
+    private static bool HasUserInformation(string url)
+    {
+        int start = url.IndexOf("//", StringComparison.Ordinal);
+        if (start < 0) return false;
+        int end = url.IndexOfAny(['/', '?', '#', '\\'], start + 2);
+        var authority = url.AsSpan(start + 2, (end < 0 ? url.Length : end) - start - 2);
+        return authority.Contains('@');
     }
 
     /// <summary>The window the game runs in, for the settings it may change; null when there is none (headless).</summary>

@@ -99,12 +99,15 @@ public static class JsonUtility
     {
         try
         {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth });
+            // The game's tables and the JSON kept in the store are edited by hand too: read as any outside JSON,
+            // so that a lone surrogate escape or a key given twice is a fault of the text, not a crash later.
+            return OutsideJson.Parse(context.RootName, Encoding.UTF8.GetBytes(json), new OutsideJsonOptions { MaxDepth = MaxDepth });
         }
-        catch (JsonException e)
+        catch (OutsideJsonException e)
         {
-            throw new FormatException(
-                $"JSON for {context.RootName} is malformed at line {(e.LineNumber ?? 0) + 1}, byte {(e.BytePositionInLine ?? 0) + 1}.", e);
+            throw new FormatException(e.Field == "file"
+                ? $"JSON for {context.RootName} is malformed: it {e.Reason}."
+                : $"JSON for {context.RootName} is malformed at {e.Field}: it {e.Reason}.", e);
         }
     }
 

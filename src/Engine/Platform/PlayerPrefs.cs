@@ -5,7 +5,11 @@ public enum PrefsUpdate
 {
     /// <summary>Applied to the value on disk (or to the store in memory, when there is no file to write).</summary>
     Applied,
-    /// <summary>Another game holds the store's lock: kept, and applied to the value on disk by the next save.</summary>
+    /// <summary>
+    /// The store's lock could not be had (another game holds it, or it cannot be opened at all, which
+    /// <see cref="PlayerPrefs.SaveProblem"/> then says): kept in memory, and applied to the value on disk by the next
+    /// save that gets the lock.
+    /// </summary>
     Pending,
     /// <summary>Not applied: a debit the stored value cannot cover, or the store could not be written.</summary>
     Refused,
@@ -35,6 +39,7 @@ public sealed class PlayerPrefs : IPrefsReader
     private bool clearedAll;
     private bool warnedReadOnly;
     private bool removedStaleTemps;
+    private string? lastLockProblem;
 
     internal PlayerPrefs(GameHost host, string? dataDirectory)
     {
@@ -60,6 +65,13 @@ public sealed class PlayerPrefs : IPrefsReader
     public TimeSpan LockTimeout { get; set; } = TimeSpan.FromSeconds(3);
     /// <summary>How long the last save of the game waits, so that no pending credit is left behind.</summary>
     public TimeSpan FinalLockTimeout { get; set; } = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// Why the last save wrote nothing (the lock cannot be opened, the disk is full...); null once a save has
+    /// written, when there was nothing to write, or when only another game's turn at the lock held it back (the next
+    /// save tries again; at the last save that too is a problem). What the game earned since the last good save is
+    /// not on disk while this is set.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
     /// <summary>True while there are changes that no save has written yet.</summary>
     public bool IsDirty => clearedAll || changed.Count > 0 || deleted.Count > 0 || HasPending;
     /// <summary>True while an update to a stored counter waits for the lock.</summary>
@@ -238,7 +250,7 @@ public sealed class PlayerPrefs : IPrefsReader
                 if (value is { } v) merged.Values[key] = MergedWith(key, v, disk);
                 else merged.Values.Remove(key);
             }
-        }, onDisk =>
+        }, decide: onDisk =>
         {
             disk = merges.Count > 0 ? new Dictionary<string, PrefValue>(onDisk, StringComparer.Ordinal) : null;
             tx = new PrefsTransaction(onDisk);
@@ -308,12 +320,12 @@ public sealed class PlayerPrefs : IPrefsReader
     /// Writes the store to disk now, if anything changed since the last save. Failures are logged and the changes
     /// kept for the next try; a save never throws.
     /// </summary>
-    public void Save() => Save(LockTimeout);
+    public void Save() => Save(LockTimeout, false);
 
     /// <summary>The last save of the game: waits longer for the lock, so that pending credits reach the disk.</summary>
-    public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout);
+    public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout, true);
 
-    private void Save(TimeSpan lockTimeout)
+    private void Save(TimeSpan lockTimeout, bool final)
     {
         if (!IsDirty) return;
         if (DataDirectory is null)
@@ -321,17 +333,27 @@ public sealed class PlayerPrefs : IPrefsReader
             ForgetChanges();
             return;
         }
-        Flush(lockTimeout, null);
+        Flush(lockTimeout, null, final);
     }
 
     /// <summary>
     /// Under the lock: reads the file, applies this game's changes and updates (and <paramref name="update"/>)
     /// to it, writes it, and takes what was written as the store's values. False when nothing was written.
     /// </summary>
-    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update, Action<Dictionary<string, PrefValue>>? decide = null)
+    private bool Flush(TimeSpan lockTimeout, Action<PrefsDocument>? update, bool final = false,
+        Action<Dictionary<string, PrefValue>>? decide = null)
+    {
+        bool written = TryFlush(lockTimeout, update, final, decide, out string? problem);
+        SaveProblem = written ? null : problem;
+        return written;
+    }
+
+    private bool TryFlush(TimeSpan lockTimeout, Action<PrefsDocument>? update, bool final,
+        Action<Dictionary<string, PrefValue>>? decide, out string? problem)
     {
         if (ReadOnlyReason is not null)
         {
+            problem = ReadOnlyReason;
             if (!warnedReadOnly) host.Log.Warn($"Preferences are not saved: {ReadOnlyReason}.");
             warnedReadOnly = true;
             return false;
@@ -343,18 +365,37 @@ public sealed class PlayerPrefs : IPrefsReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"Preferences not saved: the folder {dir} cannot be created ({e.Message}).");
+            problem = $"the folder {dir} cannot be created ({e.Message})";
+            host.Log.Error($"Preferences not saved: {problem}.");
             return false;
         }
 
-        using var lockFile = PrefsDisk.TryLock(dir, lockTimeout, out var lockProblem);
+        using var lockFile = PrefsDisk.TryLock(dir, lockTimeout, out var lockProblem, out bool held);
         if (lockFile is null)
         {
-            host.Log.Warn(HasPending
-                ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept and stored by the next save."
-                : $"Preferences not saved this time: {lockProblem}.");
+            problem = lockProblem;
+            if (!held)
+            {
+                // Not another game's turn: this lock cannot be had at all, so no later save will do better.
+                if (lockProblem != lastLockProblem)
+                    host.Log.Error($"Preferences cannot be saved: {lockProblem}; nothing this game earns is stored until it can be had.");
+                lastLockProblem = lockProblem;
+            }
+            else if (final)
+            {
+                // No later save will come: what this game changed since its last save is not kept.
+                host.Log.Error($"Preferences not saved as the game ends: {lockProblem}; what changed since the last save is lost.");
+            }
+            else
+            {
+                problem = null;
+                host.Log.Warn(HasPending
+                    ? $"Preferences not saved this time: {lockProblem}; the coins and scores of this game are kept in memory for the next save."
+                    : $"Preferences not saved this time: {lockProblem}.");
+            }
             return false;
         }
+        lastLockProblem = null;
 
         if (!removedStaleTemps)
         {
@@ -365,10 +406,11 @@ public sealed class PlayerPrefs : IPrefsReader
 
         // Another game may have saved since we loaded: start from what is on disk now.
         var merged = new PrefsDocument();
-        var read = PrefsDisk.Read(FilePath!, merged, out var problem, host.Options.PrefsKindOf);
+        var read = PrefsDisk.Read(FilePath!, merged, out var readProblem, host.Options.PrefsKindOf);
         if (read == PrefsRead.Unreadable)
         {
-            host.Log.Error($"Preferences not saved: {FilePath} cannot be read ({problem}); it is left as it is.");
+            problem = $"{FilePath} cannot be read ({readProblem})";
+            host.Log.Error($"Preferences not saved: {problem}; it is left as it is.");
             return false;
         }
         if (read == PrefsRead.Damaged)
@@ -376,10 +418,11 @@ public sealed class PlayerPrefs : IPrefsReader
             string? aside = PrefsDisk.MoveAside(dir, DateTime.UtcNow, out var moveProblem);
             if (aside is null)
             {
-                host.Log.Error($"Preferences not saved: {FilePath} is damaged ({problem}) and could not be moved aside ({moveProblem}).");
+                problem = $"{FilePath} is damaged ({readProblem}) and could not be moved aside ({moveProblem})";
+                host.Log.Error($"Preferences not saved: {problem}.");
                 return false;
             }
-            host.Log.Warn($"{FilePath} was damaged when saving ({problem}); it was moved to {aside} and is replaced by what this game holds.");
+            host.Log.Warn($"{FilePath} was damaged when saving ({readProblem}); it was moved to {aside} and is replaced by what this game holds.");
             // What this game read and changed is the best copy left; credits still waiting are added below.
             merged.Clear();
             foreach (var kv in values) merged.Values[kv.Key] = kv.Value;
@@ -411,6 +454,7 @@ public sealed class PlayerPrefs : IPrefsReader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            problem = $"{FilePath} could not be written ({e.Message.TrimEnd('.')})";
             host.Log.Error($"Preferences not saved to {FilePath}: {e.Message}");
             return false;
         }
@@ -419,6 +463,7 @@ public sealed class PlayerPrefs : IPrefsReader
         values.Clear();
         foreach (var kv in merged.Values) values[kv.Key] = kv.Value;
         ForgetChanges();
+        problem = null;
         return true;
     }
 
@@ -444,7 +489,7 @@ public sealed class PlayerPrefs : IPrefsReader
 
         string dir = DataDirectory!;
         // Look again under the lock: another game may have just replaced a file we caught half-way.
-        using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _);
+        using var lockFile = PrefsDisk.TryLock(dir, LockTimeout, out _, out _);
         if (lockFile is not null)
         {
             read = PrefsDisk.Read(path, doc, out problem, host.Options.PrefsKindOf);

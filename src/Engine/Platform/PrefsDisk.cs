@@ -28,90 +28,28 @@ internal static class PrefsDisk
 
     internal static PrefsRead ReadBytes(string path, out byte[] bytes, out string? problem)
     {
-        bytes = [];
-        problem = null;
-        try
+        // A link, a folder, a pipe or a device is never opened through or waited on: it is damage, moved aside.
+        var read = SafeFile.TryRead(path, MaxBytes, out bytes, out problem);
+        if (read == SafeRead.Loaded && bytes.Length == 0)
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget is not null)
-            {
-                problem = "it is a symbolic link, which the game does not follow";
-                return PrefsRead.Damaged;
-            }
-            if (Directory.Exists(path))
-            {
-                problem = "it is a folder";
-                return PrefsRead.Damaged;
-            }
-            if (!info.Exists) return PrefsRead.Missing;
-            // A pipe or a device reports no length: it is never opened, as reading it could block or never end.
-            if (info.Length == 0)
-            {
-                problem = "the file is empty (or is not a regular file)";
-                return PrefsRead.Damaged;
-            }
-            if (info.Length > MaxBytes)
-            {
-                problem = $"it is {info.Length} bytes, more than a store can be ({MaxBytes})";
-                return PrefsRead.Damaged;
-            }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
-            if (!fs.CanSeek)
-            {
-                problem = "it is not a regular file";
-                return PrefsRead.Damaged;
-            }
-            var buffer = new byte[(int)Math.Min(info.Length + 1, MaxBytes + 1)];
-            int total = 0;
-            while (total < buffer.Length)
-            {
-                int n = fs.Read(buffer, total, buffer.Length - total);
-                if (n == 0) break;
-                total += n;
-            }
-            if (total > MaxBytes || total == buffer.Length)
-            {
-                problem = "it grew while it was read";
-                return PrefsRead.Damaged;
-            }
-            bytes = buffer.AsSpan(0, total).ToArray();
-            return PrefsRead.Loaded;
+            problem = "the file is empty";
+            return PrefsRead.Damaged;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        return read switch
         {
-            return PrefsRead.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message.TrimEnd('.');
-            return PrefsRead.Unreadable;
-        }
+            SafeRead.Loaded => PrefsRead.Loaded,
+            SafeRead.Missing => PrefsRead.Missing,
+            SafeRead.NotRegular => PrefsRead.Damaged,
+            _ => PrefsRead.Unreadable,
+        };
     }
 
     /// <summary>
     /// Writes the whole file under a fresh name beside the target, forces it to disk, then renames it over the
     /// target, so that a crash leaves either the old store or the new one.
     /// </summary>
-    public static void WriteAtomically(string directory, PrefsDocument doc)
-    {
-        byte[] bytes = PrefsFile.Serialize(doc);
-        string target = Path.Combine(directory, PrefsFile.FileName);
-        string temp = TempFile.CreateNew(directory, TempPrefix, TempSuffix, out var fs);
-        try
-        {
-            using (fs)
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    public static void WriteAtomically(string directory, PrefsDocument doc) =>
+        SafeFile.WriteAtomically(directory, PrefsFile.FileName, PrefsFile.Serialize(doc), TempPrefix);
 
     /// <summary>Removes temporary files that a game killed half-way through a save left behind (under the lock).</summary>
     public static void RemoveStaleTemps(string directory)
@@ -131,42 +69,11 @@ internal static class PrefsDisk
     }
 
     /// <summary>
-    /// Takes the lock file, retrying while another game holds it. Null when it cannot be had in time; the caller
-    /// keeps its changes for the next save.
+    /// Takes the lock file, retrying while another game holds it. Null when it cannot be had: <paramref name="held"/>
+    /// says whether only because another game held it (a later save may get it) or because it cannot be had at all.
     /// </summary>
-    public static FileStream? TryLock(string directory, TimeSpan timeout, out string? problem)
-    {
-        problem = null;
-        string path = Path.Combine(directory, PrefsFile.LockName);
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (true)
-        {
-            try
-            {
-                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
-                // The file is created only under a name that is new, and a link in its place is removed rather than
-                // opened, so the lock never creates or opens a file elsewhere.
-                if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
-                return Path.Exists(path)
-                    ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)
-                    : new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException e)
-            {
-                if (Environment.TickCount64 >= deadline)
-                {
-                    problem = $"{path} stayed locked by another instance ({e.Message})";
-                    return null;
-                }
-                Thread.Sleep(15);
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                problem = $"{path} cannot be opened: {e.Message}";
-                return null;
-            }
-        }
-    }
+    public static SafeFileLock? TryLock(string directory, TimeSpan timeout, out string? problem, out bool held) =>
+        SafeFile.TryLock(Path.Combine(directory, PrefsFile.LockName), timeout, out problem, out held);
 
     /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
     public static string? MoveAside(string directory, DateTime utcNow, out string? problem)

@@ -3,6 +3,9 @@ namespace Dropkin.Engine;
 /// <summary>Text assets from the content folder, and prefabs registered under paths such as "UIPanel/...".</summary>
 public sealed class Resources
 {
+    /// <summary>Far above any table the game ships; a bigger file is not read.</summary>
+    public const long MaxTextBytes = 16L << 20;
+
     private readonly GameHost host;
     private readonly Dictionary<string, Prefab> prefabs = new(StringComparer.Ordinal);
 
@@ -37,14 +40,17 @@ public sealed class Resources
                 return null;
             }
             if (!File.Exists(path)) continue;
-            try
+            // Only a regular file: a pipe put in its place would hold the game's start.
+            switch (SafeFile.TryRead(path, MaxTextBytes, out byte[] bytes, out string? problem))
             {
-                return File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                host.Log.Warn($"Resources: {path} could not be read: {e.Message}");
-                return null;
+                case SafeRead.Loaded:
+                    using (var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true))
+                        return reader.ReadToEnd();
+                case SafeRead.Missing:
+                    continue;
+                default:
+                    host.Log.Warn($"Resources: {path} could not be read: {problem}.");
+                    return null;
             }
         }
         return null;

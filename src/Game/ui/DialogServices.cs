@@ -37,7 +37,10 @@ public sealed class DialogServices : SingleTon<DialogServices>
         return null;
     }
 
-    /// <summary>Takes the store page's address from config.json: an absolute http or https address with a host, nothing else.</summary>
+    /// <summary>
+    /// Takes the store page's address from config.json: an absolute http or https address with a host, nothing else
+    /// (no user information, no direction or control characters).
+    /// </summary>
     /// <returns>Null when taken, else why not.</returns>
     public string? SetRateUrl(string? url)
     {
@@ -68,6 +71,9 @@ public sealed class DialogServices : SingleTon<DialogServices>
     public static bool IsPlainHost(string? host)
     {
         if (string.IsNullOrWhiteSpace(host) || host.Length > 253) return false;
+        // A host is a plain name: no user information in front of it, nothing that changes how it is shown.
+        foreach (char c in host)
+            if (c == '@' || !Engine.Application.IsShownAsItIs(c)) return false;
         string name = host;
         int colon = host.LastIndexOf(':');
         if (colon >= 0)

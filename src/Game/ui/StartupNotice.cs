@@ -31,6 +31,15 @@ public sealed class StartupNotice : Behaviour
         noticeLeft = NoticeSeconds;
     }
 
+    /// <summary>Shows <paramref name="text"/> on the line for <see cref="NoticeSeconds"/>, after any notice still showing.</summary>
+    public void Show(string text)
+    {
+        if (notice is null) return;
+        notice.Value = noticeLeft > 0 && notice.GameObject.ActiveSelf ? Join(notice.Value, text)! : text;
+        notice.GameObject.SetActive(true);
+        noticeLeft = NoticeSeconds;
+    }
+
     /// <summary>Several start-up messages on the one line, in order; null when there is none.</summary>
     public static string? Join(params string?[] messages)
     {

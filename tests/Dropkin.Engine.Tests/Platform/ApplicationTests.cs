@@ -23,6 +23,9 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("http://example.com")]
     [InlineData("HTTPS://EXAMPLE.COM/terms")]
     [InlineData("market://details?id=com.dropkin.game")]
+    [InlineData("https://example.com/search?q=a@b.com")]
+    [InlineData("https://example.com/p#x@y")]
+    [InlineData("https://bücher.example/ü")]
     public void Web_and_store_addresses_are_handed_to_the_opener(string url)
     {
         Assert.True(host.Application.OpenURL(url));
@@ -43,10 +46,24 @@ public sealed class ApplicationTests : IDisposable
     [InlineData("https://example.com/a b")]
     [InlineData("https://example.com/\n--flag")]
     [InlineData("-https://example.com")]
+    [InlineData("http://good.com@evil.com")]
+    [InlineData("https://user:pass@example.com/rate")]
+    [InlineData("https://@example.com")]
+    [InlineData("https://good.com%40evil.com@evil.com")]
+    [InlineData("https://example.com/\u202Emoc.live")]
+    [InlineData("https://evil.com\u202E/moc.doog")]
+    [InlineData("https://example.com/\u200Bx")]
+    [InlineData("https://example.com/\u2066x\u2069")]
+    [InlineData("https://example.com/\u0085x")]
+    [InlineData("https://example.com/\u2028x")]
+    [InlineData("https://example.com/\u00A0x")]
+    [InlineData("https://example.com/\\uD800")]
     [InlineData("")]
     [InlineData(null)]
     public void Anything_else_is_refused_without_reaching_the_opener(string? url)
     {
+        // A lone surrogate cannot stand in an attribute: that row is written escaped.
+        if (url is not null && url.Contains("\\u", StringComparison.Ordinal)) url = System.Text.RegularExpressions.Regex.Unescape(url);
         Assert.False(host.Application.OpenURL(url));
         Assert.Empty(opened);
     }

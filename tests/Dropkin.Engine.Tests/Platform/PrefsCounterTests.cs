@@ -149,6 +149,24 @@ public sealed class PrefsCounterTests : IDisposable
     }
 
     [Fact]
+    public void A_last_save_that_never_gets_the_lock_says_the_changes_are_lost_not_kept()
+    {
+        Seed(0, 0);
+        var a = Open();
+        a.Prefs.LockTimeout = TimeSpan.FromMilliseconds(20);
+        a.Prefs.FinalLockTimeout = TimeSpan.FromMilliseconds(50);
+        using (new FileStream(folder.File("prefs.lock"), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 40));
+            a.Dispose();
+        }
+        Assert.Contains(a.Warnings, w => w.Contains("Preferences not saved as the game ends", StringComparison.Ordinal) && w.Contains("lost", StringComparison.Ordinal));
+        Assert.NotNull(a.Prefs.SaveProblem);
+        using var b = Open();
+        Assert.Equal(0, b.Prefs.GetInt("COIN"));
+    }
+
+    [Fact]
     public void A_plain_write_replaces_a_waiting_credit()
     {
         Seed(0, 0);

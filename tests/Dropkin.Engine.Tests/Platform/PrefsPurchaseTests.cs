@@ -90,7 +90,7 @@ public sealed class PrefsPurchaseTests : IDisposable
         Seed(1000, null);
         using var a = Open();
         a.Prefs.LockTimeout = TimeSpan.FromMilliseconds(50);
-        using (var held = PrefsDisk.TryLock(folder.Path, TimeSpan.FromSeconds(1), out _))
+        using (var held = PrefsDisk.TryLock(folder.Path, TimeSpan.FromSeconds(1), out _, out _))
         {
             Assert.NotNull(held);
             Assert.Equal(PrefsUpdate.Refused, a.Prefs.SpendAndSetInt("COIN", 500, "Mapunlocked", 1));

@@ -47,6 +47,8 @@ public sealed class ConfigNoticeTests : IDisposable
     [InlineData("""{ "ads": "on" }""", new[] { "ads:" })]
     [InlineData("""{ "web": { "rateUrl": "file:///etc/passwd" } }""", new[] { "web.rateUrl" })]
     [InlineData("""{ "web": { "downloadUrl": "ftp://example.com/dropkin" } }""", new[] { "web.downloadUrl" })]
+    [InlineData("""{ "web": { "rateUrl": "http://good.com@evil.com", "host": "good.com@evil.com" } }""", new[] { "web.rateUrl", "web.host" })]
+    [InlineData("""{ "web": { "rateUrl": "https://evil.com‮/moc.doog", "host": "evil‮com" } }""", new[] { "web.rateUrl", "web.host" })]
     [InlineData("""{ "ads": { "fillRate": 7, "loadFailRate": -1, "videoSeconds": 1e9 } }""", new[] { "ads.fillRate", "ads.loadFailRate", "ads.videoSeconds" })]
     public void ADamagedConfigGivesOneWindowNoticeAndOneLogLinePerFieldNamingFileAndField(string json, string[] fields)
     {

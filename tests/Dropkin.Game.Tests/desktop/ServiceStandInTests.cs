@@ -267,10 +267,15 @@ public sealed class ServiceStandInTests : IDisposable
         var wallet = NewWallet(Quick);
         var (host, answers) = Host(wallet.Attach);
         Init(host.Platform.Bridge);
-        // A folder where the file should go: the rename over it fails.
-        Directory.CreateDirectory(Path.Combine(data, WalletFile.FileName));
-        host.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
-        await Answered(wallet.Worker, host);
+        // A full disk: the wallet's bytes cannot be written.
+        using (SafeFile.WatchSteps((step, _) =>
+        {
+            if (step == SafeWriteStep.Written) throw new IOException("No space left on device");
+        }))
+        {
+            host.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
+            await Answered(wallet.Worker, host);
+        }
 
         Assert.Equal(["0"], answers.Answers);
         Assert.Equal("0", host.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));

@@ -27,6 +27,46 @@ public class StartupNoticeTests
     }
 
     [Fact]
+    public void AStoreThatCannotBeWrittenIsToldOnTheNoticeLineOncePerTrouble()
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-notice-");
+        try
+        {
+            using var game = TestGame.Start(dataDir: dir.FullName);
+            // The line hides itself after a good start: look it up by its place in the interface.
+            var notice = game.Host.SceneManager.ActiveScene.Find("Canvas/Notice")!.GetComponent<StartupNotice>()!.notice!;
+            game.Seconds(0.5f);
+            Assert.False(notice.GameObject.ActiveSelf);
+
+            using (Engine.SafeFile.WatchSteps((step, _) =>
+            {
+                if (step == Engine.SafeWriteStep.Written) throw new IOException("No space left on device");
+            }))
+            {
+                game.Host.Prefs.SetInt("COIN", 77);
+                game.Host.Prefs.Save();
+                game.Seconds(0.2f);
+                Assert.True(notice.GameObject.ActiveSelf);
+                Assert.Equal(SaveTroubleNotice.Message, notice.Value);
+                game.Seconds(StartupNotice.NoticeSeconds + 0.5f);
+                Assert.False(notice.GameObject.ActiveSelf);
+                // The same trouble again is not news.
+                game.Host.Prefs.Save();
+                game.Seconds(0.2f);
+                Assert.False(notice.GameObject.ActiveSelf);
+            }
+            game.Host.Prefs.Save();
+            Assert.Null(game.Host.Prefs.SaveProblem);
+            game.Seconds(0.2f);
+            Assert.False(notice.GameObject.ActiveSelf);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void AGoodStartShowsNoNotice()
     {
         using var game = TestGame.Start();

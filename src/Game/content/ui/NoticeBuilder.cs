@@ -11,6 +11,7 @@ public static class NoticeBuilder
             TextAnchor.MiddleCenter, new Color(255, 230, 150));
         var startup = notice.GameObject.AddComponent<StartupNotice>();
         startup.notice = notice;
+        canvas.GameObject.AddComponent<SaveTroubleNotice>().notice = startup;
         return startup;
     }
 }

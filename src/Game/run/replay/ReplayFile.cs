@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
@@ -211,36 +212,31 @@ public sealed record ReplayFile
         return string.Create(CultureInfo.InvariantCulture, $"{map}_{Outcome.Total}_{when:yyyyMMdd-HHmmss}.json");
     }
 
-    /// <summary>Writes the file into <paramref name="folder"/> (made when missing) under a temp name, then renames it.</summary>
+    /// <summary>
+    /// Writes the file into <paramref name="folder"/> (made when missing, the player's alone; a link in its place is
+    /// refused) whole under a temporary name, then renames it.
+    /// </summary>
     /// <returns>The path written; a name already taken gets a number.</returns>
     public string Save(string folder, DateTime when)
     {
-        Directory.CreateDirectory(folder);
+        SafeFile.MakePrivateFolder(folder, tightenExisting: false);
         string name = FileName(when);
-        string target = Path.Combine(folder, name);
-        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json");
-        string temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".tmp");
-        try
+        byte[] bytes = Encoding.UTF8.GetBytes(ToJson());
+        for (int n = 2; ; n++)
         {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            if (!Path.Exists(Path.Combine(folder, name)) && new FileInfo(Path.Combine(folder, name)).LinkTarget is null)
             {
-                fs.Write(Encoding.UTF8.GetBytes(ToJson()));
-                fs.Flush(flushToDisk: true);
+                try
+                {
+                    return SafeFile.WriteAtomically(folder, name, bytes, ".", replace: false);
+                }
+                catch (IOException) when (Path.Exists(Path.Combine(folder, name)) && n < 1000)
+                {
+                    // Taken in between by another save: the next number.
+                }
             }
-            File.Move(temp, target, overwrite: false);
+            name = Path.GetFileNameWithoutExtension(FileName(when)) + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json";
         }
-        catch
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (IOException)
-            {
-            }
-            throw;
-        }
-        return target;
     }
 
     /// <summary>Reads and checks a replay file; everything wrong with it is a <see cref="ReplayFileException"/>.</summary>
@@ -248,17 +244,18 @@ public sealed record ReplayFile
     {
         string label = path;
         byte[] bytes;
+        SafeRead read;
+        string? problem;
         try
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > MaxBytes) throw new ReplayFileException(label, "file", $"is {fs.Length} bytes, more than the {MaxBytes} a replay may be");
-            bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
+            read = SafeFile.TryRead(path, MaxBytes, out bytes, out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException)
         {
             throw new ReplayFileException(label, "file", "cannot be read (" + e.Message.TrimEnd('.') + ")");
         }
+        if (read == SafeRead.Missing) throw new ReplayFileException(label, "file", "cannot be read (it does not exist)");
+        if (read != SafeRead.Loaded) throw new ReplayFileException(label, "file", "cannot be read (" + problem + ")");
         return Parse(label, bytes);
     }
 

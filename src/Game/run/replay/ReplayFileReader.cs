@@ -13,16 +13,15 @@ internal static class ReplayFileReader
     {
         if (bytes.Length > ReplayFile.MaxBytes)
             throw new ReplayFileException(label, "file", $"is {bytes.Length} bytes, more than the {ReplayFile.MaxBytes} a replay may be");
-        // Text that is not UTF-8 would only fail later, inside a field's string.
-        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new ReplayFileException(label, "file", "is not UTF-8 text");
+        // Text that is not UTF-8, or a string that is not Unicode, would only fail later, inside a field's string.
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+            doc = OutsideJson.Parse(label, bytes.ToArray(), new OutsideJsonOptions { MaxDepth = 8 });
         }
-        catch (JsonException e)
+        catch (OutsideJsonException e)
         {
-            throw new ReplayFileException(label, "file", "is not JSON (" + FirstSentence(e.Message) + ")");
+            throw new ReplayFileException(label, e.Field, e.Reason);
         }
         using (doc)
         {
@@ -126,12 +125,6 @@ internal static class ReplayFileReader
                 Summary = summary,
             };
         }
-    }
-
-    private static string FirstSentence(string message)
-    {
-        int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return (dot < 0 ? message : message[..dot]).TrimEnd('.');
     }
 
     /// <summary>A value from the file, cut short enough to quote in a message.</summary>

@@ -1,0 +1,22 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace Dropkin.Engine;
+
+/// <summary>An exclusive lock held on a lock file until disposed.</summary>
+public sealed class SafeFileLock : IDisposable
+{
+    private readonly SafeFileHandle handle;
+    private readonly FileStream? stream;
+
+    internal SafeFileLock(SafeFileHandle handle, FileStream? stream)
+    {
+        this.handle = handle;
+        this.stream = stream;
+    }
+
+    public void Dispose()
+    {
+        if (stream is not null) stream.Dispose();
+        else handle.Dispose();
+    }
+}
