@@ -12,25 +12,44 @@ public static class CoinManager
 {
     public const string CoinKey = "COIN";
 
-    public static int coin;
-    // The balance as last read from or written to the store: coin minus this is the change not yet stored.
-    private static int storedCoin;
-
-    static CoinManager() => GameContext.Reset += () =>
+    // Each host's own balance and listeners.
+    private sealed class Shared
     {
-        coin = storedCoin = 0;
-        Storing = null;
-        Stored = null;
-    };
+        public int coin;
+        public int storedCoin;
+        public Action<int>? storing;
+        public Action<int, int, PrefsUpdate>? stored;
+    }
+
+    public static int coin
+    {
+        get => GameContext.Session<Shared>().coin;
+        set => GameContext.Session<Shared>().coin = value;
+    }
+
+    // The balance as last read from or written to the store: coin minus this is the change not yet stored.
+    private static int storedCoin
+    {
+        get => GameContext.Session<Shared>().storedCoin;
+        set => GameContext.Session<Shared>().storedCoin = value;
+    }
 
     /// <summary>A change to the stored balance is about to be written (the change: negative for a purchase).</summary>
-    public static event Action<int>? Storing;
+    public static event Action<int>? Storing
+    {
+        add => GameContext.Session<Shared>().storing += value;
+        remove => GameContext.Session<Shared>().storing -= value;
+    }
 
     /// <summary>
     /// A change announced by <see cref="Storing"/> has been tried: the change, the balance the store now holds and
     /// what became of it (only <see cref="PrefsUpdate.Applied"/> is on disk). Told before anything shows the balance.
     /// </summary>
-    public static event Action<int, int, PrefsUpdate>? Stored;
+    public static event Action<int, int, PrefsUpdate>? Stored
+    {
+        add => GameContext.Session<Shared>().stored += value;
+        remove => GameContext.Session<Shared>().stored -= value;
+    }
 
     /// <summary>Loads the stored balance.</summary>
     public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
@@ -51,7 +70,7 @@ public static class CoinManager
         var result = PrefsUpdate.Applied;
         if (change != 0)
         {
-            Storing?.Invoke(change);
+            GameContext.Session<Shared>().storing?.Invoke(change);
             result = prefs.AddInt(CoinKey, change);
         }
         else
@@ -59,7 +78,7 @@ public static class CoinManager
             prefs.Save();
         }
         coin = storedCoin = prefs.GetInt(CoinKey, 0);
-        if (change != 0) Stored?.Invoke(change, coin, result);
+        if (change != 0) GameContext.Session<Shared>().stored?.Invoke(change, coin, result);
         // Reported once stored, so that the figure sent is one the disk holds.
         CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         return result;
@@ -94,10 +113,10 @@ public static class CoinManager
     public static PrefsUpdate SpendAndOwn(string ownedKey, int price)
     {
         UpCoin();
-        Storing?.Invoke(-price);
+        GameContext.Session<Shared>().storing?.Invoke(-price);
         var result = GameContext.Host.Prefs.SpendAndSetInt(CoinKey, price, ownedKey, 1);
         GetCoin();
-        Stored?.Invoke(-price, coin, result);
+        GameContext.Session<Shared>().stored?.Invoke(-price, coin, result);
         return result;
     }
 }

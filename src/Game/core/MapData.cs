@@ -13,8 +13,6 @@ public sealed class MapData : ExcelData<MapData>
     /// <summary>What a row without a price holds.</summary>
     public const int NoPrice = int.MinValue;
 
-    private static MapData? instance;
-
     public int MapID;
     /// <summary>Display name, and the prefix of the map's store keys ("Basic Stairs" + "unlocked").</summary>
     public string Name = "";
@@ -23,11 +21,10 @@ public sealed class MapData : ExcelData<MapData>
     /// <summary>The run total that unlocks the map.</summary>
     public int Score;
 
-    static MapData() => GameContext.Reset += static () => instance = null;
-
     public MapData() => fileName = "Data_Map";
 
-    public static MapData Instance => instance ??= new MapData();
+    /// <summary>The table of the host in charge, made (empty) on first use.</summary>
+    public static MapData Instance => GameContext.Session<MapData>();
 
     public override MapData GetAloneData() => new();
 
