@@ -231,6 +231,7 @@ public sealed class RunRecorderTests : IDisposable
         .ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public void TheWatcherHandsTheRunToTheReplayWindowAndHoldsTheSoundsUntilItCloses()
     {
         string data = Path.Combine(folder, "data");
