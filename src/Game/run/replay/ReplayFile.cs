@@ -188,7 +188,9 @@ public sealed record ReplayFile
         Directory.CreateDirectory(folder);
         string name = FileName(when);
         string target = Path.Combine(folder, name);
-        for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + "-" + n.ToString(CultureInfo.InvariantCulture) + ".json");
+        int n = 2;
+        string Next() => Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + "-" + (n++).ToString(CultureInfo.InvariantCulture) + ".json");
+        while (File.Exists(target)) target = Next();
         string temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
@@ -197,7 +199,19 @@ public sealed record ReplayFile
                 fs.Write(Encoding.UTF8.GetBytes(ToJson()));
                 fs.Flush(flushToDisk: true);
             }
-            File.Move(temp, target, overwrite: false);
+            // Another run saving into the folder in the same second may take the name first: then the next one.
+            while (true)
+            {
+                try
+                {
+                    File.Move(temp, target, overwrite: false);
+                    break;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    target = Next();
+                }
+            }
         }
         catch
         {
