@@ -43,6 +43,7 @@ public sealed class LastRunWatcher : IFrameDriver
     {
         if (replay is not null) return;
         GameHost? made = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             made = startReplay(file);
@@ -76,7 +77,7 @@ public sealed class LastRunWatcher : IFrameDriver
             closeAsked = true;
             return true;
         };
-        host.Log.Info("Replay of the last run opened");
+        host.Log.Info($"Replay of the last run opened ({clock.Elapsed.TotalMilliseconds:F0} ms)");
     }
 
     /// <summary>A window frame while the replay is up: the replay's game plays it, the player's waits.</summary>
