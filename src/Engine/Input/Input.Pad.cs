@@ -55,6 +55,12 @@ public sealed partial class Input
     /// </summary>
     public PadStep PadStep { get; private set; }
 
+    private void CarryPadHeld()
+    {
+        if (backend?.Gamepad is not { IsConnected: true } pad) return;
+        for (int b = 1; b < PadButtonCount; b++) padButtons[b] = pad.IsButtonDown((PadButton)b);
+    }
+
     private void MutePad()
     {
         Array.Copy(padButtons, previousPadButtons, PadButtonCount);

@@ -124,6 +124,7 @@ public sealed partial class Input
         if (backend is null) return;
         for (int k = 1; k < KeyCount; k++) keys[k] = backend.IsKeyDown((Key)k);
         for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);
+        CarryPadHeld();
     }
 
     /// <summary>The state stays readable between frames, so tests can look at the edges of the frame just run.</summary>
