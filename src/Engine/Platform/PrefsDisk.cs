@@ -129,6 +129,10 @@ internal static class PrefsDisk
         }
     }
 
+    // Games of one process on one folder (sim workers) take turns here, each woken as the one before lets go,
+    // instead of finding the lock file taken and polling it; games in other processes meet at the file.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SemaphoreSlim> ProcessTurns = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Takes the lock file, retrying while another game holds it. Null when it cannot be had in time; the caller
     /// keeps its changes for the next save.
@@ -138,34 +142,71 @@ internal static class PrefsDisk
         problem = null;
         string path = Path.Combine(directory, PrefsFile.LockName);
         long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (true)
+        var turn = ProcessTurns.GetOrAdd(Path.GetFullPath(path), static _ => new SemaphoreSlim(1, 1));
+        if (!turn.Wait(timeout))
+        {
+            problem = $"{path} stayed locked by another game of this process";
+            return null;
+        }
+        bool handedOver = false;
+        try
+        {
+            while (true)
+            {
+                try
+                {
+                    // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
+                    // The file is created only under a name that is new, and a link in its place is removed rather than
+                    // opened, so the lock never creates or opens a file elsewhere.
+                    if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
+                    var held = new LockFile(path, Path.Exists(path) ? FileMode.Open : FileMode.CreateNew, turn);
+                    handedOver = true;
+                    return held;
+                }
+                catch (IOException e)
+                {
+                    if (Environment.TickCount64 >= deadline)
+                    {
+                        problem = $"{path} stayed locked by another instance ({e.Message})";
+                        return null;
+                    }
+                    Thread.Sleep(15);
+                }
+                catch (UnauthorizedAccessException e)
+                {
+                    problem = $"{path} cannot be opened: {e.Message}";
+                    return null;
+                }
+            }
+        }
+        finally
+        {
+            if (!handedOver) turn.Release();
+        }
+    }
+
+    /// <summary>The held lock file: closing it also ends this process's turn.</summary>
+    private sealed class LockFile : FileStream
+    {
+        // Set only once the file is open: a file that could not be opened is finalized without a turn to end.
+        private SemaphoreSlim? turn;
+
+        public LockFile(string path, FileMode mode, SemaphoreSlim turn)
+            : base(path, mode, FileAccess.ReadWrite, FileShare.None) => this.turn = turn;
+
+        protected override void Dispose(bool disposing)
         {
             try
             {
-                // FileShare.None is an exclusive lock between processes (flock on Unix, a share mode on Windows).
-                // The file is created only under a name that is new, and a link in its place is removed rather than
-                // opened, so the lock never creates or opens a file elsewhere.
-                if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
-                return Path.Exists(path)
-                    ? new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None)
-                    : new FileStream(path, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+                base.Dispose(disposing);
             }
-            catch (IOException e)
+            finally
             {
-                if (Environment.TickCount64 >= deadline)
-                {
-                    problem = $"{path} stayed locked by another instance ({e.Message})";
-                    return null;
-                }
-                Thread.Sleep(15);
-            }
-            catch (UnauthorizedAccessException e)
-            {
-                problem = $"{path} cannot be opened: {e.Message}";
-                return null;
+                Interlocked.Exchange(ref turn, null)?.Release();
             }
         }
     }
+
 
     /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
     public static string? MoveAside(string directory, DateTime utcNow, out string? problem)
