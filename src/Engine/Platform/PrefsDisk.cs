@@ -207,7 +207,6 @@ internal static class PrefsDisk
         }
     }
 
-
     /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
     public static string? MoveAside(string directory, DateTime utcNow, out string? problem)
     {
