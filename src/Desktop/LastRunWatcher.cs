@@ -1,94 +1,111 @@
-using System.Diagnostics;
-using System.Text;
 using Dropkin.Engine;
 using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
 /// <summary>
-/// Shows the window's last run (<see cref="RunRecorder.LastRun"/>) in the replay window, a game of its own in a
-/// process of its own (`dropkin --replay FILE`): the player's game keeps its state, its store and its services untouched
-/// while the replay plays, and its results are there again when the replay window is closed (Escape or CLOSE).
-/// The game's new sounds are held while the replay plays.
+/// Shows the window's last run (<see cref="RunRecorder.LastRun"/>) in the game's own window, in a game of its own
+/// beside the player's: a second host (<see cref="ReplayRunner.StartHost"/>: progress in memory, no phone service)
+/// takes the window's frames while the replay is up, and the player's game waits untouched (its clock, its store,
+/// its services) until the replay is closed (Escape, CLOSE or the window's close button), back on its results. The player's game's sounds are
+/// held meanwhile; the replay's own sound through the same device.
 /// </summary>
-public sealed class LastRunWatcher
+public sealed class LastRunWatcher : IFrameDriver
 {
-    /// <summary>The run being watched, in the replays folder under a name the saved ones never take.</summary>
-    public const string WatchedFileName = ".watching.json";
-
     private readonly GameHost host;
     private readonly string dataDirectory;
-    private readonly Func<string, ProcessStartInfo> command;
-    private Process? child;
+    private readonly Func<ReplayFile, GameHost> startReplay;
+    private GameHost? replay;
+    private IFrameDriver? liveDriver;
+    private bool closeAsked;
     private bool mutedBefore;
+    private Func<bool>? quitPromptBefore;
 
-    /// <param name="command">The replay window's command for a file; <see cref="ReplayCommand"/> in the game.</param>
-    public LastRunWatcher(GameHost host, RunRecorder recorder, string dataDirectory, Func<string, ProcessStartInfo>? command = null)
+    /// <param name="startReplay">
+    /// Makes the replay's game for a file, on the window's backends lent to it (<see cref="BorrowedRenderBackend"/>,
+    /// <see cref="BorrowedAudioBackend"/>).
+    /// </param>
+    public LastRunWatcher(GameHost host, RunRecorder recorder, string dataDirectory, Func<ReplayFile, GameHost> startReplay)
     {
         this.host = host;
         this.dataDirectory = dataDirectory;
-        this.command = command ?? (path => ReplayCommand(path, dataDirectory));
+        this.startReplay = startReplay;
         recorder.WatchRequested += Watch;
-        recorder.FrameStarting += Poll;
     }
 
-    /// <summary>A replay window is open.</summary>
-    public bool Watching => child is not null;
+    /// <summary>The replay is up.</summary>
+    public bool Watching => replay is not null;
 
-    /// <summary>The path the watched run is written to.</summary>
-    public string WatchedPath => Path.Combine(dataDirectory, ReplayRunner.FolderName, WatchedFileName);
+    /// <summary>The replay's game while it is up.</summary>
+    public GameHost? Replay => replay;
 
     private void Watch(ReplayFile file)
     {
-        if (child is not null) return;
-        string path = WatchedPath;
+        if (replay is not null) return;
+        GameHost? made = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            WriteAtomically(path, file.ToJson());
-            child = Process.Start(command(path));
+            made = startReplay(file);
+            // The replay's scene is set up by the replay's game, whichever game asked.
+            using (made.Enter())
+            {
+                ReplayPlayer.Open(made, file, "the last run", Path.Combine(dataDirectory, ReplayRunner.FolderName), () => closeAsked = true);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception or InvalidOperationException)
+        catch (Exception e) when (e is ReplayFileException or IOException or InvalidOperationException)
         {
             host.Log.Warn("Could not open the replay: " + e.Message);
-            child = null;
+            made?.Dispose();
             return;
         }
-        if (child is null) return;
-        host.Log.Info("Replay of the last run opened (process " + child.Id + ")");
+        finally
+        {
+            // Between frames this thread works with the player's game again.
+            GameContext.Attach(host);
+        }
+        replay = made;
+        closeAsked = false;
+        liveDriver = host.FrameDriver;
+        host.FrameDriver = this;
         mutedBefore = host.Audio.Muted;
         host.Audio.Muted = true;
+        // The window's close button closes the replay, as it closed the replay's own window.
+        quitPromptBefore = host.Application.QuitPrompt;
+        host.Application.QuitPrompt = () =>
+        {
+            closeAsked = true;
+            return true;
+        };
+        host.Log.Info($"Replay of the last run opened ({clock.Elapsed.TotalMilliseconds:F0} ms)");
     }
 
-    private void Poll()
+    /// <summary>A window frame while the replay is up: the replay's game plays it, the player's waits.</summary>
+    public void Frame(float realSeconds)
     {
-        if (child is null || !child.HasExited) return;
-        int code = child.ExitCode;
-        child.Dispose();
-        child = null;
+        if (replay is null)
+        {
+            liveDriver?.Frame(realSeconds);
+            return;
+        }
+        replay.Tick(realSeconds);
+        if (closeAsked) Close();
+    }
+
+    private void Close()
+    {
+        var done = replay!;
+        replay = null;
+        closeAsked = false;
+        done.Dispose();
+        host.FrameDriver = liveDriver;
+        liveDriver = null;
         host.Audio.Muted = mutedBefore;
-        if (code != 0) host.Log.Warn($"The replay window ended with code {code}; {GameLog.ReplayFileName} says why.");
-        else host.Log.Info("Replay of the last run closed");
-    }
-
-    /// <summary>This game's own executable on the file, with the same data folder (its log; SAVE writes there).</summary>
-    public static ProcessStartInfo ReplayCommand(string path, string dataDirectory)
-    {
-        string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the game's own executable is not known");
-        var start = new ProcessStartInfo(exe) { UseShellExecute = false };
-        // Run as `dotnet Dropkin.dll`: the host needs the game's assembly first.
-        if (string.Equals(Path.GetFileNameWithoutExtension(exe), "dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(LastRunWatcher).Assembly.Location);
-        start.ArgumentList.Add("--replay");
-        start.ArgumentList.Add(path);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(dataDirectory);
-        return start;
-    }
-
-    private static void WriteAtomically(string path, string text)
-    {
-        string folder = Path.GetDirectoryName(path)!;
-        SafeFile.MakePrivateFolder(folder);
-        SafeFile.WriteAtomically(folder, Path.GetFileName(path), Encoding.UTF8.GetBytes(text), ".");
+        host.Application.QuitPrompt = quitPromptBefore;
+        quitPromptBefore = null;
+        // The key or click that closed the replay is no press in the game under it.
+        host.Input.CarryHeld();
+        GameContext.Attach(host);
+        host.Log.Info("Replay of the last run closed");
     }
 }

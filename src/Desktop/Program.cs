@@ -115,6 +115,10 @@ public static class Program
             Description = "Ride this vehicle, named as in the shop (quote names with spaces, e.g. \"JEEP BOMBS\"); \"none\" rides on foot.",
         };
         var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder." };
+        var jobs = new Option<int?>("--jobs")
+        {
+            Description = "Spread the runs over this many workers (threads), each a game of its own on the data folder (default 1: all in one game, in a row); results print in run order.",
+        };
         var profile = new Option<bool>("--profile")
         {
             Description = "After the runs, print where their fixed steps went, phase by phase, on standard error.",
@@ -129,14 +133,17 @@ public static class Program
         Check(ratio, x => x is not { } v || (float.IsFinite(v) && v >= 0 && v <= 1), "--ratio must be between 0 and 1.");
         Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
-        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, profile, replay }) sim.Options.Add(o);
+        Check(jobs, j => j is not { } v || v >= 1, "--jobs must be 1 or more.");
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, jobs, profile, replay }) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
+            // The profile times the fixed steps of one game.
+            if (r.GetResult(profile) is { Implicit: false } && r.GetValue(jobs) is > 1) r.AddError("--profile times one worker: give --jobs 1 or leave it out.");
             if (r.GetResult(replay) is not null)
             {
                 // The file sets the run up: an option that would set it otherwise is a contradiction, not a choice.
-                foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, maxSeconds, runs, vehicle, record })
+                foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, maxSeconds, runs, vehicle, record, jobs })
                 {
                     if (r.GetResult(o) is { Implicit: false }) r.AddError($"--replay plays the file's run: {o.Name} cannot be given with it.");
                 }
@@ -156,6 +163,7 @@ public static class Program
                 Vehicle = VehicleOption(p.GetValue(vehicle)),
                 RecordDirectory = RecordFolder(p.GetValue(record)),
                 Profile = p.GetValue(profile),
+                Jobs = p.GetValue(jobs) ?? 1,
             }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
         root.Subcommands.Add(sim);
 
@@ -300,15 +308,28 @@ public static class Program
             throw new UsageException($"pose {settings.Pose} does not exist (poses 0 to {MainScene.PoseSetups.Length - 1}).");
         }
 
-        using var host = GameLauncher.Start(new LaunchSettings
+        GameHost Launch(Log log) => GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = dataDirectory,
             Map = map,
             Seed = settings.Seed,
             ContentDirectory = content,
-            Services = DesktopServices.ForSim(gameLog.Log, new AnalyticsFile(dataDirectory, gameLog.Log)),
+            Services = DesktopServices.ForSim(log, new AnalyticsFile(dataDirectory, log)),
             Config = ConfigFile.Load(dataDirectory),
-        }, gameLog.Log, catalog);
+        }, log, catalog);
+
+        int workers = Math.Min(settings.Jobs, settings.Runs);
+        if (workers > 1)
+        {
+            SimJobs.Run(settings, workers, gameLog.Log, Launch, result =>
+            {
+                stdout.WriteLine(result.ToJson());
+                stdout.Flush();
+            });
+            return 0;
+        }
+
+        using var host = Launch(gameLog.Log);
         double simulated = 0;
         long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);

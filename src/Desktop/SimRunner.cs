@@ -23,6 +23,8 @@ public sealed class SimSettings
     public string? RecordDirectory { get; init; }
     /// <summary>Time the runs' fixed steps phase by phase (the report goes to standard error).</summary>
     public bool Profile { get; init; }
+    /// <summary>Worker threads the runs are spread over, each with a game of its own; 1 plays them in a row in one game.</summary>
+    public int Jobs { get; init; } = 1;
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
@@ -125,17 +127,24 @@ public sealed class SimRunner
 
     public IEnumerable<SimResult> Run()
     {
-        ReplayDriver.PrepareScene(host, settings.Vehicle, settings.Pose, FrameSeconds);
-        var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        var control = Prepare();
+        for (int run = 0; run < settings.Runs; run++) yield return PlayRun(control, run);
+    }
 
-        for (int run = 0; run < settings.Runs; run++)
-        {
-            // Every run, the first too, starts from a new attempt set up the same way, with the physics and the
-            // random source started clean: run k of a batch plays as a single run with seed + k.
-            ReplayDriver.StartAttempt(host, settings.Pose, settings.Seed + run, FrameSeconds);
-            var result = PlayOne(control, settings.Seed + run);
-            yield return result;
-        }
+    /// <summary>Sets the scene up for the batch's runs; returns its run controller.</summary>
+    public PlayerControlManager Prepare()
+    {
+        ReplayDriver.PrepareScene(host, settings.Vehicle, settings.Pose, FrameSeconds);
+        return PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+    }
+
+    /// <summary>Plays run <paramref name="run"/> of the batch (0 is the first) in the scene <see cref="Prepare"/> set up.</summary>
+    public SimResult PlayRun(PlayerControlManager control, int run)
+    {
+        // Every run, the first too, starts from a new attempt set up the same way, with the physics and the
+        // random source started clean: run k of a batch plays as a single run with seed + k.
+        ReplayDriver.StartAttempt(host, settings.Pose, settings.Seed + run, FrameSeconds);
+        return PlayOne(control, settings.Seed + run);
     }
 
     /// <summary>Frames of a wait of this many seconds, rounded up (a float timer would stop growing on long waits).</summary>

@@ -136,7 +136,12 @@ public static class WindowRunner
                 // The window's runs are kept, each to be watched again from its results.
                 var recorder = new RunRecorder(host, seed);
                 host.FrameDriver = recorder;
-                _ = new LastRunWatcher(host, recorder, settings.DataDirectory);
+                IRenderBackend drawing = (IRenderBackend?)tee ?? window.RenderBackend;
+                var liveAudio = host.Audio.Backend;
+                _ = new LastRunWatcher(host, recorder, settings.DataDirectory, file => ReplayRunner.StartHost(file, catalog, log,
+                    new BorrowedRenderBackend(drawing), window.InputBackend, new BorrowedAudioBackend(liveAudio),
+                    (new DesktopShareSheet(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log, window.Clipboard, cache),
+                        window.Clipboard, cache)));
             }
             if (replayFile is not null)
             {

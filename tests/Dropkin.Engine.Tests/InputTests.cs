@@ -29,6 +29,35 @@ public class InputTests
     }
 
     [Fact]
+    public void WhatIsHeldWhenTheKeysComeBackIsNoPressButALaterPressIs()
+    {
+        // Another host had the keys meanwhile: the Escape, click and pad button that closed it are still down.
+        var input = new ScriptedInput();
+        using var host = HostWith(input);
+        using var other = HostWith(input);
+        host.Tick(1f / 60);
+        input.SetKey(Key.Escape, true);
+        input.SetPointer(0, true);
+        input.Pad.SetButton(PadButton.East, true);
+        other.Tick(1f / 60);
+        Assert.True(other.Input.GetKeyDown(Key.Escape));
+
+        host.Input.CarryHeld();
+        host.Tick(1f / 60);
+        Assert.False(host.Input.GetKeyDown(Key.Escape));
+        Assert.False(host.Input.GetPointerDown());
+        Assert.False(host.Input.GetPadButtonDown(PadButton.East));
+        Assert.True(host.Input.GetKey(Key.Escape));
+
+        input.SetKey(Key.Escape, false);
+        host.Tick(1f / 60);
+        Assert.True(host.Input.GetKeyUp(Key.Escape));
+        input.SetKey(Key.Escape, true);
+        host.Tick(1f / 60);
+        Assert.True(host.Input.GetKeyDown(Key.Escape));
+    }
+
+    [Fact]
     public void Edges_are_seen_by_behaviours_during_the_frame_they_happen()
     {
         var input = new ScriptedInput();

@@ -34,6 +34,7 @@ public sealed partial class GameHost
     /// <summary>Builds with Awake held back, so that a builder can set fields before the components wake.</summary>
     public void RunDeferringAwake(Action build)
     {
+        using var scope = Enter();
         deferDepth++;
         try
         {
@@ -74,6 +75,7 @@ public sealed partial class GameHost
     /// <summary>Destroys now, with OnDisable and OnDestroy called before this returns.</summary>
     public void DestroyImmediate(GameObject obj)
     {
+        using var scope = Enter();
         if (!obj.IsDestroyed) obj.MarkDestroyed();
         TearDown(obj);
         obj.Transform.DetachFromParentForDestroy();

@@ -69,6 +69,7 @@ public sealed partial class GameHost : IDisposable
     public void Tick(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        using var scope = Enter();
         if (FrameDriver is { } driver && !driving)
         {
             driving = true;
@@ -92,6 +93,7 @@ public sealed partial class GameHost : IDisposable
     public void SimulateFrame(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0) seconds = 0;
+        using var scope = Enter();
         RunFrame(seconds, live: false);
     }
 
@@ -102,13 +104,18 @@ public sealed partial class GameHost : IDisposable
     public void BeginDrivenFrame(float realSeconds)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        using var scope = Enter();
         Input.BeginFrame();
         Audio.Update(realSeconds);
         UI.ProcessPointer();
     }
 
     /// <summary>Draws the game as it stands.</summary>
-    public void DrawFrame() => Graphics.Render();
+    public void DrawFrame()
+    {
+        using var scope = Enter();
+        Graphics.Render();
+    }
 
     private void RunFrame(float realSeconds, bool live)
     {
@@ -182,6 +189,7 @@ public sealed partial class GameHost : IDisposable
     /// </summary>
     public void ResetSimulation(int seed)
     {
+        using var scope = Enter();
         Time.RestartFixedSteps();
         Rng.Reseed(seed);
         Physics.RebuildWorld();
@@ -189,6 +197,7 @@ public sealed partial class GameHost : IDisposable
 
     public void Dispose()
     {
+        using var scope = Enter();
         Prefs.SaveFinal();
         Audio.Dispose();
         Graphics.Dispose();

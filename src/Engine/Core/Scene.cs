@@ -74,6 +74,7 @@ public sealed class SceneManager
     {
         if (!builders.TryGetValue(name, out var build)) throw new ArgumentException($"Unknown scene '{name}'.", nameof(name));
         pendingLoad = null;
+        using var scope = host.Enter();
         var old = ActiveScene;
         foreach (var root in old.RootObjects.ToArray()) host.DestroyImmediate(root);
         old.IsLoaded = false;

@@ -61,6 +61,12 @@ public sealed partial class Input
 
     private void TakePadBack() => Array.Copy(livePadButtons, padButtons, PadButtonCount);
 
+    private void CarryPadHeld()
+    {
+        if (backend?.Gamepad is not { IsConnected: true } pad) return;
+        for (int b = 1; b < PadButtonCount; b++) padButtons[b] = pad.IsButtonDown((PadButton)b);
+    }
+
     /// <summary>A muted frame: no button held, none let go, no step; a direction held before goes on being held after.</summary>
     private void MutePad()
     {

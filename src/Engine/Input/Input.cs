@@ -135,6 +135,19 @@ public sealed partial class Input
         WheelDelta = float.IsFinite(wheel) ? wheel : 0;
     }
 
+    /// <summary>
+    /// Takes what is held now as held from before: the next frame reports no press of a key or button that is
+    /// already down. For a host that gets the keys back after another had them (the replay closed with Escape or a
+    /// click must not reach the game under it).
+    /// </summary>
+    public void CarryHeld()
+    {
+        if (backend is null) return;
+        for (int k = 1; k < KeyCount; k++) keys[k] = backend.IsKeyDown((Key)k);
+        for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);
+        CarryPadHeld();
+    }
+
     /// <summary>The state stays readable between frames, so tests can look at the edges of the frame just run.</summary>
     internal void EndFrame() { }
 

@@ -68,12 +68,34 @@ internal static class PrefsDisk
         }
     }
 
+    // Games of one process on one folder (sim workers) take turns here, each woken as the one before lets go,
+    // instead of finding the lock file taken and polling it; games in other processes meet at the file.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, SemaphoreSlim> ProcessTurns = new(StringComparer.Ordinal);
+
     /// <summary>
     /// Takes the lock file, retrying while another game holds it. Null when it cannot be had: <paramref name="held"/>
     /// says whether only because another game held it (a later save may get it) or because it cannot be had at all.
     /// </summary>
-    public static SafeFileLock? TryLock(string directory, TimeSpan timeout, out string? problem, out bool held) =>
-        SafeFile.TryLock(Path.Combine(directory, PrefsFile.LockName), timeout, out problem, out held);
+    public static SafeFileLock? TryLock(string directory, TimeSpan timeout, out string? problem, out bool held)
+    {
+        string path = Path.Combine(directory, PrefsFile.LockName);
+        // Games of this process take turns here, without sleeping on the file; other processes still meet at the file.
+        var turn = ProcessTurns.GetOrAdd(Path.GetFullPath(path), static _ => new SemaphoreSlim(1, 1));
+        if (!turn.Wait(timeout))
+        {
+            problem = $"{path} stayed locked by another game of this process";
+            held = true;
+            return null;
+        }
+        var taken = SafeFile.TryLock(path, timeout, out problem, out held);
+        if (taken is null)
+        {
+            turn.Release();
+            return null;
+        }
+        taken.WhenReleased(() => turn.Release());
+        return taken;
+    }
 
     /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
     public static string? MoveAside(string directory, DateTime utcNow, out string? problem)

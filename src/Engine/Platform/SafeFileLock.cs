@@ -14,9 +14,21 @@ public sealed class SafeFileLock : IDisposable
         this.stream = stream;
     }
 
+    private Action? released;
+
+    /// <summary>Runs <paramref name="action"/> once, when the lock is let go.</summary>
+    internal void WhenReleased(Action action) => released = action;
+
     public void Dispose()
     {
-        if (stream is not null) stream.Dispose();
-        else handle.Dispose();
+        try
+        {
+            if (stream is not null) stream.Dispose();
+            else handle.Dispose();
+        }
+        finally
+        {
+            Interlocked.Exchange(ref released, null)?.Invoke();
+        }
     }
 }

@@ -12,32 +12,55 @@ public static class CoinManager
 {
     public const string CoinKey = "COIN";
 
-    public static int coin;
-    // The balance as last read from or written to the store: coin minus this is the change not yet stored.
-    private static int storedCoin;
-
-    static CoinManager() => GameContext.Reset += () =>
+    // Each host's own balance and listeners.
+    private sealed class Shared
     {
-        coin = storedCoin = 0;
-        Storing = null;
-        Stored = null;
-        ClaimedElsewhere = null;
-    };
+        public int coin;
+        public int storedCoin;
+        public Action<int>? storing;
+        public Action<int, int, PrefsUpdate>? stored;
+        public Action<int, int>? claimedElsewhere;
+    }
+
+    public static int coin
+    {
+        get => GameContext.Session<Shared>().coin;
+        set => GameContext.Session<Shared>().coin = value;
+    }
+
+    // The balance as last read from or written to the store: coin minus this is the change not yet stored.
+    private static int storedCoin
+    {
+        get => GameContext.Session<Shared>().storedCoin;
+        set => GameContext.Session<Shared>().storedCoin = value;
+    }
 
     /// <summary>A change to the stored balance is about to be written (the change: negative for a purchase).</summary>
-    public static event Action<int>? Storing;
+    public static event Action<int>? Storing
+    {
+        add => GameContext.Session<Shared>().storing += value;
+        remove => GameContext.Session<Shared>().storing -= value;
+    }
 
     /// <summary>
     /// A change announced by <see cref="Storing"/> has been tried: the change, the balance the store now holds and
     /// what became of it (only <see cref="PrefsUpdate.Applied"/> is on disk). Told before anything shows the balance.
     /// </summary>
-    public static event Action<int, int, PrefsUpdate>? Stored;
+    public static event Action<int, int, PrefsUpdate>? Stored
+    {
+        add => GameContext.Session<Shared>().stored += value;
+        remove => GameContext.Session<Shared>().stored -= value;
+    }
 
     /// <summary>
     /// A one-time credit announced by <see cref="Storing"/> was not paid: the store on disk shows it claimed already
     /// (by another game on the same data folder). The amount and the stored balance.
     /// </summary>
-    public static event Action<int, int>? ClaimedElsewhere;
+    public static event Action<int, int>? ClaimedElsewhere
+    {
+        add => GameContext.Session<Shared>().claimedElsewhere += value;
+        remove => GameContext.Session<Shared>().claimedElsewhere -= value;
+    }
 
     /// <summary>Loads the stored balance.</summary>
     public static void GetCoin() => coin = storedCoin = GameContext.Host.Prefs.GetInt(CoinKey, 0);
@@ -58,7 +81,7 @@ public static class CoinManager
         var result = PrefsUpdate.Applied;
         if (change != 0)
         {
-            Storing?.Invoke(change);
+            GameContext.Session<Shared>().storing?.Invoke(change);
             result = prefs.AddInt(CoinKey, change);
         }
         else
@@ -66,7 +89,7 @@ public static class CoinManager
             prefs.Save();
         }
         coin = storedCoin = prefs.GetInt(CoinKey, 0);
-        if (change != 0) Stored?.Invoke(change, coin, result);
+        if (change != 0) GameContext.Session<Shared>().stored?.Invoke(change, coin, result);
         // Reported once stored, so that the figure sent is one the disk holds.
         CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         return result;
@@ -106,7 +129,7 @@ public static class CoinManager
         var prefs = GameContext.Host.Prefs;
         // What the balance gained in memory is stored first, on its own.
         if (coin != storedCoin) UpCoin();
-        if (amount != 0) Storing?.Invoke(amount);
+        if (amount != 0) GameContext.Session<Shared>().storing?.Invoke(amount);
         bool elsewhere = false;
         var result = prefs.Update(tx =>
         {
@@ -123,8 +146,8 @@ public static class CoinManager
         if (result == PrefsUpdate.Applied) paid?.Invoke();
         if (amount != 0)
         {
-            if (elsewhere) ClaimedElsewhere?.Invoke(amount, coin);
-            else Stored?.Invoke(amount, coin, result);
+            if (elsewhere) GameContext.Session<Shared>().claimedElsewhere?.Invoke(amount, coin);
+            else GameContext.Session<Shared>().stored?.Invoke(amount, coin, result);
             if (result == PrefsUpdate.Applied) CompanySDKHelper.StatisticsFor103("dropkin_coin_total", coin.ToString(CultureInfo.InvariantCulture), "", "");
         }
         return result;
@@ -138,10 +161,10 @@ public static class CoinManager
     public static PrefsUpdate SpendAndOwn(string ownedKey, int price)
     {
         UpCoin();
-        Storing?.Invoke(-price);
+        GameContext.Session<Shared>().storing?.Invoke(-price);
         var result = GameContext.Host.Prefs.SpendAndSetInt(CoinKey, price, ownedKey, 1);
         GetCoin();
-        Stored?.Invoke(-price, coin, result);
+        GameContext.Session<Shared>().stored?.Invoke(-price, coin, result);
         return result;
     }
 }

@@ -8,8 +8,6 @@ namespace Dropkin.Game.Tables;
 /// </summary>
 public sealed class DailyQuestData : ExcelData<DailyQuestData>
 {
-    private static DailyQuestData? instance;
-
     public int Type;
     /// <summary>The quest's target.</summary>
     public float Value;
@@ -19,11 +17,10 @@ public sealed class DailyQuestData : ExcelData<DailyQuestData>
     /// <summary>By level - 1: the level's quests of each type, in file order.</summary>
     public List<Dictionary<int, List<DailyQuestData>>> typeQuests = new();
 
-    static DailyQuestData() => GameContext.Reset += static () => instance = null;
-
     public DailyQuestData() => fileName = "Data_DailyQuests";
 
-    public static DailyQuestData Instance => instance ??= new DailyQuestData();
+    /// <summary>The table of the host in charge, made (empty) on first use.</summary>
+    public static DailyQuestData Instance => GameContext.Session<DailyQuestData>();
 
     public override DailyQuestData GetAloneData() => new();
 

@@ -11,26 +11,37 @@ public sealed class DataManager : Behaviour
 {
     private static readonly Action<int> Nobody = static _ => { };
 
-    public static DataManager? Instance { get; private set; }
+    // Each host's own manager and listeners. Each event starts with one empty handler, so raising it never meets
+    // an empty event.
+    private sealed class Shared
+    {
+        public DataManager? instance;
+        public Action<int> freeAdNumberUpdated = Nobody;
+        public Action<int> missionsUpdated = Nobody;
+        public Action<int> mapsUpdated = Nobody;
+        public Action<int> vehicleUpdated = Nobody;
+        public Action<int> x2CoinsUpdated = Nobody;
+    }
 
-    // Each event starts with one empty handler, so raising it never meets an empty event.
-    public static event Action<int> FreeAdNumberUpdated = Nobody;
-    public static event Action<int> MissionsUpdated = Nobody;
-    public static event Action<int> MapsUpdated = Nobody;
-    public static event Action<int> VehicleUpdated = Nobody;
-    public static event Action<int> X2CoinsUpdated = Nobody;
+    private static Shared S => GameContext.Session<Shared>();
+
+    public static DataManager? Instance
+    {
+        get => S.instance;
+        private set => S.instance = value;
+    }
+
+    public static event Action<int> FreeAdNumberUpdated { add => S.freeAdNumberUpdated += value; remove => S.freeAdNumberUpdated = (S.freeAdNumberUpdated - value) ?? Nobody; }
+    public static event Action<int> MissionsUpdated { add => S.missionsUpdated += value; remove => S.missionsUpdated = (S.missionsUpdated - value) ?? Nobody; }
+    public static event Action<int> MapsUpdated { add => S.mapsUpdated += value; remove => S.mapsUpdated = (S.mapsUpdated - value) ?? Nobody; }
+    public static event Action<int> VehicleUpdated { add => S.vehicleUpdated += value; remove => S.vehicleUpdated = (S.vehicleUpdated - value) ?? Nobody; }
+    public static event Action<int> X2CoinsUpdated { add => S.x2CoinsUpdated += value; remove => S.x2CoinsUpdated = (S.x2CoinsUpdated - value) ?? Nobody; }
 
     private int _freeadnum;
     private int _missions;
     private int _maps;
     private int _vehicle;
     private int _x2coins;
-
-    static DataManager() => GameContext.Reset += static () =>
-    {
-        Instance = null;
-        FreeAdNumberUpdated = MissionsUpdated = MapsUpdated = VehicleUpdated = X2CoinsUpdated = Nobody;
-    };
 
     public int FreeAdNumber { get => _freeadnum; set => _freeadnum = value; }
     public int Missions { get => _missions; set => _missions = value; }
@@ -50,12 +61,12 @@ public sealed class DataManager : Behaviour
         Host.SceneManager.DontDestroyOnLoad(GameObject);
     }
 
-    public void AddMissions(int n) => Announce("Mis", _missions += n, MissionsUpdated);
-    public void AddMaps(int n) => Announce("Mapsown", _maps += n, MapsUpdated);
-    public void AddVehicle(int n) => Announce("Vehicleown", _vehicle += n, VehicleUpdated);
-    public void AddX2Coins(int n) => Announce("x2Coin", _x2coins += n, X2CoinsUpdated);
-    public void AddFreeAdNumber(int n) => Announce("FreeAdsNumber", _freeadnum += n, FreeAdNumberUpdated);
-    public void RemoveFreeAdNumber(int n) => Announce("FreeAdsNumber", _freeadnum -= n, FreeAdNumberUpdated);
+    public void AddMissions(int n) => Announce("Mis", _missions += n, S.missionsUpdated);
+    public void AddMaps(int n) => Announce("Mapsown", _maps += n, S.mapsUpdated);
+    public void AddVehicle(int n) => Announce("Vehicleown", _vehicle += n, S.vehicleUpdated);
+    public void AddX2Coins(int n) => Announce("x2Coin", _x2coins += n, S.x2CoinsUpdated);
+    public void AddFreeAdNumber(int n) => Announce("FreeAdsNumber", _freeadnum += n, S.freeAdNumberUpdated);
+    public void RemoveFreeAdNumber(int n) => Announce("FreeAdsNumber", _freeadnum -= n, S.freeAdNumberUpdated);
 
     private void Announce(string key, int value, Action<int> updated)
     {

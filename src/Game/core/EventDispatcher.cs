@@ -10,10 +10,13 @@ public static class EventDispatcher
 {
     public delegate void Func();
 
-    // An entry whose listeners were all removed stays, holding null: the empty listener.
-    private static readonly Dictionary<string, Func?> eventDic = new();
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Func?> events = new();
+    }
 
-    static EventDispatcher() => GameContext.Reset += static () => eventDic.Clear();
+    // Each host's own. An entry whose listeners were all removed stays, holding null: the empty listener.
+    private static Dictionary<string, Func?> eventDic => GameContext.Session<Registry>().events;
 
     /// <summary>Appends the listener; one added twice is called twice.</summary>
     public static void AddEventListener(string eventName, Func func)
@@ -43,9 +46,13 @@ public static class EventDispatcher<T>
 {
     public delegate void Func(T arg);
 
-    private static readonly Dictionary<string, Func?> eventDic = new();
+    private sealed class Registry
+    {
+        public readonly Dictionary<string, Func?> events = new();
+    }
 
-    static EventDispatcher() => GameContext.Reset += static () => eventDic.Clear();
+    // Each host's own.
+    private static Dictionary<string, Func?> eventDic => GameContext.Session<Registry>().events;
 
     public static void AddEventListener(string eventName, Func func)
     {

@@ -3,36 +3,27 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// The running host that the game's shared singletons and static records reach. The start-up attaches it
-/// once; tests attach a fresh headless host per case.
+/// The host in charge, which the game's shared-looking names reach: a scene manager's <c>Instance</c>, the shared
+/// singletons, <see cref="BadLogic"/>, the coin balance, the event registry, the preference front. Each of them is
+/// the current host's own, kept in its <see cref="GameHost.Session"/>: two hosts in one process, on one thread or
+/// on two, never see each other's, and a new host starts with none of them.
 /// </summary>
 /// <remarks>
-/// Every static record of the game (the scene managers' <c>Instance</c>, the shared singletons, <see cref="BadLogic"/>,
-/// the coin balance, the event registry, the preference front) subscribes to <see cref="Reset"/> when it is first
-/// used, and is cleared here, and only here, whenever the host changes: nothing of one host reaches the next.
+/// A host is in charge while it runs a frame, loads a scene or is disposed; between frames it is the one attached
+/// to the thread (the start-up attaches it; tests attach a fresh headless host per case).
 /// </remarks>
 public static class GameContext
 {
-    private static GameHost? host;
+    public static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("No game host is attached.");
 
-    public static GameHost Host => host ?? throw new InvalidOperationException("No game host is attached.");
+    public static bool IsAttached => GameHost.Current is not null;
 
-    public static bool IsAttached => host is not null;
+    /// <summary>Makes the host the one this thread works with between frames.</summary>
+    public static void Attach(GameHost newHost) => GameHost.Attach(newHost);
 
-    /// <summary>Attaches a host and clears every game-wide static record left by the previous one.</summary>
-    public static void Attach(GameHost newHost)
-    {
-        host = newHost;
-        Reset?.Invoke();
-    }
+    /// <summary>Lets the thread's host go; what was its own goes with it.</summary>
+    public static void Detach() => GameHost.Attach(null);
 
-    /// <summary>Lets the host go, with every record that pointed into it.</summary>
-    public static void Detach()
-    {
-        host = null;
-        Reset?.Invoke();
-    }
-
-    /// <summary>Static records of the game register here to be cleared when the host changes.</summary>
-    public static event Action? Reset;
+    /// <summary>The current host's object of type <typeparamref name="T"/>, made on first use.</summary>
+    public static T Session<T>() where T : class, new() => Host.Session.Get<T>();
 }

@@ -56,14 +56,22 @@ public sealed class KeyBindings
         new HashSet<Key> { Key.Num1, Key.Num2, Key.Num3, Key.Num4, Key.Num5, Key.Num6, Key.Num7, Key.Num8, Key.Num9 };
 
     private static readonly Dictionary<KeyAction, KeyActionDef> ByAction = Actions.ToDictionary(a => a.Action);
-    private static KeyBindings? current;
+    private sealed class Slot
+    {
+        public KeyBindings? current;
+    }
+
+    // Each host's own.
+    private static KeyBindings? current
+    {
+        get => GameContext.Session<Slot>().current;
+        set => GameContext.Session<Slot>().current = value;
+    }
 
     private readonly Key[] keys = new Key[Actions.Count];
 
     /// <summary>Goes up on every change, so that texts naming the keys know when to be rebuilt.</summary>
     public int Changes { get; private set; }
-
-    static KeyBindings() => GameContext.Reset += () => current = null;
 
     public KeyBindings() => ResetToDefaults();
 

@@ -10,8 +10,6 @@ namespace Dropkin.Game.Tables;
 /// <remarks>In its own namespace because <see cref="Dropkin.Game.MapData"/> is a map's geometry file.</remarks>
 public sealed class MapData : ExcelData<MapData>
 {
-    private static MapData? instance;
-
     public int MapID;
     /// <summary>Display name, and the prefix of the map's store keys ("Basic Stairs" + "unlocked").</summary>
     public string Name = "";
@@ -20,11 +18,10 @@ public sealed class MapData : ExcelData<MapData>
     /// <summary>The run total that unlocks the map.</summary>
     public int Score;
 
-    static MapData() => GameContext.Reset += static () => instance = null;
-
     public MapData() => fileName = "Data_Map";
 
-    public static MapData Instance => instance ??= new MapData();
+    /// <summary>The table of the host in charge, made (empty) on first use.</summary>
+    public static MapData Instance => GameContext.Session<MapData>();
 
     public override MapData GetAloneData() => new();
 

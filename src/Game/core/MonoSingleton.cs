@@ -3,34 +3,31 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// A shared behaviour made on first use: <see cref="Instance"/> creates an object named after T on the attached
-/// host, and every such object survives scene loads. Subclasses that override Awake must call base.Awake().
+/// A shared behaviour made on first use: <see cref="Instance"/> creates an object named after T on the host in
+/// charge (each host has its own), and every such object survives scene loads. Subclasses that override Awake must
+/// call base.Awake().
 /// </summary>
 public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, new()
 {
-    private static volatile T? instance;
-    private static readonly object _lock = new();
-
-    static MonoSingleton() => GameContext.Reset += static () => instance = null;
+    private sealed class Slot
+    {
+        public T? instance;
+    }
 
     /// <summary>The shared instance; a new one is made when there is none or its object was destroyed.</summary>
     public static T Instance
     {
         get
         {
-            var current = instance;
+            var host = GameContext.Host;
+            var slot = host.Session.Get<Slot>();
+            var current = slot.instance;
             if (current.Exists()) return current!;
-            lock (_lock)
-            {
-                if (!instance.Exists())
-                {
-                    var host = GameContext.Host;
-                    var obj = new GameObject(host, typeof(T).Name);
-                    host.SceneManager.DontDestroyOnLoad(obj);
-                    instance = obj.AddComponent<T>();
-                }
-                return instance!;
-            }
+            var obj = new GameObject(host, typeof(T).Name);
+            host.SceneManager.DontDestroyOnLoad(obj);
+            var made = obj.AddComponent<T>();
+            slot.instance = made;
+            return made;
         }
     }
 

@@ -8,7 +8,6 @@ public class Prefs
 {
     public delegate T Getter<T>(string key, T defaultValue);
 
-    private static Prefs? sInstance;
 
     // The accessor table is made once and shared by every instance. Each accessor finds the store through the
     // attached host when it is called, so the table outlives a change of host.
@@ -27,8 +26,6 @@ public class Prefs
     private readonly Getter<bool> boolGetter;
     private readonly Dictionary<string, List<Action<string>>> listeners = new();
 
-    static Prefs() => GameContext.Reset += static () => sInstance = null;
-
     public Prefs()
     {
         intSetter = sIntSetter ??= static (key, value) => GameContext.Host.Prefs.SetInt(key, value);
@@ -40,8 +37,8 @@ public class Prefs
         boolGetter = sBoolGetter ??= static (key, defaultValue) => GameContext.Host.Prefs.GetInt(key, defaultValue ? 1 : 0) == 1;
     }
 
-    /// <summary>The shared instance, made on first use (main thread only).</summary>
-    public static Prefs Instance => sInstance ??= new Prefs();
+    /// <summary>The shared instance of the host in charge, made on first use.</summary>
+    public static Prefs Instance => GameContext.Session<Prefs>();
 
     public int GetInt(string key, int defaultValue) => intGetter(key, defaultValue);
     public string GetString(string key, string defaultValue) => stringGetter(key, defaultValue);

@@ -5,16 +5,13 @@ namespace Dropkin.Game.Tables;
 /// <summary>The prop table ("Data_Prop"): name and coin price per prop, in the order of the prop panel.</summary>
 public sealed class PropData : ExcelData<PropData>
 {
-    private static PropData? instance;
-
     public string Name = "";
     public int Price;
 
-    static PropData() => GameContext.Reset += static () => instance = null;
-
     public PropData() => fileName = "Data_Prop";
 
-    public static PropData Instance => instance ??= new PropData();
+    /// <summary>The table of the host in charge, made (empty) on first use.</summary>
+    public static PropData Instance => GameContext.Session<PropData>();
 
     public override PropData GetAloneData() => new();
 

@@ -12,8 +12,6 @@ public sealed class QuestData : ExcelData<QuestData>
     public const int RewardCoins = 1;
     public const int RewardCash = 2;
 
-    private static QuestData? instance;
-
     public int Type;
     /// <summary>The step's target.</summary>
     public float Value;
@@ -25,11 +23,10 @@ public sealed class QuestData : ExcelData<QuestData>
     /// <summary>The steps of each type in file order; the position in a list is the step.</summary>
     public Dictionary<int, List<QuestData>> typeQuests = new();
 
-    static QuestData() => GameContext.Reset += static () => instance = null;
-
     public QuestData() => fileName = "Data_Quests";
 
-    public static QuestData Instance => instance ??= new QuestData();
+    /// <summary>The table of the host in charge, made (empty) on first use.</summary>
+    public static QuestData Instance => GameContext.Session<QuestData>();
 
     public override QuestData GetAloneData() => new();
 

@@ -4,14 +4,21 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// A manager that lives as long as its scene and is reached through <see cref="Instance"/>: set when the
-/// component wakes, cleared when it is destroyed or a new host is attached. A new manager only derives from this;
+/// component wakes, cleared when it is destroyed; each host has its own. A new manager only derives from this;
 /// one that overrides Awake or OnDestroy calls the base.
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 {
-    private static T? instance;
+    private sealed class Slot
+    {
+        public T? instance;
+    }
 
-    static SceneSingleton() => GameContext.Reset += static () => instance = null;
+    private static T? instance
+    {
+        get => GameContext.Session<Slot>().instance;
+        set => GameContext.Session<Slot>().instance = value;
+    }
 
     /// <summary>
     /// The scene's manager, or null when there is none. One whose object was destroyed reads as null at once, even
@@ -32,12 +39,15 @@ public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 
     protected override void Awake()
     {
-        if (FirstCreatedWins && Instance is not null) return;
-        instance = (T)this;
+        // Kept in its own host's session, whichever host is in charge.
+        var slot = Host.Session.Get<Slot>();
+        if (FirstCreatedWins && slot.instance.Exists()) return;
+        slot.instance = (T)this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        var slot = Host.Session.Get<Slot>();
+        if (ReferenceEquals(slot.instance, this)) slot.instance = null;
     }
 }

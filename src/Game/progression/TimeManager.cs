@@ -12,9 +12,17 @@ public sealed class TimeManager : Behaviour
 {
     public const string Format = "dd'-'MM'-'yyyy'/'HH':'mm':'ss";
 
-    private static TimeManager? live;
+    private sealed class Slot
+    {
+        public TimeManager? live;
+    }
 
-    static TimeManager() => GameContext.Reset += static () => live = null;
+    // Each host's own.
+    private static TimeManager? live
+    {
+        get => GameContext.Session<Slot>().live;
+        set => GameContext.Session<Slot>().live = value;
+    }
 
     public static TimeManager? sharedInstance => live.Exists() ? live : null;
 

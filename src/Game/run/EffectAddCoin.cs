@@ -6,14 +6,22 @@ namespace Dropkin.Game;
 /// <summary>The coin pop-up: "+ " and the amount, with its show animation.</summary>
 public sealed class EffectAddCoin : Behaviour
 {
-    public static EffectAddCoin? Instance;
+    private sealed class Slot
+    {
+        public EffectAddCoin? instance;
+    }
+
+    // Each host's own.
+    public static EffectAddCoin? Instance
+    {
+        get => GameContext.Session<Slot>().instance;
+        set => GameContext.Session<Slot>().instance = value;
+    }
 
     public const string ShowTrigger = "show";
 
     public Animator? anim;
     public Text? textCoin;
-
-    static EffectAddCoin() => GameContext.Reset += () => Instance = null;
 
     protected override void Awake() => Instance ??= this;
 

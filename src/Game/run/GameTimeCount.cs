@@ -14,11 +14,19 @@ public sealed class GameTimeCount : Behaviour
     public const string Quit = "dropkin_quit";
     public const float Step = 2f;
 
-    public static int gameTime;
+    private sealed class Shared
+    {
+        public int gameTime;
+    }
+
+    // Each host's own.
+    public static int gameTime
+    {
+        get => GameContext.Session<Shared>().gameTime;
+        set => GameContext.Session<Shared>().gameTime = value;
+    }
 
     private bool away;
-
-    static GameTimeCount() => GameContext.Reset += () => gameTime = 0;
 
     /// <summary>Adds the reporter to a long-lived object of its own, made to survive scene loads.</summary>
     public static GameTimeCount Attach(GameHost host)

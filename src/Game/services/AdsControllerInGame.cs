@@ -11,19 +11,34 @@ public abstract class AdsControllerInGame : Behaviour
 {
     public const long DefaultCdTime = 45;
 
-    /// <summary>The cool-down in seconds; the remote configuration may change it at start-up.</summary>
-    public static long cdTime = DefaultCdTime;
-    /// <summary>Seconds since 1970 of the first run start after the last interstitial, -1 before any.</summary>
-    public static long levelBeginTimeAfterLastAds = -1;
-    /// <summary>Seconds since 1970 at which the last interstitial was asked to show, -1 before any.</summary>
-    public static long lastAdsShowTime = -1;
-
-    static AdsControllerInGame() => GameContext.Reset += static () =>
+    // Each host's own.
+    private sealed class Shared
     {
-        cdTime = DefaultCdTime;
-        levelBeginTimeAfterLastAds = -1;
-        lastAdsShowTime = -1;
-    };
+        public long cdTime = DefaultCdTime;
+        public long levelBeginTimeAfterLastAds = -1;
+        public long lastAdsShowTime = -1;
+    }
+
+    /// <summary>The cool-down in seconds; the remote configuration may change it at start-up.</summary>
+    public static long cdTime
+    {
+        get => GameContext.Session<Shared>().cdTime;
+        set => GameContext.Session<Shared>().cdTime = value;
+    }
+
+    /// <summary>Seconds since 1970 of the first run start after the last interstitial, -1 before any.</summary>
+    public static long levelBeginTimeAfterLastAds
+    {
+        get => GameContext.Session<Shared>().levelBeginTimeAfterLastAds;
+        set => GameContext.Session<Shared>().levelBeginTimeAfterLastAds = value;
+    }
+
+    /// <summary>Seconds since 1970 at which the last interstitial was asked to show, -1 before any.</summary>
+    public static long lastAdsShowTime
+    {
+        get => GameContext.Session<Shared>().lastAdsShowTime;
+        set => GameContext.Session<Shared>().lastAdsShowTime = value;
+    }
 
     public abstract bool IsDynamicAdValid();
     public abstract void ShowDynamicAd();

@@ -6,13 +6,36 @@ namespace Dropkin.Game;
 /// </summary>
 public static class AdsID
 {
-    /// <summary>The SDK key handed to the mediation SDK at start-up.</summary>
-    public static string AdmobAppID { get; private set; } = "";
-    public static string AdmobBannerID { get; private set; } = "";
-    public static string AdmobInterstitialID { get; private set; } = "";
-    public static string AdmobRewardVideoID { get; private set; } = "";
+    // Each host's own.
+    private sealed class Shared
+    {
+        public string appId = "", bannerId = "", interstitialId = "", rewardVideoId = "";
+    }
 
-    static AdsID() => GameContext.Reset += static () => Set("", "", "", "");
+    /// <summary>The SDK key handed to the mediation SDK at start-up.</summary>
+    public static string AdmobAppID
+    {
+        get => GameContext.Session<Shared>().appId;
+        private set => GameContext.Session<Shared>().appId = value;
+    }
+
+    public static string AdmobBannerID
+    {
+        get => GameContext.Session<Shared>().bannerId;
+        private set => GameContext.Session<Shared>().bannerId = value;
+    }
+
+    public static string AdmobInterstitialID
+    {
+        get => GameContext.Session<Shared>().interstitialId;
+        private set => GameContext.Session<Shared>().interstitialId = value;
+    }
+
+    public static string AdmobRewardVideoID
+    {
+        get => GameContext.Session<Shared>().rewardVideoId;
+        private set => GameContext.Session<Shared>().rewardVideoId = value;
+    }
 
     /// <summary>Set once at launch, after the host is attached.</summary>
     public static void Set(string appId, string bannerId, string interstitialId, string rewardVideoId)

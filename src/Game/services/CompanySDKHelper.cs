@@ -6,7 +6,17 @@ namespace Dropkin.Game;
 public static class CompanySDKHelper
 {
     /// <summary>While set, no event is sent: what the game does unseen on its own (the attempt set up again at the press) is nothing the player did.</summary>
-    public static bool Quiet { get; set; }
+    public static bool Quiet
+    {
+        get => GameContext.Session<Shared>().quiet;
+        set => GameContext.Session<Shared>().quiet = value;
+    }
+
+    // Each host's own.
+    private sealed class Shared
+    {
+        public bool quiet;
+    }
 
     public static void StatisticsFor103(string operationCode, string statisticsObject, string entrance, string tabId) =>
         StatisticsForOpenApp(CompanySdkID.IDForProtocol103, operationCode, statisticsObject, entrance, tabId);

@@ -14,9 +14,17 @@ public static class CompanySDKInterfaces
     {
         public const string className = "com.zq4.companysdk.statistic.ZQ4StatisticsManager";
 
-        public static bool DidInit;
+        private sealed class Shared
+        {
+            public bool didInit;
+        }
 
-        static Statistics() => GameContext.Reset += static () => DidInit = false;
+        // Each host's own.
+        public static bool DidInit
+        {
+            get => GameContext.Session<Shared>().didInit;
+            set => GameContext.Session<Shared>().didInit = value;
+        }
 
         /// <summary>The phone class takes no app id; the parameter is kept for the callers' sake.</summary>
         public static void Init(string appid)

@@ -18,9 +18,17 @@ public static class CompanySDKInterfacesZembla
     /// <summary>Start-up of the service; the game's side starts once it has.</summary>
     public static class Android
     {
-        public static bool DidInit;
+        private sealed class Shared
+        {
+            public bool didInit;
+        }
 
-        static Android() => GameContext.Reset += static () => DidInit = false;
+        // Each host's own.
+        public static bool DidInit
+        {
+            get => GameContext.Session<Shared>().didInit;
+            set => GameContext.Session<Shared>().didInit = value;
+        }
 
         /// <summary>
         /// Starts the service with the issued key and secret, then the game's side of it. A service that fails

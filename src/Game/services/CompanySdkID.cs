@@ -7,9 +7,17 @@ namespace Dropkin.Game;
 /// </summary>
 public static class CompanySdkID
 {
-    private static PublisherKeys keys = PublisherKeys.None;
+    private sealed class Shared
+    {
+        public PublisherKeys keys = PublisherKeys.None;
+    }
 
-    static CompanySdkID() => GameContext.Reset += static () => keys = PublisherKeys.None;
+    // Each host's own.
+    private static PublisherKeys keys
+    {
+        get => GameContext.Session<Shared>().keys;
+        set => GameContext.Session<Shared>().keys = value;
+    }
 
     public static string ProductKey => keys.ProductKey;
     public static string AccessKey => keys.AccessKey;

@@ -10,13 +10,21 @@ namespace Dropkin.Game;
 /// </summary>
 public sealed class GameAdsManager : AdsControllerInGame
 {
-    private static GameAdsManager? instance;
+    private sealed class Slot
+    {
+        public GameAdsManager? instance;
+    }
+
+    // Each host's own.
+    private static GameAdsManager? instance
+    {
+        get => GameContext.Session<Slot>().instance;
+        set => GameContext.Session<Slot>().instance = value;
+    }
     private readonly List<IModalPanel> panelScratch = new();
 
     /// <summary>The running banner routine, null when none runs.</summary>
     public Coroutine? showBannerCoroutine;
-
-    static GameAdsManager() => GameContext.Reset += static () => instance = null;
 
     public static GameAdsManager? Instance => instance.Exists() ? instance : null;
 

@@ -4,13 +4,20 @@ namespace Dropkin.Game;
 
 /// <summary>
 /// The one pop-up of a kind in the scene: made from its "UIPanel/..." asset on first use under the scene's UI root,
-/// and kept until the scene goes (a destroyed one reads as none, so the next scene makes its own).
+/// and kept until the scene goes (a destroyed one reads as none, so the next scene makes its own). Each host has its own.
 /// </summary>
 public static class PanelInstance<T> where T : Component
 {
-    private static T? current;
+    private sealed class Slot
+    {
+        public T? current;
+    }
 
-    static PanelInstance() => GameContext.Reset += static () => current = null;
+    private static T? current
+    {
+        get => GameContext.Session<Slot>().current;
+        set => GameContext.Session<Slot>().current = value;
+    }
 
     public static T? Current
     {

@@ -26,14 +26,24 @@ public sealed class RewardUIController : Behaviour
     public const float CongratsSeconds = 1f;
     public const float CloseAfterSeconds = 1f;
 
-    public static event Action? RewardUIOpened;
-    public static event Action? RewardUIClosed;
-
-    static RewardUIController() => GameContext.Reset += static () =>
+    // Each host's own listeners.
+    private sealed class Listeners
     {
-        RewardUIOpened = null;
-        RewardUIClosed = null;
-    };
+        public Action? opened;
+        public Action? closed;
+    }
+
+    public static event Action? RewardUIOpened
+    {
+        add => GameContext.Session<Listeners>().opened += value;
+        remove => GameContext.Session<Listeners>().opened -= value;
+    }
+
+    public static event Action? RewardUIClosed
+    {
+        add => GameContext.Session<Listeners>().closed += value;
+        remove => GameContext.Session<Listeners>().closed -= value;
+    }
 
     public GameObject? animatedGiftBox;
     public GameObject? congratsText;
@@ -66,14 +76,14 @@ public sealed class RewardUIController : Behaviour
         if (isRewarding) return;
         paid = false;
         GameObject.SetActive(false);
-        RewardUIClosed?.Invoke();
+        Host.Session.Get<Listeners>().closed?.Invoke();
         rewardUIBG?.SetActive(false);
     }
 
     /// <summary>On real time: at home the game clock stands all but still behind the menus, and the show must run all the same.</summary>
     private IEnumerator Sequence(int rewardValue, bool paidAlready)
     {
-        RewardUIOpened?.Invoke();
+        Host.Session.Get<Listeners>().opened?.Invoke();
         isRewarding = true;
         owed = paidAlready ? 0 : rewardValue;
         congratsText?.SetActive(false);

@@ -10,9 +10,17 @@ public sealed class SlowMotionIntro : Behaviour
 {
     public const float FrozenScale = 0.001f;
 
-    private static SlowMotionIntro? instance;
+    private sealed class Slot
+    {
+        public SlowMotionIntro? instance;
+    }
 
-    static SlowMotionIntro() => GameContext.Reset += static () => instance = null;
+    // Each host's own.
+    private static SlowMotionIntro? instance
+    {
+        get => GameContext.Session<Slot>().instance;
+        set => GameContext.Session<Slot>().instance = value;
+    }
 
     public static SlowMotionIntro? Instance
     {

@@ -9,9 +9,17 @@ namespace Dropkin.Game;
 /// </summary>
 public sealed class SoundMusicManager : Behaviour
 {
-    private static SoundMusicManager? instance;
+    private sealed class Slot
+    {
+        public SoundMusicManager? instance;
+    }
 
-    static SoundMusicManager() => GameContext.Reset += static () => instance = null;
+    // Each host's own.
+    private static SoundMusicManager? instance
+    {
+        get => GameContext.Session<Slot>().instance;
+        set => GameContext.Session<Slot>().instance = value;
+    }
 
     /// <summary>The manager, or null before the first scene that holds one.</summary>
     public static SoundMusicManager? Instance

@@ -13,16 +13,25 @@ public sealed class StartManager : Behaviour
     public const string FirstTimeKey = "FIRSTTIME";
     public const int FirstLaunchCoins = 2000;
 
-    private static StartManager? instance;
+    // Each host's own.
+    private sealed class Shared
+    {
+        public StartManager? instance;
+        public int click;
+    }
+
+    private static StartManager? instance
+    {
+        get => GameContext.Session<Shared>().instance;
+        set => GameContext.Session<Shared>().instance = value;
+    }
 
     /// <summary>0 until the map choice is first opened in this visit of the home screen; the intro reads it.</summary>
-    public static int click;
-
-    static StartManager() => GameContext.Reset += static () =>
+    public static int click
     {
-        instance = null;
-        click = 0;
-    };
+        get => GameContext.Session<Shared>().click;
+        set => GameContext.Session<Shared>().click = value;
+    }
 
     public static StartManager? Instance
     {

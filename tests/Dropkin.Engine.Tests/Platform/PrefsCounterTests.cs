@@ -34,6 +34,29 @@ public sealed class PrefsCounterTests : IDisposable
         Assert.Equal(131, c.Prefs.GetInt("COIN"));
     }
 
+    [Fact]
+    public void GamesOnThreadsOfOneProcessTakeTurnsAtTheLockAndEveryCreditIsStoredAtOnce()
+    {
+        Seed(0, 0);
+        const int games = 8, credits = 25;
+        var results = new PrefsUpdate[games * credits];
+        var threads = Enumerable.Range(0, games).Select(g => new Thread(() =>
+        {
+            using var game = Open();
+            // No game waits longer than its turn: one that had to poll the lock would sometimes give up here.
+            game.Prefs.LockTimeout = TimeSpan.FromSeconds(10);
+            for (int i = 0; i < credits; i++) results[g * credits + i] = game.Prefs.AddInt("COIN", 1);
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.All(results, r => Assert.Equal(PrefsUpdate.Applied, r));
+        using var after = Open();
+        Assert.Equal(games * credits, after.Prefs.GetInt("COIN"));
+        // The turn is handed back with the lock: the next one takes it at once.
+        using (var held = PrefsDisk.TryLock(folder.Path, TimeSpan.Zero, out var problem, out _)) Assert.True(held is not null, problem);
+    }
+
     [Theory]
     [InlineData(100, -100, PrefsUpdate.Applied, 0)]
     [InlineData(100, -101, PrefsUpdate.Refused, 100)]

@@ -63,25 +63,47 @@ public class CoinKillTests(ITestOutputHelper output)
 
         public void Dispose()
         {
+            // Waited for, so that a loop left by a failing check writes nothing into the folder being removed.
             if (!Process.HasExited) Process.Kill();
+            Process.WaitForExit();
             Process.Dispose();
             firstLine.Dispose();
         }
     }
 
+    /// <summary>What one loop of kills on its own folder saw.</summary>
+    private readonly record struct Summary(int AsReported, int OneAhead, int DuringStart, long Credits, int Balance);
+
+    /// <summary>The kills share out among this many loops running side by side, each on a data folder of its own.</summary>
+    private const int Loops = 4;
+
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public void KilledAtRandomMomentsTheStoredBalanceAlwaysParsesAndIsTheLastReportedCredit()
     {
-        var dir = Directory.CreateTempSubdirectory("dropkin-kill-");
         int seed = Environment.TickCount;
-        var random = new Random(seed);
         var clock = Stopwatch.StartNew();
+        var loops = TestRun.SideBySide(Loops, i => KillLoop(Kills / Loops + (i < Kills % Loops ? 1 : 0), seed + i));
+        int asReported = loops.Sum(l => l.AsReported), oneAhead = loops.Sum(l => l.OneAhead), duringStart = loops.Sum(l => l.DuringStart);
+        long credits = loops.Sum(l => l.Credits);
+
+        output.WriteLine($"{Kills} kills in {Loops} loops in {clock.Elapsed.TotalSeconds:F1} s: {asReported} as last reported, {oneAhead} one credit ahead, " +
+            $"{duringStart} before the first line; {credits} coins credited, balances {string.Join(", ", loops.Select(l => l.Balance))} (seeds {seed} to {seed + Loops - 1}).");
+        // A run whose kills all fell before the first credit would have proved nothing.
+        Assert.True(Kills - duringStart >= Kills / 2, $"only {Kills - duringStart} kills fell among the credits.");
+        Assert.True(credits > 0);
+    }
+
+    private static Summary KillLoop(int kills, int seed)
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-kill-");
+        var random = new Random(seed);
         try
         {
             string prefs = Path.Combine(dir.FullName, "prefs.json");
             int stored = 0, asReported = 0, oneAhead = 0, duringStart = 0;
             long credits = 0;
-            for (int kill = 0; kill < Kills; kill++)
+            for (int kill = 0; kill < kills; kill++)
             {
                 string round = $"kill {kill} (seed {seed})";
                 int[] printed;
@@ -137,11 +159,7 @@ public class CoinKillTests(ITestOutputHelper output)
                 stored = now;
             }
 
-            output.WriteLine($"{Kills} kills in {clock.Elapsed.TotalSeconds:F1} s: {asReported} as last reported, {oneAhead} one credit ahead, " +
-                $"{duringStart} before the first line; {credits} coins credited, balance {stored} (seed {seed}).");
-            // A run whose kills all fell before the first credit would have proved nothing.
-            Assert.True(Kills - duringStart >= Kills / 2, $"only {Kills - duringStart} kills fell among the credits.");
-            Assert.True(credits > 0);
+            return new Summary(asReported, oneAhead, duringStart, credits, stored);
         }
         finally
         {

@@ -21,6 +21,8 @@ public class CommandLineTests
     [InlineData("sim", "--max-seconds", "0")]
     [InlineData("sim", "--runs", "0")]
     [InlineData("sim", "--hold", "1", "--ratio", "0.5")]
+    [InlineData("sim", "--jobs", "0")]
+    [InlineData("sim", "--profile", "--jobs", "2")]
     [InlineData("sim", "--map", "abc")]
     [InlineData("--frames", "0")]
     [InlineData("--nonsense")]

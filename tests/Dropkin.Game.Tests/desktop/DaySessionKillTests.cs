@@ -11,8 +11,9 @@ namespace Dropkin.Game.Tests.Desktop;
 /// each kill is followed by a restart that goes on from what the store holds, and a finished day by the next day.
 /// </summary>
 /// <remarks>
-/// The suite kills it 20 times. DROPKIN_DAY_KILLS sets another count (benchmarks/day-kill-loop.sh runs 1,000),
-/// DROPKIN_DAY_KILL_SEED the seed, and DROPKIN_DAY_KILL_REPORT a file that receives the summary line.
+/// The suite kills it 20 times, in four loops side by side on folders of their own. DROPKIN_DAY_KILLS sets another
+/// count (benchmarks/day-kill-loop.sh runs 1,000), DROPKIN_DAY_KILL_SEED the seed of the first loop, and
+/// DROPKIN_DAY_KILL_REPORT a file that receives the summary line.
 /// </remarks>
 public class DaySessionKillTests(ITestOutputHelper output)
 {
@@ -73,7 +74,9 @@ public class DaySessionKillTests(ITestOutputHelper output)
 
         public void Dispose()
         {
+            // Waited for, so that a game left by a failing check writes nothing into the folder being removed.
             if (!Process.HasExited) Process.Kill();
+            Process.WaitForExit();
             Process.Dispose();
         }
     }
@@ -293,14 +296,41 @@ public class DaySessionKillTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>What one loop of kills on its own folder saw.</summary>
+    private sealed record Summary(int AsReported, int OneAhead, int DuringStart, int DaysDone, int Balance, int Awards, decimal Cash, int AwardsAhead,
+        SortedDictionary<string, int> ByStep);
+
+    /// <summary>The kills share out among this many loops running side by side, each on a data folder of its own.</summary>
+    private const int Loops = 4;
+
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public void KilledAtRandomMomentsOfTheDayTheStoresParseAndTheBalanceIsTheLastReportedChange()
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("DROPKIN_DAY_KILLS"), CultureInfo.InvariantCulture, out int k) && k > 0 ? k : DefaultKills;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_SEED"), CultureInfo.InvariantCulture, out int s) ? s : Environment.TickCount;
+        var clock = Stopwatch.StartNew();
+        int loopCount = Math.Min(Loops, kills);
+        var loops = TestRun.SideBySide(loopCount, i => KillLoop(kills / loopCount + (i < kills % loopCount ? 1 : 0), seed + i));
+        int asReported = loops.Sum(l => l.AsReported), oneAhead = loops.Sum(l => l.OneAhead), duringStart = loops.Sum(l => l.DuringStart);
+        var byStep = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var (step, n) in loops.SelectMany(l => l.ByStep)) byStep[step] = byStep.GetValueOrDefault(step) + n;
+
+        string summary = $"{kills} kills in {loopCount} loops in {clock.Elapsed.TotalSeconds:F0} s: 0 damaged stores, 0 balance mismatches; {asReported} as last reported, " +
+            $"{oneAhead} one change ahead (written, not yet printed), {duringStart} before the first line; {loops.Sum(l => l.DaysDone)} days finished, " +
+            $"balances {string.Join(", ", loops.Select(l => l.Balance))}, wallet awards {string.Join(", ", loops.Select(l => $"{l.Awards} ({l.Cash} in cash)"))}, " +
+            $"{loops.Sum(l => l.AwardsAhead)} awards written and not yet reported at a kill; " +
+            $"kills by step: {string.Join(", ", byStep.Select(p => $"{p.Key} {p.Value}"))} (seeds {seed} to {seed + loopCount - 1}).";
+        output.WriteLine(summary);
+        if (Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_REPORT") is { Length: > 0 } report) File.AppendAllText(report, summary + "\n");
+        // Kills that all fell before the game printed anything would have proved nothing.
+        Assert.True(kills - duringStart >= kills / 2, $"only {kills - duringStart} kills fell in the day.");
+    }
+
+    private static Summary KillLoop(int kills, int seed)
+    {
         var random = new Random(seed);
         var dir = Directory.CreateTempSubdirectory("dropkin-daykill-");
-        var clock = Stopwatch.StartNew();
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
@@ -357,13 +387,7 @@ public class DaySessionKillTests(ITestOutputHelper output)
                 stored = now;
             }
 
-            string summary = $"{kills} kills in {clock.Elapsed.TotalSeconds:F0} s: 0 damaged stores, 0 balance mismatches; {asReported} as last reported, " +
-                $"{oneAhead} one change ahead (written, not yet printed), {duringStart} before the first line; {daysDone} days finished, " +
-                $"balance {stored}, wallet awards {awards} ({paid.Cash} in cash, {awardsAhead} written and not yet reported at a kill); kills by step: {string.Join(", ", byStep.Select(p => $"{p.Key} {p.Value}"))} (seed {seed}).";
-            output.WriteLine(summary);
-            if (Environment.GetEnvironmentVariable("DROPKIN_DAY_KILL_REPORT") is { Length: > 0 } report) File.AppendAllText(report, summary + "\n");
-            // Kills that all fell before the game printed anything would have proved nothing.
-            Assert.True(kills - duringStart >= kills / 2, $"only {kills - duringStart} kills fell in the day.");
+            return new Summary(asReported, oneAhead, duringStart, daysDone, stored, awards, paid.Cash, awardsAhead, byStep);
         }
         finally
         {

@@ -10,6 +10,7 @@ namespace Dropkin.Game.Tests.Desktop;
 /// The game window with the real sound device, on a PulseAudio null output that is recorded: a scripted launch
 /// must be heard as the body-hit sound, and nothing at all with the sounds switch off.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class GameSoundWindowTests(ITestOutputHelper output)
 {
     /// <summary>Presses and releases play on the real clock, then closes the game.</summary>
@@ -75,6 +76,7 @@ public class GameSoundWindowTests(ITestOutputHelper output)
     }
 
     [SoundServerFact]
+    [Trait("Category", TestRun.ChildProcess)]
     public void AScriptedLaunchIsHeardAsTheImpactSoundAndTheSoundsSwitchSilencesIt()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-sound-window-");

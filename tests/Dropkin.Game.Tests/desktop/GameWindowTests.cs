@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Dropkin.Game.Tests.Desktop;
 
+[Collection(ProcessWideCollection.Name)]
 public class GameWindowTests
 {
     [DisplayFact]

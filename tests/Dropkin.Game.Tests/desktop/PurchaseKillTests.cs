@@ -66,11 +66,39 @@ public class PurchaseKillTests(ITestOutputHelper output)
         return sum;
     }
 
+    /// <summary>What one loop of kills on its own folder saw.</summary>
+    private readonly record struct Summary(int AsReported, int OneAhead, int DuringStart, int Owned);
+
+    /// <summary>The kills share out among this many loops running side by side, each on a data folder of its own.</summary>
+    private const int Loops = 2;
+
+    /// <summary>A loop left running by a failing check is killed and waited for, so that it writes nothing into the folder being removed.</summary>
+    private sealed class KillOnLeave(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (process.HasExited) return;
+            process.Kill();
+            process.WaitForExit();
+        }
+    }
+
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public void KilledAtRandomMomentsEveryPurchaseIsWholeOrNotThere()
     {
-        var dir = Directory.CreateTempSubdirectory("dropkin-buykill-");
         int seed = Environment.TickCount;
+        var loops = TestRun.SideBySide(Loops, i => KillLoop(Kills / Loops + (i < Kills % Loops ? 1 : 0), seed + i));
+        int asReported = loops.Sum(l => l.AsReported), oneAhead = loops.Sum(l => l.OneAhead), duringStart = loops.Sum(l => l.DuringStart);
+        int owned = loops.Sum(l => l.Owned);
+        output.WriteLine($"{Kills} kills in {Loops} loops: {asReported} as reported, {oneAhead} one purchase ahead, {duringStart} before the first line; {owned} items bought (seeds {seed} to {seed + Loops - 1}).");
+        Assert.True(Kills - duringStart >= Kills / 2, $"only {Kills - duringStart} kills fell among the purchases.");
+        Assert.True(owned > 0);
+    }
+
+    private static Summary KillLoop(int kills, int seed)
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-buykill-");
         var random = new Random(seed);
         try
         {
@@ -81,13 +109,14 @@ public class PurchaseKillTests(ITestOutputHelper output)
             }
             string prefs = Path.Combine(dir.FullName, "prefs.json");
             int owned = 0, asReported = 0, oneAhead = 0, duringStart = 0;
-            for (int kill = 0; kill < Kills; kill++)
+            for (int kill = 0; kill < kills; kill++)
             {
                 string round = $"kill {kill} (seed {seed})";
                 var printed = new List<int>();
                 var errors = new System.Text.StringBuilder();
                 using var firstLine = new ManualResetEventSlim();
                 using (var process = Start(dir.FullName, printed, errors, firstLine))
+                using (new KillOnLeave(process))
                 {
                     if (kill % 10 == 0) Thread.Sleep(random.Next(0, 250));
                     else
@@ -115,9 +144,7 @@ public class PurchaseKillTests(ITestOutputHelper output)
                 else Assert.Fail($"{round}: {now} items owned, {reported} reported.");
                 owned = now;
             }
-            output.WriteLine($"{Kills} kills: {asReported} as reported, {oneAhead} one purchase ahead, {duringStart} before the first line; {owned} items bought (seed {seed}).");
-            Assert.True(Kills - duringStart >= Kills / 2, $"only {Kills - duringStart} kills fell among the purchases.");
-            Assert.True(owned > 0);
+            return new Summary(asReported, oneAhead, duringStart, owned);
         }
         finally
         {

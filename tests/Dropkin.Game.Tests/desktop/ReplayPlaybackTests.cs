@@ -186,6 +186,7 @@ public sealed class ReplayPlaybackTests : IDisposable
     [InlineData("--seed", "4")]
     [InlineData("--vehicle", "none")]
     [InlineData("--record", "x")]
+    [InlineData("--jobs", "2")]
     public void ReplayTakesNoOptionThatWouldSetTheRunUpOtherwise(string option, string value)
     {
         var stderr = new StringWriter();

@@ -424,34 +424,63 @@ public sealed class RunRecorderTests : IDisposable
         .ToDictionary(f => Path.GetFileName(f), f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
     [Fact]
-    public void TheWatcherHandsTheRunToTheReplayWindowAndHoldsTheSoundsUntilItCloses()
+    public void TheReplayPlaysInTheSameWindowAsASecondGameAndClosesBackOnTheUntouchedResults()
     {
         string data = Path.Combine(folder, "data");
         var (host, recorder, run) = LiveRun(data);
         using var _ = host;
-        string seen = Path.Combine(folder, "seen.json");
-        // Stands in for the replay window: copies the file it is given, a moment after it opened.
-        var watcher = new LastRunWatcher(host, recorder, data, path =>
-        {
-            var start = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
-            foreach (var a in new[] { "-c", "sleep 0.3; cp \"$1\" \"$2\"", "sh", path, seen }) start.ArgumentList.Add(a);
-            return start;
-        });
+        host.Prefs.Save();
+        var storeBefore = StoreFiles(data);
+        long liveFrames = host.Time.FrameCount;
+        var liveScore = ScoreManager.Instance;
+        var watcher = new LastRunWatcher(host, recorder, data,
+            file => ReplayRunner.StartHost(file, catalog, log, null, input, new BorrowedAudioBackend(host.Audio.Backend)));
 
         Assert.True(recorder.Watch());
         Assert.True(watcher.Watching);
         Assert.True(host.Audio.Muted);
+        var replay = watcher.Replay!;
+        Assert.NotSame(host, replay);
+        // Asked again while it is up: the same replay goes on.
         recorder.Watch();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (watcher.Watching && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.Tick(0.016f);
-            Thread.Sleep(10);
-        }
+        Assert.Same(replay, watcher.Replay);
+        for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
 
+        // The replay's game took the frames and played the run to its recorded end; the player's game waited.
+        Assert.True(ReplayEnded(replay));
+        using (replay.Enter())
+        {
+            Assert.NotSame(liveScore, ScoreManager.Instance);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+        }
+        Assert.Equal(liveFrames, host.Time.FrameCount);
+        Assert.Same(liveScore, ScoreManager.Instance);
+        Assert.True(BadLogic.pause);
+
+        // Escape closes it; held on into the game's next frames, it is no press there.
+        input.SetKey(Key.Escape, true);
+        host.Tick(0.016f);
         Assert.False(watcher.Watching);
         Assert.False(host.Audio.Muted);
-        Assert.Equal(run.ToJson(), File.ReadAllText(seen));
-        Assert.Equal(run.ToJson(), File.ReadAllText(watcher.WatchedPath));
+        Play(host, 0.3f);
+        input.SetKey(Key.Escape, false);
+        Play(host, 0.1f);
+        Assert.True(GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy);
+        Assert.Equal(run.Outcome.Lines, ScoreManager.Instance!.texts);
+
+        // The window's close button closes the replay, not the game.
+        Assert.True(recorder.Watch());
+        host.Application.RequestQuit();
+        Assert.False(host.Application.QuitRequested);
+        host.Tick(0.016f);
+        Assert.False(watcher.Watching);
+
+        host.Prefs.Save();
+        Assert.Equal(storeBefore, StoreFiles(data));
+    }
+
+    private static bool ReplayEnded(GameHost replay)
+    {
+        using (replay.Enter()) return BadLogic.pause;
     }
 }

@@ -21,6 +21,7 @@ public class TwoGamesTests
     }
 
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public async Task CoinsAndBestScoresOfTwoGamesOnOneFolderAddUpExactly()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-two-");

@@ -94,6 +94,7 @@ public class WindowCommandLineTests
     }
 
     [Fact]
+    [Trait("Category", TestRun.ChildProcess)]
     public async Task WithoutADisplayTheWindowSaysSoInOneLineAndExitsWithOne()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-nodisplay-");
