@@ -64,6 +64,7 @@ public sealed class GameSceneUi
 
         var props = PropButtonsBuilder.Build(host, t);
         var results = ResultsPanelBuilder.Build(host, t);
+        gui.fireworkLayer = results.Fireworks;
         // Over the results (the banner shows beside them), under the dialogs and the pause panel.
         MissionBannerBuilder.Build(host, t);
         var notice = NoticeBuilder.Build(host, t);

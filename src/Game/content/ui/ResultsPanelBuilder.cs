@@ -9,7 +9,8 @@ namespace Dropkin.Game;
 /// </summary>
 public static class ResultsPanelBuilder
 {
-    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay);
+    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay,
+        ParticleLayer Fireworks);
 
     /// <summary>The result rows, in row order: coins first.</summary>
     public static readonly string[] RowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
@@ -31,6 +32,8 @@ public static class ResultsPanelBuilder
         backdrop.GetComponent<RectTransform>()!.Fill(-DialogChrome.BackdropBleed, -DialogChrome.BackdropBleed, -DialogChrome.BackdropBleed,
             -DialogChrome.BackdropBleed);
         UiFactory.AddImage(backdrop, MyColor.backdrop, 0, raycast: true);
+        // The fireworks burst over the dimmed run and under the card, and under every dialog that opens over it.
+        var fireworks = UiFactory.Stretched(host, "Fireworks", root.Transform).AddComponent<ParticleLayer>();
 
         var card = UiFactory.Node(host, "Card", root.Transform, UiFactory.Centre, new(0, 0), CardSize);
         var cardImg = UiFactory.AddImage(card, MyColor.panel, DialogChrome.CardRadius, raycast: true);
@@ -79,7 +82,7 @@ public static class ResultsPanelBuilder
         panel.coinIcon = quest.CoinIcon;
         panel.moneyIcon = quest.CashIcon;
         panel.textColors = [MyColor.ink, ResultsQuestBoxBuilder.DoneColor];
-        return new Parts(panel, total, again, offer.Button, quest.Box, replay);
+        return new Parts(panel, total, again, offer.Button, quest.Box, replay, fireworks);
     }
 
     private static Animator AddAnimator(GameObject root)
