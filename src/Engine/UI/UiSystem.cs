@@ -41,6 +41,11 @@ public sealed partial class UiSystem
 
     public int CanvasCount => canvases.Count;
 
+    /// <summary>A button that does something on a click was clicked, by the pointer or by <see cref="Button.Click"/>.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;

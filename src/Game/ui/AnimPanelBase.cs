@@ -27,6 +27,9 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
     /// <summary>Open and not on its way out: the player is answering it.</summary>
     public bool IsAnswering => GameObject.ActiveInHierarchy && !hide && (panel is null || panel.ActiveInHierarchy);
 
+    /// <summary>Shown at least once and answering: a panel made on first use is up before it was ever shown.</summary>
+    private bool IsOpen => shownFrame >= 0 && IsAnswering;
+
     protected override void Awake()
     {
         animEvent = anim?.GetComponent<AnimationEvent>();
@@ -42,6 +45,8 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     public virtual void ShowPanel()
     {
+        // A panel shown again with new words (a second notice) opens once.
+        if (!IsOpen) SoundMusicManager.Instance?.AnimateSoundCall();
         // A panel shown again while its hide tween runs must not be switched off by that tween's end.
         hide = false;
         if (anim is not null)
@@ -58,6 +63,7 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     public virtual void HidePanel()
     {
+        if (IsOpen) SoundMusicManager.Instance?.AnimateSoundCallEnd();
         if (anim is null)
         {
             GameObject.SetActive(false);
