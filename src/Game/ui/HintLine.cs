@@ -47,8 +47,23 @@ public sealed class HintLine : Behaviour
         // Laid out at the last draw; a headless game never lays out and keeps the one line.
         float width = canvasRect.CanvasRect.Width;
         bool pad = padLine.Length > 0 && Input.IsPadConnected;
-        bool wide = width <= 0 || width >= wideWidth;
+        string line = pad ? padLine : oneLine;
+        bool wide = width <= 0 || Fits(line, width);
         label.Value = pad ? (wide ? padLine : padTwoLines) : wide ? oneLine : twoLines;
+    }
+
+    /// <summary>
+    /// The one line fits across the label's box as the window's font draws it; without a drawing backend, a
+    /// canvas of <see cref="wideWidth"/> holds it.
+    /// </summary>
+    private bool Fits(string line, float canvasWidth)
+    {
+        var rt = label.GetComponent<RectTransform>();
+        var backend = Host.Graphics.Backend;
+        if (backend is null || rt is null || !(rt.Size.Y > 0) || !(rt.ScreenRect.Width > 0)) return canvasWidth >= wideWidth;
+        float perUnit = rt.ScreenRect.Height / rt.Size.Y;
+        float px = Text.PixelSize(label.FontSize * perUnit);
+        return backend.MeasureText(line, px, label.Bold).X <= rt.ScreenRect.Width;
     }
 
     /// <summary>The hint with the gap nearest its middle turned into a line break; a hint without gaps stays whole.</summary>

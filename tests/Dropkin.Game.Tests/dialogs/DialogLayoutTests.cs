@@ -18,7 +18,9 @@ public class DialogLayoutTests
         return data;
     }
 
-    private static AnimPanelBase Open(DialogHost d, string dialog)
+    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating"];
+
+    internal static AnimPanelBase Open(DialogHost d, string dialog)
     {
         switch (dialog)
         {

@@ -24,6 +24,10 @@ public static class HomeMenuBuilder
     /// <summary>The two reward buttons sit side by side in the left column, under the cash buttons.</summary>
     public static readonly Vector2 RewardSlot = new(210, 220);
     public static readonly Vector2 RewardRowAt = new(40, -370);
+    public const float MapListHeight = 700;
+    /// <summary>The play button's foot, above the corner row (share, rate, quit) where a narrow window brings them together.</summary>
+    public const float PlayLift = 150;
+    public const float MapListMargin = 60;
 
     public sealed record Parts(StartManager Start, PanelAnimator Banner, Button Play, Button Quests, Button Shop, Button Help,
         Button Settings, GameObject MapPanel, SelectMapManager Maps, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons,
@@ -37,7 +41,7 @@ public static class HomeMenuBuilder
 
         var banner = Banner(host, t);
 
-        var play = UiFactory.TextButton(host, "BtnPlay", t, "PLAY", new(0.5f, 0), new(0, 120), PlaySize, 72, MyColor.violet, Color.White);
+        var play = UiFactory.TextButton(host, "BtnPlay", t, "PLAY", new(0.5f, 0), new(0, PlayLift), PlaySize, 72, MyColor.violet, Color.White);
         play.OnClick += start.clickPlay;
 
         var side = UiFactory.Node(host, "SideButtons", t, UiFactory.TopRight, new(-40, -40), new(SideButton.X, SideStep * 4), UiFactory.TopRight);
@@ -170,12 +174,17 @@ public static class HomeMenuBuilder
     {
         var panel = UiFactory.Stretched(host, "PanelMap", canvas);
         UiFactory.AddImage(panel, MapBackdrop, 0, raycast: true);
-        UiFactory.Label(host, "Title", panel.Transform, "CHOOSE A MAP", 80, UiFactory.TopCentre, new(0, -110), new(1200, 110));
+        UiFactory.Label(host, "Title", panel.Transform, "CHOOSE A MAP", 80, UiFactory.TopCentre, new(0, -40), new(1200, 110));
         var back = UiFactory.IconButton(host, "BtnBack", panel.Transform, UiFactory.TopLeft, new(100, -100), 120, UiFactory.TriangleLeft,
             Color.White, MyColor.ink);
         back.OnClick += start.clickbackMap;
 
-        var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -40), new(1800, 760));
+        // Across the window less a margin, under the title and the back button: the list scrolls to the rest.
+        var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -60), new(0, MapListHeight));
+        var slotRect = slot.GetComponent<RectTransform>()!;
+        slotRect.AnchorMin = new(0, 0.5f);
+        slotRect.AnchorMax = new(1, 0.5f);
+        slotRect.SizeDelta = new(-2 * MapListMargin, MapListHeight);
         choice = SelectMapBuilder.Build(host, slot.Transform, maps);
         return panel;
     }

@@ -1,0 +1,92 @@
+using Dropkin.Desktop;
+using Dropkin.Engine;
+
+namespace Dropkin.Game.Tests.Ui;
+
+/// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
+public class ScreenFitTests
+{
+    private static readonly string[] Screens = ["home", "maps", "game", "results"];
+
+    public static TheoryData<string, int, int, int> Cases()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var screen in Screens)
+            foreach (var (w, h) in ScreenFit.Windows)
+                foreach (var ui in ScreenFit.UiSizes)
+                    data.Add(screen, w, h, ui);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize)
+    {
+        var render = ScreenFit.Screen(width, height);
+        var host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Home = screen is "home" or "maps",
+            Render = render,
+            UiScale = uiSize / 100f,
+            RethrowCallbackErrors = true,
+        }, new Log(), [TestMaps.Flat(name: "Basic Stairs"), TestMaps.Flat(name: "Mountain Road"), TestMaps.Flat(name: "Construction Site")]);
+        try
+        {
+            host.Tick(TestGame.Frame);
+            var (root, mayOverlap) = Open(host, screen);
+            for (int i = 0; i < 40; i++) host.Tick(TestGame.Frame);
+            var problems = ScreenFit.Problems(root, render, mayOverlap);
+            Assert.True(problems.Count == 0, $"{screen} at {width}x{height}, UI {uiSize}%:\n" + string.Join("\n", problems));
+        }
+        finally
+        {
+            GameContext.Detach();
+            host.Dispose();
+        }
+    }
+
+    public static TheoryData<string, int, int, int> DialogCases()
+    {
+        var data = new TheoryData<string, int, int, int>();
+        foreach (var dialog in Dialogs.DialogLayoutTests.Dialogs)
+            foreach (var (w, h) in ScreenFit.Windows)
+                foreach (var ui in ScreenFit.UiSizes)
+                    data.Add(dialog, w, h, ui);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DialogCases))]
+    public void TheDialogFitsTheWindow(string dialog, int width, int height, int uiSize)
+    {
+        var render = ScreenFit.Screen(width, height);
+        using var d = new Dialogs.DialogHost(screen: render);
+        d.Host.UI.Scale = uiSize / 100f;
+        var panel = Dialogs.DialogLayoutTests.Open(d, dialog);
+        d.Settle();
+        var problems = ScreenFit.Problems(panel.panel!, render);
+        Assert.True(problems.Count == 0, $"{dialog} at {width}x{height}, UI {uiSize}%:\n" + string.Join("\n", problems));
+    }
+
+    private static (GameObject Root, (string, string)[] MayOverlap) Open(GameHost host, string screen)
+    {
+        switch (screen)
+        {
+            case "home":
+                return (StartManager.Instance!.GameObject, []);
+            case "maps":
+                StartManager.Instance!.clickPlay();
+                // The first run's guide dims the whole list and takes any tap.
+                return (StartManager.Instance.panelMap!, [("GuideMask", "PanelMap")]);
+            case "game":
+                return (GUIManager.Instance!.GameObject, []);
+            default:
+                var gui = GUIManager.Instance!;
+                PlayerControlManager.Instance!.playerMovement!.ratio = 1;
+                gui.scoreEndGame!.TEXTS[0].Value = "12345";
+                gui.OnEndGame();
+                return (gui.scoreEndGame.GameObject, []);
+        }
+    }
+}
