@@ -69,17 +69,25 @@ public class ScreenFitTests
         Assert.True(problems.Count == 0, $"{dialog} at {width}x{height}, UI {uiSize}%:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The cash buttons as a player with the cash feature sees them.</summary>
+    private static void ShowCash(GameObject[] buttons)
+    {
+        foreach (var b in buttons) b.SetActive(true);
+    }
+
     private static (GameObject Root, (string, string)[] MayOverlap) Open(GameHost host, string screen)
     {
         switch (screen)
         {
             case "home":
+                ShowCash(StartManager.Instance!.buttons);
                 return (StartManager.Instance!.GameObject, []);
             case "maps":
                 StartManager.Instance!.clickPlay();
                 // The first run's guide dims the whole list and takes any tap.
                 return (StartManager.Instance.panelMap!, [("GuideMask", "PanelMap")]);
             case "game":
+                ShowCash(GUIManager.Instance!.buttons);
                 return (GUIManager.Instance!.GameObject, []);
             default:
                 var gui = GUIManager.Instance!;

@@ -9,12 +9,15 @@ public static class DailyQuestBannerBuilder
     public static readonly Vector2 Size = new(1000, 120);
     /// <summary>Below the score line at the top of the screen.</summary>
     public static readonly Vector2 Position = new(0, -170);
+    /// <summary>Kept free each side in a narrow window, where the banner shrinks: the coins and cash column on the left, the mission box on the right.</summary>
+    public const float SideRoom = 450;
     public const float SlideIn = 60;
     public static readonly Color Fill = new(255, 255, 255, 235);
 
     public static DailyQuestPanelControl Build(GameHost host, Transform canvas)
     {
         var holder = UiFactory.Node(host, "DailyQuestPanel", canvas, UiFactory.TopCentre, Position, Size);
+        holder.AddComponent<FitToCanvas>().sideRoom = SideRoom;
         var banner = UiFactory.Stretched(host, "Banner", holder.Transform);
         var img = UiFactory.AddImage(banner, Fill, 30);
         img.OutlineColor = MyColor.violet;
