@@ -31,7 +31,7 @@ public static class DailyQuestBannerBuilder
         var t = banner.Transform;
         UiFactory.Label(host, "Heading", t, "DAILY QUEST", 30, UiFactory.TopLeft, new(190, -10), new(400, 40), TextAnchor.UpperLeft,
             MyColor.violet, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
-        var info = UiFactory.Label(host, "Info", t, "", 40, new(0, 0), new(190, 14), new(790, 60), TextAnchor.MiddleLeft, MyColor.ink,
+        var info = UiFactory.Label(host, "Info", t, "", 40, new(0, 0), new(190, 6), new(790, 60), TextAnchor.MiddleLeft, MyColor.ink,
             shadow: false);
         info.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0);
         var coin = DialogChrome.Coin(host, t, new(0, 0.5f), new(30, 0), 56, new(0, 0.5f));
