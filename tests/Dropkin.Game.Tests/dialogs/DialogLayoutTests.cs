@@ -53,6 +53,23 @@ public class DialogLayoutTests
 
     private const float Slack = 1;
 
+    /// <summary>Nothing behind a dialog shows through its card: the words under it would mix with its own.</summary>
+    [Theory]
+    [MemberData(nameof(OpaqueCases))]
+    public void TheDialogsCardIsOpaque(string dialog)
+    {
+        using var d = new DialogHost();
+        var panel = Open(d, dialog);
+        d.Settle();
+        var card = panel.panel!.GetComponent<RectTransform>()!.ScreenRect;
+        var fills = d.Screen.Calls.Where(c => c.Kind is DrawCallKind.RoundedRectangle or DrawCallKind.Rectangle
+            && MathF.Abs(c.Rect.X - card.X) < 1 && MathF.Abs(c.Rect.Width - card.Width) < 1).ToList();
+        Assert.NotEmpty(fills);
+        Assert.All(fills, f => Assert.Equal(255, f.Color.A));
+    }
+
+    public static TheoryData<string> OpaqueCases() => new(Dialogs);
+
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;
 
