@@ -54,8 +54,10 @@ public static class HomeMenuBuilder
 
         var coinSlot = UiFactory.Node(host, "CoinSlot", t, UiFactory.TopLeft, new(40, -40), CoinHudBuilder.Size, UiFactory.TopLeft);
         var cash = CashButtons(host, t, start);
-        var daily = DailyReward.Show(RewardButtonSlot(host, t, "DailyRewardSlot", 0));
-        var timed = DailyEvent.Show(RewardButtonSlot(host, t, "DailyEventSlot", 1));
+        var dailySlot = RewardButtonSlot(host, t, "DailyRewardSlot", 0);
+        var eventSlot = RewardButtonSlot(host, t, "DailyEventSlot", 1);
+        var daily = DailyReward.Show(dailySlot);
+        var timed = DailyEvent.Show(eventSlot);
 
         var version = canvas.AddComponent<HomeScripts>();
         version.VersionText = UiFactory.Label(host, "VersionText", t, "", 30, UiFactory.BottomLeft, new(30, 24), new(600, 44),
@@ -71,7 +73,9 @@ public static class HomeMenuBuilder
         // A map the player cannot pay for opens the coin shop on that map's page.
         mapChoice.openCoinShop = map => ShopPanelControl.Show(2, map, null);
         NoticeBuilder.Build(host, t).startNotice = notice;
-        Focus(canvas, t, 0, play, null);
+        // Tab reads the screen by its columns: the left one down, the right one down, then PLAY and the corner row.
+        Focus(canvas, t, 0, play, null).tabBlocks.AddRange([.. cash.Select(c => c.Transform), dailySlot, eventSlot, side.Transform,
+            play.Transform, share.Transform.Parent!]);
         // The map choice's focus starts on the first map's card (the cards are filled in on the list's first frame).
         Focus(mapPanel, mapPanel.Transform, 1, null, start.clickbackMap).findPreferred =
             () => mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].FocusButton : null;
