@@ -139,6 +139,12 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
         if (focusIndex < 0 || focusIndex >= focusOrder.Count) return;
         var focused = focusOrder[focusIndex];
         if (focused.Exists() && focused.GameObject.ActiveInHierarchy) return;
+        if (FocusAfter(focused) is { } next && focusOrder.IndexOf(next) is int at and >= 0 && Usable(next))
+        {
+            focusIndex = at;
+            PlaceFocusRing();
+            return;
+        }
         for (int i = focusIndex - 1; i >= 0; i--)
         {
             if (!Usable(focusOrder[i])) continue;
@@ -148,6 +154,12 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
         }
         ResetFocus();
     }
+
+    /// <summary>
+    /// Where the focus goes when <paramref name="gone"/> leaves the view; null steps back to the nearest shown button
+    /// before it.
+    /// </summary>
+    protected virtual Button? FocusAfter(Button gone) => null;
 
     /// <summary>True leaves the buttons that cannot be pressed now out of the focus order's steps.</summary>
     protected virtual bool FocusSkipsDisabled => false;
