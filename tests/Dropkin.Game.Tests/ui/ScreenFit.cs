@@ -106,6 +106,14 @@ internal static class ScreenFit
         return null;
     }
 
+    /// <summary>Where a label's letters lie on screen, measured in the game's font.</summary>
+    public static RectF Drawn(Text text, RecordingRenderBackend screen)
+    {
+        var rt = text.GetComponent<RectTransform>()!;
+        float perUnit = rt.ScreenRect.Height / rt.Size.Y;
+        return Drawn(rt.ScreenRect, text.Measure(screen, perUnit), text.Alignment);
+    }
+
     private static RectF Drawn(RectF box, Vector2 size, TextAnchor alignment)
     {
         int column = (int)alignment % 3, row = (int)alignment / 3;
