@@ -18,6 +18,53 @@ public class ScreenFitTests
         return data;
     }
 
+    public static TheoryData<int, int, int> Windows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in ScreenFit.Windows)
+            foreach (var ui in ScreenFit.UiSizes)
+                data.Add(w, h, ui);
+        return data;
+    }
+
+    /// <summary>Beside the results, the mission box sits within the card's empty corner, never across its edge or its boxes.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheMissionBoxSitsInTheResultsCardsCorner(int width, int height, int uiSize)
+    {
+        var render = ScreenFit.Screen(width, height);
+        var host = Launch(render, home: false, uiSize);
+        try
+        {
+            host.Tick(TestGame.Frame);
+            var (results, _) = Open(host, "results");
+            for (int i = 0; i < 40; i++) host.Tick(TestGame.Frame);
+            RectF Rect(string name) => results.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == name).ScreenRect;
+            var card = Rect("Card");
+            var mission = Rect("MissionBanner");
+            Assert.True(ScreenFit.Inside(mission, card), $"mission {mission} across the card's edge {card}");
+            Assert.False(ScreenFit.Overlap(mission, Rect("QuestBox")), "mission over the quest box");
+            Assert.False(ScreenFit.Overlap(mission, Rect("CoinPos")), "mission over the coins");
+            var title = results.GetComponentsInChildren<Text>().Single(t => t.Value == "RUN OVER");
+            Assert.False(ScreenFit.Overlap(mission, ScreenFit.Drawn(title, render)), "mission over the title");
+        }
+        finally
+        {
+            GameContext.Detach();
+            host.Dispose();
+        }
+    }
+
+    private static GameHost Launch(RecordingRenderBackend render, bool home, int uiSize) =>
+        GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Home = home,
+            Render = render,
+            UiScale = uiSize / 100f,
+            RethrowCallbackErrors = true,
+        }, new Log(), [TestMaps.Flat(name: "Basic Stairs"), TestMaps.Flat(name: "Mountain Road"), TestMaps.Flat(name: "Construction Site")]);
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize)

@@ -10,7 +10,7 @@ namespace Dropkin.Game;
 public static class ResultsPanelBuilder
 {
     public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay,
-        ParticleLayer Fireworks);
+        ParticleLayer Fireworks, Transform Card);
 
     /// <summary>The result rows, in row order: coins first.</summary>
     public static readonly string[] RowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
@@ -82,7 +82,7 @@ public static class ResultsPanelBuilder
         panel.coinIcon = quest.CoinIcon;
         panel.moneyIcon = quest.CashIcon;
         panel.textColors = [MyColor.ink, ResultsQuestBoxBuilder.DoneColor];
-        return new Parts(panel, total, again, offer.Button, quest.Box, replay, fireworks);
+        return new Parts(panel, total, again, offer.Button, quest.Box, replay, fireworks, card.Transform);
     }
 
     private static Animator AddAnimator(GameObject root)
