@@ -55,11 +55,55 @@ public class ScreenFitTests
         }
     }
 
-    private static GameHost Launch(RecordingRenderBackend render, bool home, int uiSize) =>
+    /// <summary>The first run's guide frames the first card wherever the list is scrolled, and only that card.</summary>
+    [Theory]
+    [InlineData(1280, 720, 100, 0f)]
+    [InlineData(1280, 720, 100, 1f)]
+    [InlineData(640, 480, 150, 0.5f)]
+    [InlineData(1920, 1080, 75, 1f)]
+    public void TheGuideFrameStaysOnTheFirstCardAsTheListScrolls(int width, int height, int uiSize, float scrolled)
+    {
+        var render = ScreenFit.Screen(width, height);
+        var input = new ScriptedInput();
+        var host = Launch(render, home: true, uiSize, input);
+        try
+        {
+            host.Tick(TestGame.Frame);
+            StartManager.Instance!.clickPlay();
+            for (int i = 0; i < 10; i++) host.Tick(TestGame.Frame);
+            var maps = StartManager.Instance.panelMap!;
+            // The keys off the cards (on the back button), so that the list is the player's to scroll.
+            for (int i = 0; i < 20 && FocusRig.Focused()?.GameObject.Name != "BtnBack"; i++)
+            {
+                input.Tap(Key.Tab);
+                host.Tick(TestGame.Frame);
+                host.Tick(TestGame.Frame);
+            }
+            Assert.Equal("BtnBack", FocusRig.Focused()?.GameObject.Name);
+            var scroll = maps.GetComponentInChildren<ScrollRect>()!;
+            scroll.HorizontalNormalizedPosition = scrolled;
+            for (int i = 0; i < 10; i++) host.Tick(TestGame.Frame);
+            var mask = maps.GetComponentInChildren<GuideMask>()!;
+            Assert.True(mask.GameObject.ActiveInHierarchy);
+            var ring = mask.Transform.Find("Ring")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var cards = maps.GetComponentsInChildren<ButtonChooseMap>().Select(c => c.GetComponent<RectTransform>()!.ScreenRect).ToList();
+            Assert.True(ScreenFit.Inside(cards[0], ring), $"the frame {ring} misses the first card {cards[0]}");
+            foreach (var other in cards.Skip(1))
+                Assert.False(ScreenFit.Overlap(ring, other) && other.X < ring.XMax - 20, $"the frame {ring} runs onto another card {other}");
+        }
+        finally
+        {
+            GameContext.Detach();
+            host.Dispose();
+        }
+    }
+
+    private static GameHost Launch(RecordingRenderBackend render, bool home, int uiSize, IInputBackend? input = null) =>
         GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = null,
             Home = home,
+            Input = input,
             Render = render,
             UiScale = uiSize / 100f,
             RethrowCallbackErrors = true,
