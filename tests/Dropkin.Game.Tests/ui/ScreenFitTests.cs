@@ -98,6 +98,28 @@ public class ScreenFitTests
         }
     }
 
+    /// <summary>The map choice covers the home screen whole: none of its words read through.</summary>
+    [Fact]
+    public void TheMapChoiceHidesTheHomeScreenBehindIt()
+    {
+        var render = ScreenFit.Screen(1280, 720);
+        var host = Launch(render, home: true, 100);
+        try
+        {
+            host.Tick(TestGame.Frame);
+            StartManager.Instance!.clickPlay();
+            for (int i = 0; i < 10; i++) host.Tick(TestGame.Frame);
+            var backdrop = StartManager.Instance.panelMap!.GetComponent<Image>()!;
+            Assert.Equal(255, backdrop.Color.A);
+            Assert.True(ScreenFit.Inside(new RectF(0, 0, 1280, 720), backdrop.ScreenRect));
+        }
+        finally
+        {
+            GameContext.Detach();
+            host.Dispose();
+        }
+    }
+
     private static GameHost Launch(RecordingRenderBackend render, bool home, int uiSize, IInputBackend? input = null) =>
         GameLauncher.Start(new LaunchSettings
         {

@@ -19,8 +19,8 @@ public static class HomeMenuBuilder
     public const float CornerFont = 34;
     public const float CornerGap = 16;
     public static readonly Color CashGreen = new(40, 160, 90);
-    /// <summary>Dark enough that the menus behind the map choice do not read through it.</summary>
-    public static readonly Color MapBackdrop = new(20, 24, 32, 225);
+    /// <summary>Opaque: the menus behind the map choice (the title, the side buttons) read through any see-through shade.</summary>
+    public static readonly Color MapBackdrop = new(20, 24, 32);
     /// <summary>The two reward buttons sit side by side in the left column, under the cash buttons.</summary>
     public static readonly Vector2 RewardSlot = new(210, 220);
     public static readonly Vector2 RewardRowAt = new(40, -370);
