@@ -47,6 +47,9 @@ public class ScreenFitTests
             Assert.False(ScreenFit.Overlap(mission, Rect("CoinPos")), "mission over the coins");
             var title = results.GetComponentsInChildren<Text>().Single(t => t.Value == "RUN OVER");
             Assert.False(ScreenFit.Overlap(mission, ScreenFit.Drawn(title, render)), "mission over the title");
+            // The game screen's settings cog stays over the results, at the screen's corner.
+            var cog = GUIManager.Instance!.GameObject.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "BtnSettings").ScreenRect;
+            Assert.False(ScreenFit.Overlap(mission, cog), $"mission {mission} under the settings cog {cog}");
         }
         finally
         {

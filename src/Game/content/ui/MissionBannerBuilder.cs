@@ -13,10 +13,11 @@ public static class MissionBannerBuilder
     // Under the pre-launch panel's QUESTS button, clear of the power bar.
     public static readonly Vector2 Position = new(-48, -262);
     /// <summary>
-    /// Beside the results: in the results card's empty top-right corner, from the card's corner, above the daily
-    /// quest box and right of the title, at <see cref="EndGameScale"/> of its size.
+    /// Beside the results: in the results card's top-right corner, from the card's corner, below the game screen's
+    /// settings cog (which the card's top edge runs under in a small window), above the daily quest box and right of
+    /// the title, at <see cref="EndGameScale"/> of its size.
     /// </summary>
-    public static readonly Vector2 EndGamePosition = new(-24, -10);
+    public static readonly Vector2 EndGamePosition = new(-24, -116);
     public const float EndGameScale = 0.7f;
     /// <summary>How far the banner slides in from the right.</summary>
     public const float SlideDistance = 520;

@@ -23,6 +23,8 @@ public static class ResultsPanelBuilder
     /// <summary>Left edge and width of the right-hand column.</summary>
     public const float RightColumnX = 850;
     public const float RightColumnWidth = 640;
+    /// <summary>The quest box's top, below the mission box's corner.</summary>
+    public const float QuestBoxTop = 256;
 
     public static Parts Build(GameHost host, Transform canvas)
     {
@@ -52,8 +54,9 @@ public static class ResultsPanelBuilder
             new(RightColumnX - 100, 84), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
         total.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
 
-        var quest = ResultsQuestBoxBuilder.Build(host, card.Transform, new(RightColumnX, -150), new(RightColumnWidth, 300));
-        var offer = ResultsDoubleCoinsBuilder.Build(host, card.Transform, new(RightColumnX, -480), new(RightColumnWidth, 130));
+        // Under the mission box, which sits in the top-right corner below the game screen's settings cog.
+        var quest = ResultsQuestBoxBuilder.Build(host, card.Transform, new(RightColumnX, -QuestBoxTop), new(RightColumnWidth, 250));
+        var offer = ResultsDoubleCoinsBuilder.Build(host, card.Transform, new(RightColumnX, -QuestBoxTop - 270), new(RightColumnWidth, 130));
 
         var again = UiFactory.TextButton(host, "PlayAgain", card.Transform, "PLAY AGAIN", new(0.5f, 0), new(0, 40), new(460, 116), 46,
             MyColor.violet, Color.White);
