@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Ui;
 /// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
 public class ScreenFitTests
 {
-    private static readonly string[] Screens = ["home", "maps", "game", "results"];
+    private static readonly string[] Screens = ["home", "maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props"];
 
     public static TheoryData<string, int, int, int> Cases()
     {
@@ -142,7 +142,7 @@ public class ScreenFitTests
         var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = null,
-            Home = screen is "home" or "maps",
+            Home = screen is "home" or "maps" or "help" or "quests" or "coin shop",
             Render = render,
             UiScale = uiSize / 100f,
             RethrowCallbackErrors = true,
@@ -202,9 +202,27 @@ public class ScreenFitTests
                 StartManager.Instance!.clickPlay();
                 // The first run's guide dims the whole list and takes any tap.
                 return (StartManager.Instance.panelMap!, [("GuideMask", "PanelMap")]);
+            case "help":
+                StartManager.Instance!.ClickHelp();
+                return (StartManager.Instance.panelHelp!, []);
+            case "quests":
+                StartManager.Instance!.ClickQuests();
+                return (PanelInstance<QuestsPanelControl>.Current!.panel!, []);
+            case "coin shop":
+                StartManager.Instance!.ClickShop();
+                return (ShopPanelControl.Instance!.panel!, []);
             case "game":
                 ShowCash(GUIManager.Instance!.buttons);
                 return (GUIManager.Instance!.GameObject, []);
+            case "pause":
+                GUIManager.Instance!.showPause();
+                return (GUIManager.Instance.pausePanel!.panel!, []);
+            case "vehicles":
+                GUIManager.Instance!.OnClick_Vehicle();
+                return (GUIManager.Instance.vehicleSelect!.panel!, []);
+            case "props":
+                GUIManager.Instance!.propSelect!.ShowPanel();
+                return (GUIManager.Instance.propSelect.panel!, []);
             default:
                 var gui = GUIManager.Instance!;
                 PlayerControlManager.Instance!.playerMovement!.ratio = 1;
