@@ -18,7 +18,7 @@ public class DialogLayoutTests
         return data;
     }
 
-    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating"];
+    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating", "free coins", "share"];
 
     internal static AnimPanelBase Open(DialogHost d, string dialog)
     {
@@ -45,6 +45,12 @@ public class DialogLayoutTests
             case "keys":
                 PanelKeysControl.Show();
                 return PanelKeysControl.Instance!;
+            case "free coins":
+                FreeCoinsDialog.Show();
+                return FreeCoinsDialog.Instance!;
+            case "share":
+                SharePanelControl.Show(null, "Dropkin: 12345 points", true, () => false, "/home/player/.cache/dropkin");
+                return PanelInstance<SharePanelControl>.Current!;
             default:
                 PanelRattingControl.Show();
                 return PanelRattingControl.Instance!;
