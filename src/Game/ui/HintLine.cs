@@ -61,10 +61,19 @@ public sealed class HintLine : Behaviour
         var rt = label.GetComponent<RectTransform>();
         var backend = Host.Graphics.Backend;
         if (backend is null || rt is null || !(rt.Size.Y > 0) || !(rt.ScreenRect.Width > 0)) return canvasWidth >= wideWidth;
-        float perUnit = rt.ScreenRect.Height / rt.Size.Y;
-        float px = Text.PixelSize(label.FontSize * perUnit);
-        return backend.MeasureText(line, px, label.Bold).X <= rt.ScreenRect.Width;
+        var box = rt.ScreenRect;
+        // Measured again only when the line or the box changes, not every frame.
+        if (ReferenceEquals(line, measuredLine) && box.Width == measuredBox.X && box.Height == measuredBox.Y) return measuredFits;
+        float px = Text.PixelSize(label.FontSize * box.Height / rt.Size.Y);
+        measuredFits = backend.MeasureText(line, px, label.Bold).X <= box.Width;
+        measuredLine = line;
+        measuredBox = new System.Numerics.Vector2(box.Width, box.Height);
+        return measuredFits;
     }
+
+    private string? measuredLine;
+    private System.Numerics.Vector2 measuredBox;
+    private bool measuredFits;
 
     /// <summary>The hint with the gap nearest its middle turned into a line break; a hint without gaps stays whole.</summary>
     public static string BreakInTwo(string hint)
