@@ -90,7 +90,11 @@ public sealed class RecordingRenderBackend : IRenderBackend
     public void DrawText(string text, Vector2 topLeft, float size, Color color, bool bold) =>
         calls.Add(new DrawCall { Kind = DrawCallKind.Text, Text = text, A = topLeft, Size = size, Color = color, Bold = bold });
 
-    public Vector2 MeasureText(string text, float size, bool bold) => new(text.Length * size * CharacterWidth, size);
+    /// <summary>Measures text in place of the fixed <see cref="CharacterWidth"/> (a font's own widths), when set.</summary>
+    public Func<string, float, bool, Vector2>? Measure { get; set; }
+
+    public Vector2 MeasureText(string text, float size, bool bold) =>
+        Measure is { } measure ? measure(text, size, bold) : new(text.Length * size * CharacterWidth, size);
 
     public void BeginClip(RectF rect)
     {

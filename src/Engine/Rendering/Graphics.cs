@@ -113,7 +113,7 @@ public sealed class Graphics : IDisposable
             }
             else
             {
-                if (!particleSystems[j].OverUi) particles += particleSystems[j].Draw(backend, view, width, height);
+                if (particleSystems[j] is { OverUi: false, layer: null }) particles += particleSystems[j].Draw(backend, view, width, height);
                 j++;
             }
         }
@@ -124,7 +124,7 @@ public sealed class Graphics : IDisposable
     {
         var view = camera.GetWorldToScreen(backend.Width, backend.Height);
         foreach (var system in particleSystems)
-            if (system.OverUi) system.Draw(backend, view, backend.Width, backend.Height);
+            if (system is { OverUi: true, layer: null }) system.Draw(backend, view, backend.Width, backend.Height);
     }
 
     // Held once, so that sorting allocates no delegate per frame.

@@ -67,6 +67,8 @@ public sealed class ParticleSystem : Behaviour
     public bool UseUnscaledTime { get; set; }
     /// <summary>Drawn after the interface, in the camera's view (celebrations shown over a results panel).</summary>
     public bool OverUi { get; set; }
+    /// <summary>The interface layer that draws this system in its place, instead of the world pass.</summary>
+    internal ParticleLayer? layer;
     /// <summary>Seed of this system's own random source; 0 takes a per-host sequence number.</summary>
     public int Seed { get; set; }
 

@@ -58,6 +58,8 @@ public sealed class Button : Behaviour
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
+        // A button held for its press and release (a charge button) has no click to announce.
+        if (OnClick is not null) Host.UI.RaiseButtonClicked(this);
         Raise(OnClick, nameof(OnClick));
     }
 

@@ -18,9 +18,30 @@ public sealed class Canvas : Behaviour
 
     internal int registration;
 
+    /// <summary>
+    /// The least room, in reference units, that the layout needs: a window too small for it at the player's UI size
+    /// gets the UI as large as fits instead (zero leaves the scale as it is).
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
+    /// <summary>
+    /// Pixels per reference unit below which a UI size under 100% may not shrink the layout (its smallest letters
+    /// would break up); the window's own fit may still go below it. Zero lets the UI size shrink freely.
+    /// </summary>
+    public float LegibleScale { get; set; }
+
     /// <summary>Pixels per reference unit for the current window.</summary>
-    public float ScaleFactor =>
-        ComputeScaleFactor(Host.Graphics.ScreenWidth, Host.Graphics.ScreenHeight, ReferenceResolution, MatchWidthOrHeight) * Host.UI.Scale;
+    public float ScaleFactor => ScaleFor(Host.Graphics.ScreenWidth, Host.Graphics.ScreenHeight, Host.UI.Scale);
+
+    internal float ScaleFor(float width, float height, float uiScale)
+    {
+        float fit = ComputeScaleFactor(width, height, ReferenceResolution, MatchWidthOrHeight);
+        float scale = fit * uiScale;
+        if (uiScale < 1 && LegibleScale > 0) scale = MathF.Max(scale, MathF.Min(fit, LegibleScale));
+        if (MinimumSize.X > 0) scale = MathF.Min(scale, ScreenDimension(width) / MinimumSize.X);
+        if (MinimumSize.Y > 0) scale = MathF.Min(scale, ScreenDimension(height) / MinimumSize.Y);
+        return scale;
+    }
 
     /// <summary>The canvas's extent in reference units for the current window.</summary>
     public Vector2 Size

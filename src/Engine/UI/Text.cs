@@ -36,10 +36,13 @@ public sealed class Text : Graphic
 
     public int LineCount => lines?.Length ?? 1;
 
+    /// <summary>The drawn height of the letters for a laid-out size: never below the legible least.</summary>
+    public static float PixelSize(float laidOut) => laidOut > 0 ? MathF.Max(laidOut, UiSystem.MinFontPixels) : laidOut;
+
     internal override void Draw(IRenderBackend backend, UiSystem ui, in UiDrawItem item)
     {
         if (current.Length == 0) return;
-        float px = FontSize * MathF.Abs(item.PixelScale.Y);
+        float px = PixelSize(FontSize * MathF.Abs(item.PixelScale.Y));
         if (!(px > 0)) return;
         var color = Shade(Color, item);
         Color shadow = ShadowColor is { } sc ? Shade(sc, item) : Color.Clear;
@@ -78,7 +81,7 @@ public sealed class Text : Graphic
     /// <summary>The size of the text in pixels at the scale given, measured by the backend.</summary>
     public Vector2 Measure(IRenderBackend backend, float pixelsPerUnit)
     {
-        float px = FontSize * pixelsPerUnit;
+        float px = PixelSize(FontSize * pixelsPerUnit);
         float width = 0;
         int count = LineCount;
         for (int i = 0; i < count; i++)

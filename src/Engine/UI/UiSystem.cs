@@ -41,6 +41,14 @@ public sealed partial class UiSystem
 
     public int CanvasCount => canvases.Count;
 
+    /// <summary>Letters are never drawn smaller than this many pixels high: below it they break up on screen.</summary>
+    public const float MinFontPixels = 12;
+
+    /// <summary>A button that does something on a click was clicked, by the pointer or by <see cref="Button.Click"/>.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     internal void Register(Canvas canvas)
     {
         if (canvases.Contains(canvas)) return;
@@ -107,7 +115,7 @@ public sealed partial class UiSystem
 
     private void LayoutCanvas(Canvas canvas, float width, float height)
     {
-        float scale = Canvas.ComputeScaleFactor(width, height, canvas.ReferenceResolution, canvas.MatchWidthOrHeight) * Scale;
+        float scale = canvas.ScaleFor(width, height, Scale);
         var size = new Vector2(Canvas.ScreenDimension(width) / scale, Canvas.ScreenDimension(height) / scale);
         var frame = new Frame
         {

@@ -226,7 +226,7 @@ public static class EffectLooks
         return ps;
     }
 
-    /// <summary>One firework shell: a ring of coloured stars flying out, then falling and fading, drawn over the results.</summary>
+    /// <summary>One firework shell: a ring of coloured stars flying out, then falling and fading.</summary>
     public static ParticleSystem Shell(GameObject go, Color colour)
     {
         var ps = Main(go, p =>
@@ -246,7 +246,6 @@ public static class EffectLooks
             p.StartColor = colour;
             p.EndColor = colour.WithAlpha(0);
             p.UseUnscaledTime = true;
-            p.OverUi = true;
         });
         return ps;
     }

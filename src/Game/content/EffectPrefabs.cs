@@ -43,7 +43,12 @@ public static class EffectPrefabs
         slow.timeSacleOnHit = SlowTimeScale;
         slow.timeScale = 1f;
         var firework = CelebrationPrefabs.Firework(host, effects.Transform);
-        if (gui is not null) gui.fireWork = firework;
+        if (gui is not null)
+        {
+            gui.fireWork = firework;
+            if (gui.fireworkLayer is { } layer)
+                foreach (var shell in firework.shells) layer.Add(shell);
+        }
         CelebrationPrefabs.CoinPopup(host);
         HitPopupPrefabs.Add(host, effects.Transform);
     }

@@ -64,8 +64,9 @@ public sealed class GameSceneUi
 
         var props = PropButtonsBuilder.Build(host, t);
         var results = ResultsPanelBuilder.Build(host, t);
+        gui.fireworkLayer = results.Fireworks;
         // Over the results (the banner shows beside them), under the dialogs and the pause panel.
-        MissionBannerBuilder.Build(host, t);
+        MissionBannerBuilder.Build(host, t, results.Card);
         var notice = NoticeBuilder.Build(host, t);
         SettingsGearBuilder.Build(host, t);
         gui.vehicleSelect = ShopPanelBuilder.BuildVehicles(host, t);

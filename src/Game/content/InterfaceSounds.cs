@@ -15,6 +15,14 @@ public static class InterfaceSounds
         return mix.Samples;
     }
 
+    /// <summary>A button's click: short and bright, quieter than a panel's tap, so that a press that opens a panel reads as one.</summary>
+    public static float[] Click(Synth s)
+    {
+        var mix = s.Compose(0.04f);
+        Click(s, mix, 0, 0.8f);
+        return mix.Samples;
+    }
+
     /// <summary>A camera shutter: the blades' sharp click, the mirror's rattle, and the second click closing.</summary>
     public static float[] Shutter(Synth s)
     {

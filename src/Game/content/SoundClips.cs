@@ -20,6 +20,7 @@ public static class SoundClips
     public const string Music = "music_home";
     public const string Tap = "ui_tap";
     public const string TapEnd = "ui_tap_end";
+    public const string Click = "ui_click";
     public const string Camera = "camera_shutter";
     public const string UnlockMap = "map_unlock";
     public const string Bomb = "bomb";
@@ -105,6 +106,7 @@ public static class SoundClips
         t.Add(new(Music, MusicPeak, TuneSounds.HomeMusic));
         t.Add(new(Tap, 0.25f, s => InterfaceSounds.Tap(s, false)));
         t.Add(new(TapEnd, 0.22f, s => InterfaceSounds.Tap(s, true)));
+        t.Add(new(Click, 0.2f, InterfaceSounds.Click));
         t.Add(new(Camera, 0.35f, InterfaceSounds.Shutter));
         t.Add(new(UnlockMap, 0.35f, TuneSounds.MapUnlock));
         t.Add(new(Bomb, 0.32f, ImpactSounds.Bomb));

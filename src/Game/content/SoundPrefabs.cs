@@ -5,7 +5,7 @@ namespace Dropkin.Game;
 /// <summary>The sound objects of the scenes: the process-wide music manager and the game scene's effects.</summary>
 public static class SoundPrefabs
 {
-    /// <summary>Interface sources under "SoundObj": 1 and 2 panel taps, 5 the camera, 6 map unlock, 7 the bomb.</summary>
+    /// <summary>Interface sources under "SoundObj": 0 the button click, 1 and 2 a panel opening and closing, 5 the camera, 6 map unlock, 7 the bomb.</summary>
     public const int InterfaceSourceCount = 8;
     public const int EffectSourceCount = 5;
     /// <summary>The weather beds and the background effects they go with, in effect order.</summary>
@@ -16,7 +16,7 @@ public static class SoundPrefabs
     {
         if (SoundMusicManager.Instance is { } existing) return existing;
         var audio = host.Audio;
-        SoundClips.Prepare(audio, [SoundClips.Tap, SoundClips.TapEnd, SoundClips.Camera, SoundClips.UnlockMap, SoundClips.Bomb]);
+        SoundClips.Prepare(audio, [SoundClips.Click, SoundClips.Tap, SoundClips.TapEnd, SoundClips.Camera, SoundClips.UnlockMap, SoundClips.Bomb]);
         var root = new GameObject(host, nameof(SoundMusicManager));
         var soundObj = new GameObject(host, SoundMusicManager.SoundObjName, root.Transform);
         for (int i = 0; i < InterfaceSourceCount; i++) new GameObject(host, "Sound" + i, soundObj.Transform).AddComponent<AudioSource>();
@@ -26,6 +26,7 @@ public static class SoundPrefabs
         manager.bgmClip = () => SoundClips.Get(audio, SoundClips.Music);
         manager.AnimateSound = SoundClips.Get(audio, SoundClips.Tap);
         manager.AnimateSoundEnd = SoundClips.Get(audio, SoundClips.TapEnd);
+        manager.Click = SoundClips.Get(audio, SoundClips.Click);
         manager.Camera = SoundClips.Get(audio, SoundClips.Camera);
         manager.UnlockMap = SoundClips.Get(audio, SoundClips.UnlockMap);
         manager.Bomb = SoundClips.Get(audio, SoundClips.Bomb);

@@ -18,10 +18,22 @@ public static class UiFactory
     public static readonly Vector2 TopCentre = new(0.5f, 1);
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// The room every screen is laid out to fit, in reference units: the results card with its margins, the home
+    /// screen's columns beside its play button. A small window at a large UI size gets the largest UI that fits.
+    /// </summary>
+    public static readonly Vector2 MinimumCanvas = new(1620, 940);
+
+    /// <summary>The smallest letters of any screen, in reference units (the key hint's).</summary>
+    public const float SmallestFont = 26;
+
     public static GameObject Canvas(GameHost host, string name, int sortingOrder = 0)
     {
         var go = new GameObject(host, name);
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.MinimumSize = MinimumCanvas;
+        canvas.LegibleScale = UiSystem.MinFontPixels / SmallestFont;
         var rt = go.AddComponent<RectTransform>();
         Stretch(rt);
         return go;

@@ -235,6 +235,18 @@ public sealed class QuestsPanelControl : AnimPanelBase
     /// The first reward waiting to be collected takes the focus first (the results panel sends the player here for
     /// it: "Tap it to get the reward"); without one the first quest still to play, so that Enter answers it.
     /// </summary>
+    /// <summary>
+    /// A reward collected by the keys: on to the next reward waiting, else onto the page's own tab, never onto the
+    /// go control the row turned into, where a second Enter would leave the panel.
+    /// </summary>
+    protected override Button? FocusAfter(Button gone)
+    {
+        if (!questItems.Any(item => item.collectBtn == gone)) return null;
+        foreach (var item in questItems)
+            if (item.GameObject.ActiveInHierarchy && item.status == 1 && item.collectBtn is { } next && next.GameObject.ActiveInHierarchy) return next;
+        return currentPage >= 0 && currentPage < pages.Length ? pages[currentPage].button : exitBtn;
+    }
+
     protected override Button? DefaultFocus
     {
         get

@@ -18,6 +18,15 @@ public sealed class MissionManager : Behaviour
     public Color colorCompleted = new(120, 235, 110);
     /// <summary>Where the banner sits during a run, and beside the results (clear of the results' own boxes).</summary>
     public Vector2 runPosition, endGamePosition;
+    /// <summary>
+    /// The results card: beside the results the banner sits in the card's empty top-right corner, at
+    /// <see cref="endGamePosition"/> from the card's corner and <see cref="endGameScale"/> of its size, so that it
+    /// never lies across the card's edge. Without one it stays on the screen's corner.
+    /// </summary>
+    public Transform? endGameCard;
+    public float endGameScale = 1;
+
+    private Transform? runParent;
 
     protected override void Awake() => TickNormal();
 
@@ -33,6 +42,8 @@ public sealed class MissionManager : Behaviour
 
     public void ShowMission()
     {
+        if (runParent is not null && Transform.Parent != runParent) Transform.SetParent(runParent, false);
+        if (GetComponent<RectTransform>() is { } rt) rt.Scale = Vector2.One;
         MoveTo(runPosition);
         Play(ShowTrigger, show: true);
     }
@@ -42,6 +53,12 @@ public sealed class MissionManager : Behaviour
     /// <summary>The banner beside the results, where it stays until the next attempt.</summary>
     public void showMissionOnEndGame()
     {
+        if (endGameCard is not null && Transform.Parent != endGameCard)
+        {
+            runParent ??= Transform.Parent;
+            Transform.SetParent(endGameCard, false);
+            if (GetComponent<RectTransform>() is { } rt) rt.Scale = new Vector2(endGameScale);
+        }
         MoveTo(endGamePosition);
         Play(ShowEndTrigger, show: true);
     }

@@ -98,6 +98,7 @@ public sealed class ScoreEndGame : Behaviour
         closing = false;
         RewardCoinsPaid = 0;
         waitingDialog = null;
+        SoundMusicManager.Instance?.AnimateSoundCall();
         GameObject.SetActive(true);
         ShowMask(false);
         ShowDailyQuest();
@@ -138,6 +139,7 @@ public sealed class ScoreEndGame : Behaviour
             GameObject.SetActive(false);
             return;
         }
+        SoundMusicManager.Instance?.AnimateSoundCallEnd();
         anim.Enabled = true;
         anim.SetBool("On", false);
         anim.SetTrigger("Off");

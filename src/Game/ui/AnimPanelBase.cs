@@ -27,6 +27,9 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
     /// <summary>Open and not on its way out: the player is answering it.</summary>
     public bool IsAnswering => GameObject.ActiveInHierarchy && !hide && (panel is null || panel.ActiveInHierarchy);
 
+    /// <summary>Shown at least once and answering: a panel made on first use is up before it was ever shown.</summary>
+    private bool IsOpen => shownFrame >= 0 && IsAnswering;
+
     protected override void Awake()
     {
         animEvent = anim?.GetComponent<AnimationEvent>();
@@ -42,6 +45,8 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     public virtual void ShowPanel()
     {
+        // A panel shown again with new words (a second notice) opens once.
+        if (!IsOpen) SoundMusicManager.Instance?.AnimateSoundCall();
         // A panel shown again while its hide tween runs must not be switched off by that tween's end.
         hide = false;
         if (anim is not null)
@@ -58,6 +63,7 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
 
     public virtual void HidePanel()
     {
+        if (IsOpen) SoundMusicManager.Instance?.AnimateSoundCallEnd();
         if (anim is null)
         {
             GameObject.SetActive(false);
@@ -133,6 +139,12 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
         if (focusIndex < 0 || focusIndex >= focusOrder.Count) return;
         var focused = focusOrder[focusIndex];
         if (focused.Exists() && focused.GameObject.ActiveInHierarchy) return;
+        if (FocusAfter(focused) is { } next && focusOrder.IndexOf(next) is int at and >= 0 && Usable(next))
+        {
+            focusIndex = at;
+            PlaceFocusRing();
+            return;
+        }
         for (int i = focusIndex - 1; i >= 0; i--)
         {
             if (!Usable(focusOrder[i])) continue;
@@ -142,6 +154,12 @@ public abstract class AnimPanelBase : Behaviour, IAnimPanel
         }
         ResetFocus();
     }
+
+    /// <summary>
+    /// Where the focus goes when <paramref name="gone"/> leaves the view; null steps back to the nearest shown button
+    /// before it.
+    /// </summary>
+    protected virtual Button? FocusAfter(Button gone) => null;
 
     /// <summary>True leaves the buttons that cannot be pressed now out of the focus order's steps.</summary>
     protected virtual bool FocusSkipsDisabled => false;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
@@ -86,4 +87,26 @@ public sealed class DialogServices : SingleTon<DialogServices>
     }
 
     public string PageUrl(string path) => "https://" + WebHost + "/" + path;
+
+    /// <summary>What a page's button says when no browser opened it; its address is on the clipboard.</summary>
+    public const string NoBrowserNote = "No browser opened: address copied";
+    public const string NoBrowserNoCopyNote = "No browser opened the page";
+
+    /// <summary>
+    /// Opens a page in the browser. When none opens it, the address goes to the clipboard for the player to paste,
+    /// and the returned line says so; null when the page opened.
+    /// </summary>
+    public static string? OpenPage(GameHost host, string url)
+    {
+        if (host.Application.OpenURL(url)) return null;
+        return host.Platform.Clipboard.SetText(url) ? NoBrowserNote : NoBrowserNoCopyNote;
+    }
+
+    /// <summary>Opens a page; when no browser opens it, a notice says so (the home screen has no line of its own).</summary>
+    public static bool OpenPageOrTell(GameHost host, string url)
+    {
+        if (OpenPage(host, url) is not { } note) return true;
+        PanelConfirmTip.ShowTip(2, note + "\n" + url, null);
+        return false;
+    }
 }

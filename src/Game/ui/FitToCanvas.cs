@@ -12,6 +12,9 @@ public sealed class FitToCanvas : Behaviour
     /// <summary>Reference units kept free around the card.</summary>
     public const float Margin = 24;
 
+    /// <summary>Reference units kept free left and right of the card (a banner between two corner columns).</summary>
+    public float sideRoom = Margin;
+
     private RectTransform? rect;
     private Canvas? canvas;
 
@@ -24,7 +27,8 @@ public sealed class FitToCanvas : Behaviour
     protected override void Update()
     {
         if (rect is null || canvas is null) return;
-        rect.Scale = new Vector2(Fit(canvas.Size, rect.SizeDelta, Margin));
+        var room = canvas.Size - new Vector2(2 * (sideRoom - Margin), 0);
+        rect.Scale = new Vector2(Fit(room, rect.SizeDelta, Margin));
     }
 
     /// <summary>The scale (at most 1) at which a card of <paramref name="card"/> fits in <paramref name="room"/>.</summary>

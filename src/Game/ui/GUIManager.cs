@@ -31,6 +31,8 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     public GameObject? statusProp;
     /// <summary>The results fireworks.</summary>
     public FireworkScript? fireWork;
+    /// <summary>Where in the interface the fireworks are drawn: over the results' backdrop, under the card.</summary>
+    public ParticleLayer? fireworkLayer;
     /// <summary>Background weather effects; one is chosen per scene load.</summary>
     public GameObject[] bgEffects = [];
     /// <summary>Parts of the weather effects hidden during the map overview.</summary>

@@ -47,9 +47,33 @@ public sealed class HintLine : Behaviour
         // Laid out at the last draw; a headless game never lays out and keeps the one line.
         float width = canvasRect.CanvasRect.Width;
         bool pad = padLine.Length > 0 && Input.IsPadConnected;
-        bool wide = width <= 0 || width >= wideWidth;
+        string line = pad ? padLine : oneLine;
+        bool wide = width <= 0 || Fits(line, width);
         label.Value = pad ? (wide ? padLine : padTwoLines) : wide ? oneLine : twoLines;
     }
+
+    /// <summary>
+    /// The one line fits across the label's box as the window's font draws it; without a drawing backend, a
+    /// canvas of <see cref="wideWidth"/> holds it.
+    /// </summary>
+    private bool Fits(string line, float canvasWidth)
+    {
+        var rt = label.GetComponent<RectTransform>();
+        var backend = Host.Graphics.Backend;
+        if (backend is null || rt is null || !(rt.Size.Y > 0) || !(rt.ScreenRect.Width > 0)) return canvasWidth >= wideWidth;
+        var box = rt.ScreenRect;
+        // Measured again only when the line or the box changes, not every frame.
+        if (ReferenceEquals(line, measuredLine) && box.Width == measuredBox.X && box.Height == measuredBox.Y) return measuredFits;
+        float px = Text.PixelSize(label.FontSize * box.Height / rt.Size.Y);
+        measuredFits = backend.MeasureText(line, px, label.Bold).X <= box.Width;
+        measuredLine = line;
+        measuredBox = new System.Numerics.Vector2(box.Width, box.Height);
+        return measuredFits;
+    }
+
+    private string? measuredLine;
+    private System.Numerics.Vector2 measuredBox;
+    private bool measuredFits;
 
     /// <summary>The hint with the gap nearest its middle turned into a line break; a hint without gaps stays whole.</summary>
     public static string BreakInTwo(string hint)

@@ -17,6 +17,7 @@ public static class MyColor
     public static readonly Color ground = Color.FromHex("#2E3440");
     public static readonly Color groundEdge = Color.FromHex("#4C566A");
     public static readonly Color ink = Color.FromHex("#2E3440");
-    public static readonly Color panel = new(255, 255, 255, 245);
+    /// <summary>A card's fill: opaque, so that nothing behind a dialog reads through its words.</summary>
+    public static readonly Color panel = new(255, 255, 255);
     public static readonly Color backdrop = new(20, 24, 32, 150);
 }

@@ -82,8 +82,8 @@ public sealed class PanelRattingControl : AnimPanelBase
         switch (name)
         {
             case "btnOK":
-                if (starIndex == StarCount) Host.Application.OpenURL(url);
                 HidePanel();
+                if (starIndex == StarCount) DialogServices.OpenPageOrTell(Host, url);
                 break;
             case "btnExit":
                 HidePanel();

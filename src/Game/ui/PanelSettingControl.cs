@@ -56,15 +56,21 @@ public sealed partial class PanelSettingControl : AnimPanelBase
                 PanelRattingControl.Show();
                 break;
             case "Privacy":
-                Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.PrivacyPath));
+                OpenPage(DialogServices.PrivacyPath);
                 break;
             case "Terms":
-                Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.TermsPath));
+                OpenPage(DialogServices.TermsPath);
                 break;
             case "btnExit":
                 HidePanel();
                 break;
         }
+    }
+
+    /// <summary>A web page; when no browser opens it, the note line under the buttons says so.</summary>
+    private void OpenPage(string path)
+    {
+        if (DialogServices.OpenPage(Host, DialogServices.Instance.PageUrl(path)) is { } note && txtNote is not null) txtNote.Value = note;
     }
 
     // The music manager is placed by the first scene; a settings panel opened before it places one.

@@ -55,7 +55,7 @@ public sealed class QuitRateShareAds : Behaviour
             Log.Warn($"QuitRateShareAds: '{URLRate}' is not an http or https address; nothing was opened.");
             return false;
         }
-        return Host.Application.OpenURL(URLRate);
+        return DialogServices.OpenPageOrTell(Host, URLRate);
     }
 
     /// <summary>Shows the question; false when it is up already, so that asking again leaves.</summary>

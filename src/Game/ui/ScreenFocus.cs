@@ -34,7 +34,15 @@ public sealed class ScreenFocus : Behaviour
     /// <summary>False leaves Left/Right to the scene's own keys (the poses); Tab, Up/Down, the D-pad and the stick still move.</summary>
     public bool leftRightMoves = true;
 
+    /// <summary>
+    /// Parts of the screen Tab reads whole, one after another (a column, a row of buttons): a screen laid out in
+    /// columns reads down each column instead of across them. Buttons under none of them come last; within a part,
+    /// and without parts, the order is the reading order.
+    /// </summary>
+    public List<Transform> tabBlocks = new();
+
     private readonly List<Button> scratch = new();
+    private readonly List<Button> byBlock = new();
     private Button? focused;
     private GameObject? ring;
     private Image? ringImage;
@@ -79,7 +87,24 @@ public sealed class ScreenFocus : Behaviour
                 if (!Usable(scratch[i])) scratch.RemoveAt(i);
         }
         scratch.Sort(ByReadingOrder);
+        if (tabBlocks.Count == 0) return scratch;
+        byBlock.Clear();
+        foreach (var block in tabBlocks)
+            foreach (var b in scratch)
+                if (Block(b) == block) byBlock.Add(b);
+        foreach (var b in scratch)
+            if (Block(b) is null) byBlock.Add(b);
+        scratch.Clear();
+        scratch.AddRange(byBlock);
         return scratch;
+    }
+
+    /// <summary>The first of <see cref="tabBlocks"/> the button lies under, or null.</summary>
+    private Transform? Block(Button b)
+    {
+        for (var t = b.Transform; t is not null; t = t.Parent)
+            if (tabBlocks.Contains(t)) return t;
+        return null;
     }
 
     private static readonly Comparison<Button> ByReadingOrder = ReadingOrder;

@@ -43,6 +43,8 @@ public sealed class SoundMusicManager : Behaviour
     public AudioClip? Camera;
     public AudioClip? UnlockMap;
     public AudioClip? Bomb;
+    /// <summary>The click of a button pressed, by the pointer, a key or the pad.</summary>
+    public AudioClip? Click;
     public AudioSource[] ads = [];
     public AudioSource? bgmPlayer;
     /// <summary>Makes the music when it is first played: it is long to make, and the game scene never plays it.</summary>
@@ -64,12 +66,17 @@ public sealed class SoundMusicManager : Behaviour
         muteMusic = Host.Prefs.GetInt(MusicKey, 0) != 0;
         muteSound = Host.Prefs.GetInt(SoundKey, 0) != 0;
         ChangeMuteAll();
+        onButtonClicked = _ => ClickSound();
+        Host.UI.ButtonClicked += onButtonClicked;
     }
+
+    private Action<Button>? onButtonClicked;
 
     /// <summary>true plays the music from its start; false stops it.</summary>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (onButtonClicked is not null) Host.UI.ButtonClicked -= onButtonClicked;
     }
 
     public void PlayBGM(bool state)
@@ -108,6 +115,7 @@ public sealed class SoundMusicManager : Behaviour
 
     public void AnimateSoundCall() => PlayOn(1, AnimateSound);
     public void AnimateSoundCallEnd() => PlayOn(2, AnimateSoundEnd);
+    public void ClickSound() => PlayOn(0, Click);
     public void CameraSound() => PlayOn(5, Camera);
     public void Unlockmap() => PlayOn(6, UnlockMap);
     public void Explosion() => PlayOn(7, Bomb);

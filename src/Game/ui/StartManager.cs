@@ -148,7 +148,7 @@ public sealed class StartManager : Behaviour
 
     public void ClickSetting() => PanelSettingControl.Show();
 
-    public void ClickTerms() => Host.Application.OpenURL(DialogServices.Instance.PageUrl(DialogServices.TermsPath));
+    public void ClickTerms() => DialogServices.OpenPageOrTell(Host, DialogServices.Instance.PageUrl(DialogServices.TermsPath));
 
     public void ClickZembla() => OpenCashScreen(CompanySDKInterfacesZembla.OpenDetail, "the balance screen");
 

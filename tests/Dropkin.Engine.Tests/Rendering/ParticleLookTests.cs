@@ -141,4 +141,31 @@ public class ParticleLookTests
         var kinds = f.Backend.Calls.Select(c => c.Kind == DrawCallKind.Circle ? (c.Color == new Color(1, 2, 3) ? "over" : "under") : "ui").ToArray();
         Assert.Equal(["under", "ui", "over"], kinds.Where((k, i) => i == 0 || kinds[i - 1] != k));
     }
+    [Fact]
+    public void ASystemInAnInterfaceLayerIsDrawnOnceInTheLayersPlaceBetweenThePanelsAroundIt()
+    {
+        using var f = new RenderFixture();
+        var canvas = new GameObject(f.Host, "Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>().Fill();
+        GameObject Node(string name)
+        {
+            var go = new GameObject(f.Host, name, canvas.Transform);
+            go.AddComponent<RectTransform>().Fill();
+            return go;
+        }
+        Node("Below").AddComponent<Image>().Color = new Color(10, 10, 10);
+        var layer = Node("Layer").AddComponent<ParticleLayer>();
+        Node("Above").AddComponent<Image>().Color = new Color(20, 20, 20);
+        var burst = One(f);
+        burst.StartColor = burst.EndColor = new Color(1, 2, 3);
+        layer.Add(burst);
+        burst.Play();
+
+        f.Tick();
+
+        var kinds = f.Backend.Calls.Select(c => c.Kind == DrawCallKind.Circle ? "burst" : c.Color == new Color(10, 10, 10) ? "below" : "above").ToArray();
+        Assert.Equal(["below", "burst", "above"], kinds.Where((k, i) => i == 0 || kinds[i - 1] != k));
+        Assert.Equal(burst.AliveCount, kinds.Count(k => k == "burst"));
+    }
 }

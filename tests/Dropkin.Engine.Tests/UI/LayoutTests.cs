@@ -65,6 +65,39 @@ public class LayoutTests
         Assert.Equal(height / expected, canvas.Size.Y, 1);
     }
 
+    // window, the player's UI size, the expected pixels per unit with a least room of 1600x900 units and a legible
+    // floor of 0.4 pixels per unit under 100%
+    [Theory]
+    [InlineData(1920, 1080, 1.5f, 1.2f)] // 150% would leave 1280x720 units: held at the 1600x900 that fits
+    [InlineData(1280, 720, 1f, 0.666667f)] // room enough: as the player chose
+    [InlineData(640, 720, 1f, 0.4f)] // narrow: the width decides
+    [InlineData(1280, 720, 0.75f, 0.5f)] // 75% is still legible here
+    [InlineData(640, 480, 0.75f, 0.384900f)] // 75% would fall under the floor: held at the window's own fit
+    [InlineData(3840, 2160, 0.5f, 1f)] // a big window lets the UI size shrink to its half
+    public void ACanvasKeepsItsLeastRoomAndASmallUiSizeStaysLegible(int width, int height, float uiScale, float expected)
+    {
+        using var ui = new UiHarness(width, height);
+        ui.Host.UI.Scale = uiScale;
+        var canvas = ui.Canvas().GetComponent<Canvas>()!;
+        canvas.MinimumSize = new Vector2(1600, 900);
+        canvas.LegibleScale = 0.4f;
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Size.X >= 1600 - 0.01f && canvas.Size.Y >= 900 - 0.01f, $"{canvas.Size}");
+    }
+
+    [Theory]
+    [InlineData(48, 1f, 48)]
+    [InlineData(20, 0.3f, UiSystem.MinFontPixels)]
+    [InlineData(0, 1f, 0)]
+    public void LettersAreNeverDrawnUnderTheLegibleLeast(float fontSize, float pixelsPerUnit, float drawn)
+    {
+        using var ui = new UiHarness();
+        var text = new GameObject(ui.Host, "t").AddComponent<Text>();
+        text.FontSize = fontSize;
+        text.Value = "A";
+        Assert.Equal(drawn, text.Measure(ui.Screen, pixelsPerUnit).Y, 3);
+    }
+
     [Theory]
     // The player's UI size multiplies the canvas's fit: corners stay at the window's corners, elements grow.
     [InlineData(1.5f, 1.5f)]

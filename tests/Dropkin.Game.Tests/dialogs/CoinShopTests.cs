@@ -14,6 +14,32 @@ public class CoinShopTests
         return v;
     }
 
+    /// <summary>The focus ring on OK leaves the words above it whole, at every window and UI size.</summary>
+    [Theory]
+    [InlineData(1280, 720, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(640, 480, 75)]
+    [InlineData(640, 720, 125)]
+    public void TheRingOnOkCoversNoneOfTheWordsAboveIt(int width, int height, int uiSize)
+    {
+        var screen = Ui.ScreenFit.Screen(width, height);
+        using var d = new DialogHost(screen: screen);
+        d.Host.UI.Scale = uiSize / 100f;
+        ShopPanelControl.Show(1, -1, null);
+        d.Settle();
+        var shop = ShopPanelControl.Instance!;
+        Assert.Same(shop.okBtn, shop.FocusedButton);
+        var ring = shop.focusRing!;
+        Assert.True(ring.ActiveInHierarchy);
+        // The ring's outer edge, dark rim included.
+        var rim = ring.GetComponentsInChildren<RectTransform>().Select(r => r.ScreenRect).ToList();
+        foreach (var text in shop.panel!.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0 && t.GetComponentInParent<Button>() is null))
+        {
+            var words = Ui.ScreenFit.Drawn(text, screen);
+            Assert.All(rim, r => Assert.False(Ui.ScreenFit.Overlap(r, words), $"the ring {r} covers '{text.Value}' {words}"));
+        }
+    }
+
     private static bool Offered() => FreeCoinsDialog.Instance is { } f && f.IsAnswering;
 
     /// <summary>Opens and closes the shop; true when the free coins were offered.</summary>

@@ -19,9 +19,9 @@ internal sealed class DialogHost : IDisposable
     public List<string> LogLines { get; } = new();
     public Transform Canvas { get; }
 
-    public DialogHost(int width = 1280, int height = 720, string? dataDir = null)
+    public DialogHost(int width = 1280, int height = 720, string? dataDir = null, RecordingRenderBackend? screen = null)
     {
-        Screen = new RecordingRenderBackend { Width = width, Height = height };
+        Screen = screen ?? new RecordingRenderBackend { Width = width, Height = height };
         var log = new Log { MinimumLevel = LogLevel.Debug };
         log.AddSink((_, m) => LogLines.Add(m));
         Host = new GameHost(new HostOptions

@@ -18,7 +18,9 @@ public class DialogLayoutTests
         return data;
     }
 
-    private static AnimPanelBase Open(DialogHost d, string dialog)
+    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating", "free coins", "share"];
+
+    internal static AnimPanelBase Open(DialogHost d, string dialog)
     {
         switch (dialog)
         {
@@ -43,6 +45,12 @@ public class DialogLayoutTests
             case "keys":
                 PanelKeysControl.Show();
                 return PanelKeysControl.Instance!;
+            case "free coins":
+                FreeCoinsDialog.Show();
+                return FreeCoinsDialog.Instance!;
+            case "share":
+                SharePanelControl.Show(null, "Dropkin: 12345 points", true, () => false, "/home/player/.cache/dropkin");
+                return PanelInstance<SharePanelControl>.Current!;
             default:
                 PanelRattingControl.Show();
                 return PanelRattingControl.Instance!;
@@ -50,6 +58,23 @@ public class DialogLayoutTests
     }
 
     private const float Slack = 1;
+
+    /// <summary>Nothing behind a dialog shows through its card: the words under it would mix with its own.</summary>
+    [Theory]
+    [MemberData(nameof(OpaqueCases))]
+    public void TheDialogsCardIsOpaque(string dialog)
+    {
+        using var d = new DialogHost();
+        var panel = Open(d, dialog);
+        d.Settle();
+        var card = panel.panel!.GetComponent<RectTransform>()!.ScreenRect;
+        var fills = d.Screen.Calls.Where(c => c.Kind is DrawCallKind.RoundedRectangle or DrawCallKind.Rectangle
+            && MathF.Abs(c.Rect.X - card.X) < 1 && MathF.Abs(c.Rect.Width - card.Width) < 1).ToList();
+        Assert.NotEmpty(fills);
+        Assert.All(fills, f => Assert.Equal(255, f.Color.A));
+    }
+
+    public static TheoryData<string> OpaqueCases() => new(Dialogs);
 
     private static bool Inside(RectF inner, RectF outer) =>
         inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.XMax <= outer.XMax + Slack && inner.YMax <= outer.YMax + Slack;

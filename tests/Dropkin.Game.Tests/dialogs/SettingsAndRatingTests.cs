@@ -65,6 +65,57 @@ public class SettingsAndRatingTests
         Assert.True(PanelSettingControl.Instance!.IsAnswering);
     }
 
+    /// <summary>
+    /// With no browser to open a page, the player is told where the button would have taken them: the address is on
+    /// the clipboard, and the settings' note line (or a notice, from the rating) says so.
+    /// </summary>
+    [Theory]
+    [InlineData("Privacy", true)]
+    [InlineData("Terms", true)]
+    [InlineData("Rating", false)]
+    public void APageNoBrowserOpensIsToldAndItsAddressCopied(string button, bool onNoteLine)
+    {
+        using var d = new DialogHost();
+        d.Urls.Fail = true;
+        PanelSettingControl.Show();
+        d.Settle();
+        var settings = PanelSettingControl.Instance!;
+        d.Click(Named(settings, button));
+        d.Settle();
+        if (button == "Rating")
+        {
+            var rating = PanelRattingControl.Instance!;
+            rating.OnStarChoose("5");
+            d.Click(rating.okBtn!);
+            d.Settle();
+        }
+
+        var url = Assert.Single(d.Urls.Opened);
+        Assert.Equal(url, d.Host.Platform.Clipboard.GetText());
+        if (onNoteLine)
+        {
+            Assert.Equal(DialogServices.NoBrowserNote, settings.txtNote!.Value);
+            Assert.True(settings.IsAnswering);
+        }
+        else
+        {
+            Assert.True(PanelConfirmTip.Instance!.IsAnswering);
+            Assert.Contains(DialogServices.NoBrowserNote, PanelConfirmTip.Instance.contentText!.Value);
+            Assert.Contains(url, PanelConfirmTip.Instance.contentText.Value);
+        }
+    }
+
+    [Fact]
+    public void APageThatOpensLeavesTheNoteLineAlone()
+    {
+        using var d = new DialogHost();
+        PanelSettingControl.Show();
+        d.Settle();
+        d.Click(Named(PanelSettingControl.Instance!, "Privacy"));
+        Assert.Equal("", PanelSettingControl.Instance!.txtNote!.Value);
+        Assert.Null(d.Host.Platform.Clipboard.GetText());
+    }
+
     [Theory]
     [InlineData("www.example.com", true)]
     [InlineData("localhost:8080", true)]

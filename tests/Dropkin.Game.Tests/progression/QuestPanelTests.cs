@@ -123,14 +123,16 @@ public sealed class QuestPanelTests : IDisposable
     }
 
     [Theory]
-    // the achievement type past its step (its row is type - 1), the row's state after the collection, where the focus is then
-    [InlineData(1, 0, 0)] // the row's next step, to play for
-    [InlineData(4, 2, 2)] // the type's last step: done, so the row before
-    public void AfterAKeyCollectsARewardTheFocusStaysWhereThePlayerWas(int type, int stateAfter, int focusRow)
+    // the achievement types past their step (a row is its type - 1), the first row's state after its collection,
+    // the row whose reward the focus moves on to (-1: none left, the page's tab)
+    [InlineData(new[] { 1 }, 0, -1)] // the row's next step, to play for: its go control would leave the panel
+    [InlineData(new[] { 4 }, 2, -1)] // the type's last step: done
+    [InlineData(new[] { 1, 6 }, 0, 5)] // on to the next reward waiting
+    public void AfterAKeyCollectsARewardTheFocusMovesOnToTheNextRewardAndNeverOntoAGoControl(int[] types, int stateAfter, int nextRow)
     {
         StartDay(current: 1);
-        // Past type 1's first step (100) and short of its second (200).
-        Quests.achievementQuestData[type].currentValue = 150;
+        // Past each type's first step (100) and short of its second (200).
+        foreach (var type in types) Quests.achievementQuestData[type].currentValue = 150;
         Quests.SaveData(false, true);
         Open(1);
 
@@ -139,8 +141,13 @@ public sealed class QuestPanelTests : IDisposable
         PanelConfirmTip.Instance!.okBtn!.Click();
         Frames(30);
 
-        Assert.Equal(stateAfter, Row(type - 1).status);
-        Assert.Same(Row(focusRow).goBtn, Panel.FocusedButton);
+        Assert.Equal(stateAfter, Row(types[0] - 1).status);
+        var expected = nextRow >= 0 ? Row(nextRow).collectBtn : Panel.pages[1].button;
+        Assert.Same(expected, Panel.FocusedButton);
+        // A second Enter there keeps the panel open.
+        Panel.OnConfirmKey();
+        Frames(30);
+        Assert.True(Panel.IsAnswering);
     }
 
     public static TheoryData<int, int, int, int, string> Collections => new()

@@ -166,6 +166,19 @@ public class QuitAndRateTests
     }
 
     [Fact]
+    public void TheRateButtonSaysSoWhenNoBrowserOpensTheStorePage()
+    {
+        using var h = new Home();
+        h.Urls.Fail = true;
+        var rate = h.Host.FindObjectOfType<StartManager>()!.GameObject.Transform.Find("CornerButtons/BtnRate")!.GameObject.GetComponent<Button>()!;
+        rate.Click();
+        h.Frames(30);
+        Assert.True(PanelConfirmTip.Instance!.IsAnswering);
+        Assert.Contains(DialogServices.NoBrowserNote, PanelConfirmTip.Instance.contentText!.Value);
+        Assert.Equal(DialogServices.DefaultRateUrl, h.Host.Platform.Clipboard.GetText());
+    }
+
+    [Fact]
     public void TheRateButtonOpensTheDefaultStorePage()
     {
         using var h = new Home();

@@ -215,6 +215,28 @@ public class FocusNavigationTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>Tab reads the home screen by its columns, never zig-zagging between the left and the right one.</summary>
+    [Fact]
+    public void TabOnTheHomeScreenReadsDownEachColumnThenPlayAndTheCornerRow()
+    {
+        using var rig = FocusRig.Home();
+        foreach (var b in StartManager.Instance!.buttons) b.SetActive(true);
+        rig.Settle();
+        var names = new List<string>();
+        for (int i = 0; i < 12; i++)
+        {
+            var focused = FocusRig.Focused()!;
+            // The reward buttons are known by their slots.
+            var slot = focused.Transform;
+            while (slot.Parent is not null && !slot.GameObject.Name.EndsWith("Slot", StringComparison.Ordinal)) slot = slot.Parent;
+            names.Add(slot.Parent is null ? focused.GameObject.Name : slot.GameObject.Name);
+            rig.Tap(Key.Tab);
+        }
+        string[] expected = ["BtnPlay", "BtnShare", "BtnRate", "BtnQuit", "CashDisplay", "BtnCashOut", "DailyRewardSlot", "DailyEventSlot",
+            "BtnQuests", "BtnShop", "BtnHelp", "BtnSettings"];
+        Assert.Equal(expected, names);
+    }
+
     [Fact]
     public void ShiftTabStepsBackToTheButtonBefore()
     {

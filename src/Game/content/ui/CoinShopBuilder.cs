@@ -19,8 +19,9 @@ public static class CoinShopBuilder
         var coinPos = UiFactory.Node(host, "coinPos", card, UiFactory.Centre, new(0, 30), CoinHudBuilder.Size);
         UiFactory.AddImage(coinPos, new Color(40, 44, 60), CoinHudBuilder.Size.Y / 2);
         UiFactory.Label(host, "Hint", card, "Coins buy maps, vehicles and props.\nWin them in runs, quests and rewards.", 38,
-            UiFactory.Centre, new(0, -90), new(860, 110), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
-        var row = DialogChrome.ButtonRowAt(host, card, 56 + DialogChrome.ButtonSize.Y / 2);
+            UiFactory.Centre, new(0, -68), new(860, 110), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
+        // Low enough that the focus ring round OK leaves the hint's last line whole.
+        var row = DialogChrome.ButtonRowAt(host, card, 36 + DialogChrome.ButtonSize.Y / 2);
         var ok = DialogChrome.Button(host, "btnOK", row, "OK", Vector2.Zero, true, anchor: UiFactory.Centre);
         var exit = DialogChrome.ExitButton(host, card);
 

@@ -40,7 +40,7 @@ public static class HelpPageBuilder
         card.AddComponent<FitToCanvas>();
         UiFactory.Label(host, "Title", card.Transform, "HOW TO PLAY", DialogChrome.TitleSize, UiFactory.TopCentre, new(0, -36),
             new(CardSize.X - 200, 84), TextAnchor.UpperCenter, MyColor.violet, shadow: false);
-        var body = UiFactory.Label(host, "Body", card.Transform, "", 40, UiFactory.Centre, new(0, -40), new(CardSize.X - 140, CardSize.Y - 220),
+        var body = UiFactory.Label(host, "Body", card.Transform, "", 40, UiFactory.Centre, new(0, -40), new(CardSize.X - 110, CardSize.Y - 220),
             TextAnchor.UpperLeft, MyColor.ink, shadow: false);
         var back = DialogChrome.ExitButton(host, card.Transform);
         back.OnClick += start.ClickbackHelp;

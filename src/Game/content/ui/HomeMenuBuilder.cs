@@ -19,11 +19,15 @@ public static class HomeMenuBuilder
     public const float CornerFont = 34;
     public const float CornerGap = 16;
     public static readonly Color CashGreen = new(40, 160, 90);
-    /// <summary>Dark enough that the menus behind the map choice do not read through it.</summary>
-    public static readonly Color MapBackdrop = new(20, 24, 32, 225);
+    /// <summary>Opaque: the menus behind the map choice (the title, the side buttons) read through any see-through shade.</summary>
+    public static readonly Color MapBackdrop = new(20, 24, 32);
     /// <summary>The two reward buttons sit side by side in the left column, under the cash buttons.</summary>
     public static readonly Vector2 RewardSlot = new(210, 220);
     public static readonly Vector2 RewardRowAt = new(40, -370);
+    public const float MapListHeight = 700;
+    /// <summary>The play button's foot, above the corner row (share, rate, quit) where a narrow window brings them together.</summary>
+    public const float PlayLift = 150;
+    public const float MapListMargin = 60;
 
     public sealed record Parts(StartManager Start, PanelAnimator Banner, Button Play, Button Quests, Button Shop, Button Help,
         Button Settings, GameObject MapPanel, SelectMapManager Maps, GameObject HelpPage, HomeScripts Version, GameObject[] CashButtons,
@@ -37,7 +41,7 @@ public static class HomeMenuBuilder
 
         var banner = Banner(host, t);
 
-        var play = UiFactory.TextButton(host, "BtnPlay", t, "PLAY", new(0.5f, 0), new(0, 120), PlaySize, 72, MyColor.violet, Color.White);
+        var play = UiFactory.TextButton(host, "BtnPlay", t, "PLAY", new(0.5f, 0), new(0, PlayLift), PlaySize, 72, MyColor.violet, Color.White);
         play.OnClick += start.clickPlay;
 
         var side = UiFactory.Node(host, "SideButtons", t, UiFactory.TopRight, new(-40, -40), new(SideButton.X, SideStep * 4), UiFactory.TopRight);
@@ -50,8 +54,10 @@ public static class HomeMenuBuilder
 
         var coinSlot = UiFactory.Node(host, "CoinSlot", t, UiFactory.TopLeft, new(40, -40), CoinHudBuilder.Size, UiFactory.TopLeft);
         var cash = CashButtons(host, t, start);
-        var daily = DailyReward.Show(RewardButtonSlot(host, t, "DailyRewardSlot", 0));
-        var timed = DailyEvent.Show(RewardButtonSlot(host, t, "DailyEventSlot", 1));
+        var dailySlot = RewardButtonSlot(host, t, "DailyRewardSlot", 0);
+        var eventSlot = RewardButtonSlot(host, t, "DailyEventSlot", 1);
+        var daily = DailyReward.Show(dailySlot);
+        var timed = DailyEvent.Show(eventSlot);
 
         var version = canvas.AddComponent<HomeScripts>();
         version.VersionText = UiFactory.Label(host, "VersionText", t, "", 30, UiFactory.BottomLeft, new(30, 24), new(600, 44),
@@ -67,7 +73,9 @@ public static class HomeMenuBuilder
         // A map the player cannot pay for opens the coin shop on that map's page.
         mapChoice.openCoinShop = map => ShopPanelControl.Show(2, map, null);
         NoticeBuilder.Build(host, t).startNotice = notice;
-        Focus(canvas, t, 0, play, null);
+        // Tab reads the screen by its columns: the left one down, the right one down, then PLAY and the corner row.
+        Focus(canvas, t, 0, play, null).tabBlocks.AddRange([.. cash.Select(c => c.Transform), dailySlot, eventSlot, side.Transform,
+            play.Transform, share.Transform.Parent!]);
         // The map choice's focus starts on the first map's card (the cards are filled in on the list's first frame).
         Focus(mapPanel, mapPanel.Transform, 1, null, start.clickbackMap).findPreferred =
             () => mapChoice.Buttons.Count > 0 ? mapChoice.Buttons[0].FocusButton : null;
@@ -170,12 +178,17 @@ public static class HomeMenuBuilder
     {
         var panel = UiFactory.Stretched(host, "PanelMap", canvas);
         UiFactory.AddImage(panel, MapBackdrop, 0, raycast: true);
-        UiFactory.Label(host, "Title", panel.Transform, "CHOOSE A MAP", 80, UiFactory.TopCentre, new(0, -110), new(1200, 110));
+        UiFactory.Label(host, "Title", panel.Transform, "CHOOSE A MAP", 80, UiFactory.TopCentre, new(0, -40), new(1200, 110));
         var back = UiFactory.IconButton(host, "BtnBack", panel.Transform, UiFactory.TopLeft, new(100, -100), 120, UiFactory.TriangleLeft,
             Color.White, MyColor.ink);
         back.OnClick += start.clickbackMap;
 
-        var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -40), new(1800, 760));
+        // Across the window less a margin, under the title and the back button: the list scrolls to the rest.
+        var slot = UiFactory.Node(host, "MapListSlot", panel.Transform, UiFactory.Centre, new(0, -60), new(0, MapListHeight));
+        var slotRect = slot.GetComponent<RectTransform>()!;
+        slotRect.AnchorMin = new(0, 0.5f);
+        slotRect.AnchorMax = new(1, 0.5f);
+        slotRect.SizeDelta = new(-2 * MapListMargin, MapListHeight);
         choice = SelectMapBuilder.Build(host, slot.Transform, maps);
         return panel;
     }

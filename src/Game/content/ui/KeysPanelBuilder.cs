@@ -11,7 +11,7 @@ public static class KeysPanelBuilder
     public const float RowStep = 80;
     public const float TopRow = 340;
     public const float Column = 390;
-    public const float KeyFont = 38;
+    public const float KeyFont = 36;
 
     public static GameObject Build(GameHost host)
     {

@@ -12,8 +12,13 @@ public static class MissionBannerBuilder
     public static readonly Vector2 Size = new(460, 190);
     // Under the pre-launch panel's QUESTS button, clear of the power bar.
     public static readonly Vector2 Position = new(-48, -262);
-    /// <summary>Beside the results: over the results card's empty top right corner, under the pause and settings buttons.</summary>
-    public static readonly Vector2 EndGamePosition = new(-48, -132);
+    /// <summary>
+    /// Beside the results: in the results card's top-right corner, from the card's corner, below the game screen's
+    /// settings cog (which the card's top edge runs under in a small window), above the daily quest box and right of
+    /// the title, at <see cref="EndGameScale"/> of its size.
+    /// </summary>
+    public static readonly Vector2 EndGamePosition = new(-24, -116);
+    public const float EndGameScale = 0.7f;
     /// <summary>How far the banner slides in from the right.</summary>
     public const float SlideDistance = 520;
 
@@ -22,7 +27,7 @@ public static class MissionBannerBuilder
     public static readonly Color CompletedColour = new(120, 235, 110);
 
     /// <summary>Builds the banner and the mission behind it; the mission is drawn when the scene wakes.</summary>
-    public static MissionControl Build(GameHost host, Transform canvas)
+    public static MissionControl Build(GameHost host, Transform canvas, Transform? resultsCard = null)
     {
         var banner = UiFactory.Node(host, "MissionBanner", canvas, UiFactory.TopRight, Position, Size);
         var fill = UiFactory.AddImage(banner, Fill, 28);
@@ -81,6 +86,8 @@ public static class MissionBannerBuilder
         manager.colorCompleted = CompletedColour;
         manager.runPosition = Position;
         manager.endGamePosition = EndGamePosition;
+        manager.endGameCard = resultsCard;
+        manager.endGameScale = EndGameScale;
         anim.StateEnded += state =>
         {
             if (state == "hide") manager.eventAimHide();

@@ -9,7 +9,8 @@ namespace Dropkin.Game;
 /// </summary>
 public static class ResultsPanelBuilder
 {
-    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay);
+    public sealed record Parts(ScoreEndGame Panel, Text Total, Button PlayAgain, Button DoubleCoins, GameObject QuestBox, Button Replay,
+        ParticleLayer Fireworks, Transform Card);
 
     /// <summary>The result rows, in row order: coins first.</summary>
     public static readonly string[] RowNames = ["COINS", "DAMAGE", "AIR TIME", "FLIPS", "BONE BREAKS", "VEHICLE BREAKS"];
@@ -22,6 +23,8 @@ public static class ResultsPanelBuilder
     /// <summary>Left edge and width of the right-hand column.</summary>
     public const float RightColumnX = 850;
     public const float RightColumnWidth = 640;
+    /// <summary>The quest box's top, below the mission box's corner.</summary>
+    public const float QuestBoxTop = 256;
 
     public static Parts Build(GameHost host, Transform canvas)
     {
@@ -31,6 +34,8 @@ public static class ResultsPanelBuilder
         backdrop.GetComponent<RectTransform>()!.Fill(-DialogChrome.BackdropBleed, -DialogChrome.BackdropBleed, -DialogChrome.BackdropBleed,
             -DialogChrome.BackdropBleed);
         UiFactory.AddImage(backdrop, MyColor.backdrop, 0, raycast: true);
+        // The fireworks burst over the dimmed run and under the card, and under every dialog that opens over it.
+        var fireworks = UiFactory.Stretched(host, "Fireworks", root.Transform).AddComponent<ParticleLayer>();
 
         var card = UiFactory.Node(host, "Card", root.Transform, UiFactory.Centre, new(0, 0), CardSize);
         var cardImg = UiFactory.AddImage(card, MyColor.panel, DialogChrome.CardRadius, raycast: true);
@@ -49,8 +54,9 @@ public static class ResultsPanelBuilder
             new(RightColumnX - 100, 84), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
         total.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1);
 
-        var quest = ResultsQuestBoxBuilder.Build(host, card.Transform, new(RightColumnX, -150), new(RightColumnWidth, 300));
-        var offer = ResultsDoubleCoinsBuilder.Build(host, card.Transform, new(RightColumnX, -480), new(RightColumnWidth, 130));
+        // Under the mission box, which sits in the top-right corner below the game screen's settings cog.
+        var quest = ResultsQuestBoxBuilder.Build(host, card.Transform, new(RightColumnX, -QuestBoxTop), new(RightColumnWidth, 250));
+        var offer = ResultsDoubleCoinsBuilder.Build(host, card.Transform, new(RightColumnX, -QuestBoxTop - 270), new(RightColumnWidth, 130));
 
         var again = UiFactory.TextButton(host, "PlayAgain", card.Transform, "PLAY AGAIN", new(0.5f, 0), new(0, 40), new(460, 116), 46,
             MyColor.violet, Color.White);
@@ -79,7 +85,7 @@ public static class ResultsPanelBuilder
         panel.coinIcon = quest.CoinIcon;
         panel.moneyIcon = quest.CashIcon;
         panel.textColors = [MyColor.ink, ResultsQuestBoxBuilder.DoneColor];
-        return new Parts(panel, total, again, offer.Button, quest.Box, replay);
+        return new Parts(panel, total, again, offer.Button, quest.Box, replay, fireworks, card.Transform);
     }
 
     private static Animator AddAnimator(GameObject root)

@@ -21,9 +21,9 @@ public static class ResultsQuestBoxBuilder
         img.OutlineColor = new Color(159, 7, 233, 70);
         img.OutlineWidth = 3;
         var t = box.Transform;
-        UiFactory.Label(host, "Heading", t, "DAILY QUEST", 34, UiFactory.TopLeft, new(30, -20), new(size.X - 60, 44),
+        UiFactory.Label(host, "Heading", t, "DAILY QUEST", 34, UiFactory.TopLeft, new(30, -16), new(size.X - 60, 44),
             TextAnchor.MiddleLeft, MyColor.violet, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
-        var description = UiFactory.Label(host, "Description", t, "", DescriptionFont, UiFactory.TopLeft, new(30, -74), new(size.X - 60, 120),
+        var description = UiFactory.Label(host, "Description", t, "", DescriptionFont, UiFactory.TopLeft, new(30, -64), new(size.X - 60, 82),
             TextAnchor.UpperLeft, MyColor.ink, shadow: false);
         description.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
         description.Bold = false;

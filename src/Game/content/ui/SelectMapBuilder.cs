@@ -13,7 +13,7 @@ public static class SelectMapBuilder
     public const float CardGap = 40;
     public const float CardPitch = 380;
     public static readonly Vector2 PictureSize = new(300, 210);
-    public const float NameFont = 40;
+    public const float NameFont = 32;
     public const float PriceFont = 44;
     public const float ScoreTipFont = 30;
 
@@ -68,7 +68,7 @@ public static class SelectMapBuilder
         manager.btnMaps = strip.Transform;
         manager.rows = rows;
         manager.pictureAspect = PictureSize.X / PictureSize.Y;
-        manager.guideMask = Guide(host, root.Transform);
+        manager.guideMask = Guide(host, root.Transform, scroll);
         return manager;
     }
 
@@ -163,7 +163,7 @@ public static class SelectMapBuilder
     }
 
     /// <summary>The first-run guide: the list dimmed, a ring round the first map, and the tip; a tap anywhere is the tap it asks for.</summary>
-    private static GuideMask Guide(GameHost host, Transform root)
+    private static GuideMask Guide(GameHost host, Transform root, ScrollRect scroll)
     {
         var mask = UiFactory.Stretched(host, "GuideMask", root);
         UiFactory.AddImage(mask, new Color(0, 0, 0, 110), 0, raycast: true);
@@ -183,11 +183,14 @@ public static class SelectMapBuilder
         pulse.AddState(new TweenState { Name = "pulse", Duration = ConfirmTipBuilder.GuidePulseSeconds, ScaleFrom = new Vector2(1), ScaleTo = new Vector2(1.05f), AlphaFrom = 1, AlphaTo = 0.4f, Loop = true });
         pulse.AddTrigger("pulse", "pulse");
         pulse.Play("pulse");
+        // The frame and its tip go with the first card as the list scrolls.
+        ring.AddComponent<FollowScroll>().scroll = scroll;
 
         // Just above the first card, where it hides none of the others.
         guide.tipText = UiFactory.Label(host, "Tip", mask.Transform, "", ConfirmTipBuilder.GuideTipFont, new Vector2(0, 0.5f),
             new Vector2(CardGap, CardSize.Y / 2 + 24), new Vector2(800, 60), TextAnchor.MiddleLeft, Color.White);
         guide.tipText.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        guide.tipText.GameObject.AddComponent<FollowScroll>().scroll = scroll;
         mask.SetActive(false);
         return guide;
     }

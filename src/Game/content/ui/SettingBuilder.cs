@@ -13,6 +13,8 @@ public static class SettingBuilder
     public static readonly Vector2 WideButton = new(720, 116);
     public static readonly Vector2 HalfButton = new(350, 100);
     public static readonly Vector2 StepButton = new(116, 100);
+    /// <summary>A row's name: "EDGE SMOOTHING" fits its box in the window's font.</summary>
+    public const float RowFont = 42;
     public const float RowStep = 140;
     /// <summary>The centre of the top row above the card's centre.</summary>
     public const float TopRow = 220;
@@ -91,7 +93,7 @@ public static class SettingBuilder
     }
 
     private static void RowLabel(GameHost host, Transform parent, string label) =>
-        UiFactory.Label(host, "Name", parent, label, DialogChrome.ButtonFont, new(0, 0.5f), new(50, 0), new(400, 80),
+        UiFactory.Label(host, "Name", parent, label, RowFont, new(0, 0.5f), new(50, 0), new(400, 80),
             TextAnchor.MiddleLeft, MyColor.ink, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
 
     private static Text ValueLabel(GameHost host, Transform parent, Vector2 position, Vector2 size)
