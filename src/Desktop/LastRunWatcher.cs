@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Dropkin.Engine;
 using Dropkin.Game;
@@ -71,6 +72,7 @@ public sealed class LastRunWatcher
     }
 
     /// <summary>This game's own executable on the file, with the same data folder (its log; SAVE writes there).</summary>
+    [UnconditionalSuppressMessage("SingleFile", "IL3000", Justification = "The assembly's file is read only when the game runs as `dotnet dropkin.dll`, where it is a file of its own.")]
     public static ProcessStartInfo ReplayCommand(string path, string dataDirectory)
     {
         string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the game's own executable is not known");

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Dropkin.Engine;
@@ -13,7 +14,8 @@ namespace Dropkin.Game;
 /// with an error line per problem naming the file, the row and the field. Keeping only the good rows would shift
 /// the rows behind the bad one, and the map list reads its maps by position.
 /// </remarks>
-public abstract class ExcelData<T> where T : ExcelData<T>, new()
+[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
+public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T> where T : ExcelData<T>, new()
 {
     private const string Folder = "Excel2Json/";
 
