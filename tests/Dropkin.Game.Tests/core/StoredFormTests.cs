@@ -40,6 +40,26 @@ public sealed class StoredFormTests
         }
     }
 
+    /// <summary>
+    /// JsonUtility writes fields in the order reflection lists them, which is the declaration order (the metadata
+    /// order, which only the JIT can tell): so for every class of the game's.
+    /// </summary>
+    [Fact]
+    public void ReflectionListsEveryClassFieldsInDeclarationOrder()
+    {
+        var assemblies = new[] { typeof(JsonUtility).Assembly, typeof(QuestTypeData).Assembly, typeof(MapData).Assembly };
+        int checkedTypes = 0;
+        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()))
+        {
+            var fields = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
+            if (fields.Length < 2) continue;
+            var tokens = fields.Select(f => f.MetadataToken).ToArray();
+            Assert.True(tokens.SequenceEqual(tokens.Order()), $"{type.FullName}: fields listed as {string.Join(", ", fields.Select(f => f.Name))}");
+            checkedTypes++;
+        }
+        Assert.True(checkedTypes > 10, $"only {checkedTypes} classes with fields");
+    }
+
     private static string Write(string name) => name switch
     {
         "achievements.json" => AchievementRecords(),
