@@ -52,6 +52,14 @@ public static class JsonUtility
     /// <summary>The value as JSON text; a null value gives "null".</summary>
     public static string ToJson(object? value) => ToJson(value, prettyPrint: false);
 
+    /// <summary>
+    /// The same for a value whose record type is known where it is written, which trimming then keeps whether or
+    /// not the class declares it.
+    /// </summary>
+    public static string ToJson<[DynamicallyAccessedMembers(RecordMembers)] T>(T value) => ToJson((object?)value, prettyPrint: false);
+
+    public static string ToJson<[DynamicallyAccessedMembers(RecordMembers)] T>(T value, bool prettyPrint) => ToJson((object?)value, prettyPrint);
+
     public static string ToJson(object? value, bool prettyPrint)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -94,6 +102,10 @@ public static class JsonUtility
     }
 
     /// <summary>Reads the members present in the text into an existing record; the others keep their values.</summary>
+    public static void FromJsonOverwrite<[DynamicallyAccessedMembers(RecordMembers)] T>(string json, T target) where T : class =>
+        FromJsonOverwrite(json, (object)target);
+
+    /// <inheritdoc cref="FromJsonOverwrite{T}(string, T)"/>
     public static void FromJsonOverwrite(string json, object target)
     {
         ArgumentNullException.ThrowIfNull(target);
