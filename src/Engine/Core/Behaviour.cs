@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Dropkin.Engine;
 
@@ -6,8 +7,20 @@ namespace Dropkin.Engine;
 /// Game logic attached to an object. The engine calls the overridden callbacks in the frame order:
 /// FixedUpdate and physics callbacks in each fixed step, then Start (once), Update, LateUpdate.
 /// </summary>
+/// <remarks>
+/// The engine looks up which callbacks a behaviour overrides, and the phone side's messages by method name, so a
+/// release trimmed ahead of time keeps every method of every behaviour.
+/// </remarks>
+[DynamicallyAccessedMembers(Members)]
 public abstract class Behaviour : Component
 {
+    /// <summary>What trimming keeps of every behaviour: its methods, found by name.</summary>
+    internal const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    /// <summary>The behaviour's class, as the engine reflects over it.</summary>
+    [return: DynamicallyAccessedMembers(Members)]
+    internal static Type ClassOf(Behaviour b) => b.GetType();
+
     internal bool started;
     internal BehaviourHooks hooks;
 

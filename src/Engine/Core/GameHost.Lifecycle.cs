@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Dropkin.Engine;
@@ -75,7 +76,7 @@ public sealed partial class GameHost
         c.awoken = true;
         if (c is Behaviour b)
         {
-            b.hooks = HooksOf(b.GetType());
+            b.hooks = HooksOf(Behaviour.ClassOf(b));
             if ((b.hooks & BehaviourHooks.Update) != 0) updaters.Add(b);
             if ((b.hooks & BehaviourHooks.FixedUpdate) != 0) fixedUpdaters.Add(b);
             if ((b.hooks & BehaviourHooks.LateUpdate) != 0) lateUpdaters.Add(b);
@@ -90,7 +91,7 @@ public sealed partial class GameHost
         }
     }
 
-    private BehaviourHooks HooksOf(Type type)
+    private BehaviourHooks HooksOf([DynamicallyAccessedMembers(Behaviour.Members)] Type type)
     {
         if (hookCache.TryGetValue(type, out var hooks)) return hooks;
         hooks = BehaviourHooks.None;
@@ -101,7 +102,7 @@ public sealed partial class GameHost
         return hooks;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Behaviour.Members)] Type type, string method)
     {
         var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Behaviour);

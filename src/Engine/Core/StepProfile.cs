@@ -32,20 +32,28 @@ public enum StepPhase
 }
 
 /// <summary>
-/// Wall time spent in each phase of the fixed steps, for benchmarks and profiling. Off by default: then each
-/// phase costs one branch; on, one timestamp read per phase, and nothing is allocated either way.
+/// Wall time spent in each phase of the fixed steps, and the bytes each allocated, for benchmarks and profiling.
+/// Off by default: then each phase costs one branch; on, one timestamp and one allocation-counter read per phase,
+/// and nothing is allocated either way.
 /// </summary>
 public sealed class StepProfile
 {
     private static readonly int PhaseCount = Enum.GetValues<StepPhase>().Length;
     private readonly long[] ticks = new long[PhaseCount];
+    private readonly long[] bytes = new long[PhaseCount];
+    private long bytesMark;
 
     public bool Enabled { get; set; }
     /// <summary>Fixed steps timed since the last <see cref="Clear"/>.</summary>
     public int Steps { get; private set; }
 
     /// <summary>A timestamp to hand to <see cref="Lap"/>; 0 when the profile is off.</summary>
-    internal long Start() => Enabled ? Stopwatch.GetTimestamp() : 0;
+    internal long Start()
+    {
+        if (!Enabled) return 0;
+        bytesMark = GC.GetAllocatedBytesForCurrentThread();
+        return Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Charges the time since <paramref name="since"/> to a phase and moves the mark on.</summary>
     internal void Lap(StepPhase phase, ref long since)
@@ -54,6 +62,9 @@ public sealed class StepProfile
         long now = Stopwatch.GetTimestamp();
         ticks[(int)phase] += now - since;
         since = now;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        bytes[(int)phase] += allocated - bytesMark;
+        bytesMark = allocated;
     }
 
     internal void CountStep()
@@ -64,10 +75,14 @@ public sealed class StepProfile
     public void Clear()
     {
         Array.Clear(ticks);
+        Array.Clear(bytes);
         Steps = 0;
     }
 
     public TimeSpan this[StepPhase phase] => Stopwatch.GetElapsedTime(0, ticks[(int)phase]);
+
+    /// <summary>Bytes allocated on the game's thread during a phase since the last <see cref="Clear"/>.</summary>
+    public long AllocatedBytes(StepPhase phase) => bytes[(int)phase];
 
     /// <summary>All phases together.</summary>
     public TimeSpan Total

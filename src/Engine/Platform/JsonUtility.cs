@@ -19,9 +19,22 @@ namespace Dropkin.Engine;
 /// Fields that are readonly, marked [NonSerialized], or of a type that has no plain JSON form (maps, delegates,
 /// interfaces, object) are left out both ways; a record that needs a map keeps it as two lists through
 /// <see cref="ISerializationCallbackReceiver"/>. A field is written as its declared type, never a subtype.
+/// <para>
+/// The fields are found by reflection, so a release trimmed ahead of time keeps only what is declared: every record
+/// class carries <c>[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]</c>, and so does every type parameter that
+/// carries a record (a wrapper's <c>T</c>), which makes the compiler check that the records it meets are declared too.
+/// </para>
 /// </remarks>
 public static class JsonUtility
 {
+    /// <summary>What trimming must keep of a record: its public fields and its constructors.</summary>
+    public const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    /// <summary>Why the nested types a record's fields name are safe to reflect over.</summary>
+    private const string NestedRecords =
+        "A field's type is a record declared with RecordMembers (on its class, or on the type parameter that carries it), a list or array of one, or a plain value.";
+
     private const int MaxDepth = 64;
 
     private static readonly JsonWriterOptions CompactOptions = new()
@@ -39,13 +52,21 @@ public static class JsonUtility
     /// <summary>The value as JSON text; a null value gives "null".</summary>
     public static string ToJson(object? value) => ToJson(value, prettyPrint: false);
 
+    /// <summary>
+    /// The same for a value whose record type is known where it is written, which trimming then keeps whether or
+    /// not the class declares it.
+    /// </summary>
+    public static string ToJson<[DynamicallyAccessedMembers(RecordMembers)] T>(T value) => ToJson((object?)value, prettyPrint: false);
+
+    public static string ToJson<[DynamicallyAccessedMembers(RecordMembers)] T>(T value, bool prettyPrint) => ToJson((object?)value, prettyPrint);
+
     public static string ToJson(object? value, bool prettyPrint)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer, prettyPrint ? IndentedOptions : CompactOptions))
         {
             if (value is null) w.WriteNullValue();
-            else WriteValue(w, value, value.GetType(), "", 0, new FieldCache());
+            else WriteValue(w, value, Declared(value.GetType()), "", 0, new FieldCache());
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -54,9 +75,9 @@ public static class JsonUtility
     /// Reads a record of type T. Null or blank text gives null; malformed text, or a member whose value does not
     /// fit its field, throws a <see cref="FormatException"/> that names the type and the member.
     /// </summary>
-    public static T? FromJson<T>(string? json) where T : class => (T?)FromJson(json, typeof(T));
+    public static T? FromJson<[DynamicallyAccessedMembers(RecordMembers)] T>(string? json) where T : class => (T?)FromJson(json, typeof(T));
 
-    public static object? FromJson(string? json, Type type)
+    public static object? FromJson(string? json, [DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (string.IsNullOrWhiteSpace(json)) return null;
@@ -66,7 +87,7 @@ public static class JsonUtility
     }
 
     /// <summary>Like <see cref="FromJson{T}(string?)"/>, but false instead of an exception (and for blank text).</summary>
-    public static bool TryFromJson<T>(string? json, [NotNullWhen(true)] out T? value) where T : class
+    public static bool TryFromJson<[DynamicallyAccessedMembers(RecordMembers)] T>(string? json, [NotNullWhen(true)] out T? value) where T : class
     {
         try
         {
@@ -81,10 +102,14 @@ public static class JsonUtility
     }
 
     /// <summary>Reads the members present in the text into an existing record; the others keep their values.</summary>
+    public static void FromJsonOverwrite<[DynamicallyAccessedMembers(RecordMembers)] T>(string json, T target) where T : class =>
+        FromJsonOverwrite(json, (object)target);
+
+    /// <inheritdoc cref="FromJsonOverwrite{T}(string, T)"/>
     public static void FromJsonOverwrite(string json, object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var type = target.GetType();
+        var type = Declared(target.GetType());
         if (string.IsNullOrWhiteSpace(json)) return;
         var context = new ReadContext(type);
         using var doc = Parse(json, context);
@@ -113,7 +138,7 @@ public static class JsonUtility
 
     // ----- writing -----
 
-    private static void WriteValue(Utf8JsonWriter w, object? value, Type type, string path, int depth, FieldCache cache)
+    private static void WriteValue(Utf8JsonWriter w, object? value, [DynamicallyAccessedMembers(RecordMembers)] Type type, string path, int depth, FieldCache cache)
     {
         if (value is null)
         {
@@ -121,7 +146,7 @@ public static class JsonUtility
             return;
         }
         var underlying = Nullable.GetUnderlyingType(type);
-        if (underlying is not null) type = underlying;
+        if (underlying is not null) type = Declared(underlying);
         if (type.IsEnum)
         {
             // Enums go out as their number, so that renaming a member does not break stored data.
@@ -162,7 +187,7 @@ public static class JsonUtility
             foreach (var field in cache.Of(type))
             {
                 w.WritePropertyName(field.Name);
-                WriteValue(w, field.GetValue(value), field.FieldType, Join(path, field.Name), depth + 1, cache);
+                WriteValue(w, field.GetValue(value), Declared(field.FieldType), Join(path, field.Name), depth + 1, cache);
             }
         }
         w.WriteEndObject();
@@ -195,7 +220,7 @@ public static class JsonUtility
     {
         private readonly Dictionary<Type, List<FieldInfo>> fields = new();
 
-        public List<FieldInfo> Of(Type type)
+        public List<FieldInfo> Of([DynamicallyAccessedMembers(RecordMembers)] Type type)
         {
             if (!fields.TryGetValue(type, out var list)) fields[type] = list = FieldsOf(type);
             return list;
@@ -210,11 +235,11 @@ public static class JsonUtility
             new($"JSON for {RootName}: {PathOrTop(path)} {problem}.");
     }
 
-    private static object? ReadValue(JsonElement e, Type type, string path, int depth, ReadContext cx)
+    private static object? ReadValue(JsonElement e, [DynamicallyAccessedMembers(RecordMembers)] Type type, string path, int depth, ReadContext cx)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
-            return e.ValueKind == JsonValueKind.Null ? null : ReadValue(e, underlying, path, depth, cx);
+            return e.ValueKind == JsonValueKind.Null ? null : ReadValue(e, Declared(underlying), path, depth, cx);
 
         if (type.IsEnum) return ReadEnum(e, type, path, cx);
         switch (Type.GetTypeCode(type))
@@ -254,7 +279,7 @@ public static class JsonUtility
             int n = e.GetArrayLength();
             if (type.IsArray)
             {
-                var array = Array.CreateInstance(element, n);
+                var array = Array.CreateInstanceFromArrayType(type, n);
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
@@ -279,7 +304,7 @@ public static class JsonUtility
         return target;
     }
 
-    private static void Populate(JsonElement e, object target, Type type, string path, int depth, ReadContext cx)
+    private static void Populate(JsonElement e, object target, [DynamicallyAccessedMembers(RecordMembers)] Type type, string path, int depth, ReadContext cx)
     {
         var fields = cx.Of(type);
         foreach (var member in e.EnumerateObject())
@@ -295,12 +320,12 @@ public static class JsonUtility
             }
             if (field is null) continue;
             string memberPath = Join(path, field.Name);
-            field.SetValue(target, ReadValue(member.Value, field.FieldType, memberPath, depth + 1, cx));
+            field.SetValue(target, ReadValue(member.Value, Declared(field.FieldType), memberPath, depth + 1, cx));
         }
         if (target is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
     }
 
-    private static object Create(Type type, string path, ReadContext cx)
+    private static object Create([DynamicallyAccessedMembers(RecordMembers)] Type type, string path, ReadContext cx)
     {
         if (type.IsAbstract || type.IsInterface) throw cx.Error(path, $"is of abstract type {FriendlyName(type)}, which cannot be created");
         if (type.IsValueType) return Activator.CreateInstance(type)!;
@@ -361,12 +386,19 @@ public static class JsonUtility
     // ----- type shapes -----
 
     /// <summary>The element type of a one-dimensional array or a List; null for anything else.</summary>
+    [return: DynamicallyAccessedMembers(RecordMembers)]
     private static Type? ElementTypeOf(Type type)
     {
-        if (type.IsArray) return type.GetArrayRank() == 1 ? type.GetElementType() : null;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type.GetGenericArguments()[0];
+        if (type.IsArray) return type.GetArrayRank() == 1 ? Declared(type.GetElementType()!) : null;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return Declared(type.GetGenericArguments()[0]);
         return null;
     }
+
+    /// <summary>A type met inside a record (a field's, an element's) or a record's own: declared, so kept by trimming.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = NestedRecords)]
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification = NestedRecords)]
+    [return: DynamicallyAccessedMembers(RecordMembers)]
+    private static Type Declared(Type type) => type;
 
     /// <summary>Types with no plain JSON form here; fields of these types are left out.</summary>
     private static bool IsSkipped(Type type)
@@ -386,15 +418,18 @@ public static class JsonUtility
     }
 
     /// <summary>The written fields: base class first, each class in declaration order.</summary>
-    private static List<FieldInfo> FieldsOf(Type type)
+    /// <remarks>
+    /// Declaration order is the order reflection gives the fields of one class, under the JIT and ahead of time
+    /// alike (the metadata token that would also tell it is not kept ahead of time).
+    /// </remarks>
+    private static List<FieldInfo> FieldsOf([DynamicallyAccessedMembers(RecordMembers)] Type type)
     {
         var chain = new List<Type>();
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(t);
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(Declared(t));
         var result = new List<FieldInfo>();
         for (int i = chain.Count - 1; i >= 0; i--)
         {
-            var declared = chain[i].GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            var declared = Declared(chain[i]).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
             foreach (var f in declared)
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || IsSkipped(f.FieldType)) continue;

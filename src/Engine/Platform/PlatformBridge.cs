@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
@@ -29,6 +30,8 @@ public sealed class PlatformBridge
 
     internal PlatformBridge(GameHost host) => this.host = host;
 
+    private const DynamicallyAccessedMemberTypes BridgeMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>A method the bridge can call: its parameter types, result type (void for none) and body.</summary>
     private sealed record BridgeEntry(Type[] Parameters, Type Result, Func<object?[], object?> Call);
 
@@ -39,10 +42,15 @@ public sealed class PlatformBridge
         lock (classes) return classes.ContainsKey(className);
     }
 
-    /// <summary>Registers every <see cref="BridgeMethodAttribute"/> method of the object under the class name.</summary>
-    public void Register(string className, object implementation)
+    /// <summary>
+    /// Registers every <see cref="BridgeMethodAttribute"/> method of the object's class <typeparamref name="T"/>
+    /// under the class name. The class is named at compile time so that a release trimmed ahead of time keeps
+    /// those methods.
+    /// </summary>
+    public void Register<[DynamicallyAccessedMembers(BridgeMethods)] T>(string className, T implementation) where T : class
     {
-        var methods = implementation.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+        ArgumentNullException.ThrowIfNull(implementation);
+        var methods = typeof(T).GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
         foreach (var m in methods)
         {
             var mark = m.GetCustomAttribute<BridgeMethodAttribute>();
@@ -195,7 +203,7 @@ public sealed class PlatformBridge
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            var method = ReceiverOf(b.GetType(), m.MethodName);
+            var method = ReceiverOf(Behaviour.ClassOf(b), m.MethodName);
             if (method is null) continue;
             received = true;
             try
@@ -215,7 +223,7 @@ public sealed class PlatformBridge
             host.Log.Warn($"Platform: '{m.ObjectName}' has no {m.MethodName}(string); message '{m.Argument}' dropped.");
     }
 
-    private MethodInfo? ReceiverOf(Type type, string name)
+    private MethodInfo? ReceiverOf([DynamicallyAccessedMembers(Behaviour.Members)] Type type, string name)
     {
         if (receivers.TryGetValue((type, name), out var m)) return m;
         m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 using Dropkin.Engine;
@@ -15,7 +16,8 @@ namespace Dropkin.Game;
 /// while the rest of the table loads. Rows keep their ids, so a skipped row leaves a gap rather than moving the
 /// rows behind it.
 /// </remarks>
-public abstract class ExcelData<T> where T : ExcelData<T>, new()
+[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
+public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T> where T : ExcelData<T>, new()
 {
     private const string Folder = "Excel2Json/";
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -6,7 +7,8 @@ namespace Dropkin.Game;
 /// A map in the shape the JSON serializer can hold: {"keys":[...],"values":[...]}, two lists in the map's order.
 /// The map itself is never written.
 /// </summary>
-public sealed class JsonSerialization<TKey, TValue> : ISerializationCallbackReceiver where TKey : notnull
+[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
+public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] TKey, [DynamicallyAccessedMembers(JsonUtility.RecordMembers)] TValue> : ISerializationCallbackReceiver where TKey : notnull
 {
     public List<TKey> keys = new();
     public List<TValue> values = new();

@@ -190,6 +190,8 @@ public sealed class CollisionControl : Behaviour
     /// <summary>Shows the broken picture and the full tint for a second (the whole skeleton flashes).</summary>
     public void showBoneAll() => StartCoroutine(ShowWholeSkeleton());
 
+    private static readonly WaitForSeconds WholeSkeletonWait = new(WholeSkeletonSeconds);
+
     private IEnumerator ShowWholeSkeleton()
     {
         isShowbomeAll = true;
@@ -197,7 +199,7 @@ public sealed class CollisionControl : Behaviour
         sprHit?.GameObject.SetActive(true);
         colorStatus = colorStatus.WithAlpha(255);
         ShowTint();
-        yield return new WaitForSeconds(WholeSkeletonSeconds);
+        yield return WholeSkeletonWait;
         blockdame = false;
         sprHit?.GameObject.SetActive(false);
         colorStatus = colorStatus.WithAlpha(0);

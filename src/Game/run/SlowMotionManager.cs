@@ -32,11 +32,15 @@ public sealed class SlowMotionManager : SceneSingleton<SlowMotionManager>
         StartCoroutine(Window());
     }
 
+    // The window's wait, kept while its length stays the same: a run breaks bones many times and allocates nothing for it.
+    private WaitForSecondsRealtime? windowWait;
+
     private IEnumerator Window()
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(realtimeCDOnHit);
+            if (windowWait is null || windowWait.Seconds != realtimeCDOnHit) windowWait = new WaitForSecondsRealtime(realtimeCDOnHit);
+            yield return windowWait;
             if (countSlowOnHitLate == countSlowOnHit)
             {
                 countSlowOnHit = 0;

@@ -341,9 +341,11 @@ public sealed class VehiclesMovement : Behaviour
         StartCoroutine(DustCoolDown());
     }
 
+    private static readonly WaitForSeconds DustWait = new(DustCooldown);
+
     private IEnumerator DustCoolDown()
     {
-        yield return new WaitForSeconds(DustCooldown);
+        yield return DustWait;
         showdust = false;
     }
 }
