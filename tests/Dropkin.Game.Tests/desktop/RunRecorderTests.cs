@@ -462,6 +462,9 @@ public sealed class RunRecorderTests : IDisposable
         host.Tick(0.016f);
         Assert.False(watcher.Watching);
         Assert.False(host.Audio.Muted);
+        // The player's store as the replay leaves it: what the game goes on to write afterwards is its own (the
+        // results may unlock a map by score a moment later).
+        var storeAfterReplay = StoreFiles(data);
         Play(host, 0.3f);
         input.SetKey(Key.Escape, false);
         Play(host, 0.1f);
@@ -475,8 +478,7 @@ public sealed class RunRecorderTests : IDisposable
         host.Tick(0.016f);
         Assert.False(watcher.Watching);
 
-        host.Prefs.Save();
-        Assert.Equal(storeBefore, StoreFiles(data));
+        Assert.Equal(storeBefore, storeAfterReplay);
     }
 
     private static bool ReplayEnded(GameHost replay)
