@@ -162,6 +162,10 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         bool focused = host.Application.IsFocused;
         bool saved = screenshotPath is null || frames is null;
         int count = 0;
+        // A window that opens asks for the keys, as a window manager would give them: with none (a bare X server),
+        // a window made after another of this process closed would otherwise have none, and the game, which holds
+        // still out of focus, would never start.
+        if (!Raylib.IsWindowFocused()) Raylib.SetWindowFocused();
         while (!host.Application.QuitRequested)
         {
             if (X11Errors.WindowLost)
@@ -190,8 +194,9 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
             if (minimised != host.Application.IsPaused) host.Application.SetPaused(minimised);
             if (!minimised && !IsFullscreen) windowed = Bounds;
 
-            // Real seconds, uncapped: the host caps the game clock itself.
-            host.Tick(Raylib.GetFrameTime());
+            // Real seconds, uncapped: the host caps the game clock itself. raylib's timer is one for the process: the
+            // first frame of a window made after another reads the time since that one's last frame, so it counts 0.
+            host.Tick(count == 0 ? 0 : Raylib.GetFrameTime());
             count++;
             if (frames is int last && count == last && screenshotPath is not null)
             {

@@ -21,7 +21,9 @@ public class GameSoundWindowTests(ITestOutputHelper output)
 
         protected override void Update()
         {
-            clock += Time.UnscaledDeltaTime;
+            // At most a thirtieth of a second a frame: a frame that loads the scene or waits on a loaded machine must
+            // not press and release in one go.
+            clock += MathF.Min(Time.UnscaledDeltaTime, 1f / 30);
             var control = PlayerControlManager.Instance;
             if (control is null) return;
             if (stage == 0 && clock > 0.6f)

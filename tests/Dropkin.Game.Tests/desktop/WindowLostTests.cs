@@ -4,6 +4,7 @@ using Dropkin.Desktop;
 namespace Dropkin.Game.Tests.Desktop;
 
 /// <summary>A window destroyed from outside (the X server takes it away) ends the game as a close does.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class WindowLostTests
 {
     [DisplayFact]
