@@ -51,19 +51,22 @@ public static class Program
 
     private static RootCommand BuildCommandLine(TextWriter stdout, TextWriter stderr)
     {
-        var map = new Option<int>("--map") { Description = "Open straight on this map (0 is the first); without it the game opens on its home screen.", DefaultValueFactory = _ => 0 };
+        // No default: a map left out opens the home screen.
+        var map = new Option<int>("--map") { Description = "Open straight on this map (0 is the first); without it the game opens on its home screen.", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = "Folder for saved progress and logs (default: $DROPKIN_DATA_DIR, else the per-user data folder).",
+            HelpName = "DIR",
         };
-        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices (default: a fresh one at every launch)." };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit." };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random choices (default: a fresh one at every launch).", HelpName = "N" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save a PNG of the window to FILE and exit.", HelpName = "FILE" };
         var frames = new Option<int>("--frames")
         {
             Description = "Frames to render before the screenshot (default 120); without --screenshot, run that many frames and print their times as JSON.",
+            HelpName = "N",
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
-        var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay file." };
+        var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay FILE.", HelpName = "FILE" };
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -103,7 +106,7 @@ public static class Program
         var hold = new Option<float?>("--hold") { Description = "Hold the play button this many seconds of game time, then release (default 1)." };
         var ratio = new Option<float?>("--ratio") { Description = "Hold until the power bar first reaches this fill (0 to 1) on its rise." };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the game's random choices.", DefaultValueFactory = _ => 1 };
-        var simDataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default as for the window)." };
+        var simDataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default as for the window).", HelpName = "DIR" };
         var maxSeconds = new Option<float>("--max-seconds")
         {
             Description = "Give up a run after this many seconds, counted in 1/60 s frames from the press, the hold included.",
@@ -114,7 +117,7 @@ public static class Program
         {
             Description = "Ride this vehicle, named as in the shop (quote names with spaces, e.g. \"JEEP BOMBS\"); \"none\" rides on foot.",
         };
-        var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder." };
+        var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder.", HelpName = "DIR" };
         var jobs = new Option<int?>("--jobs")
         {
             Description = "Spread the runs over this many workers (threads), each a game of its own on the data folder (default 1: all in one game, in a row); results print in run order.",
@@ -125,7 +128,8 @@ public static class Program
         };
         var replay = new Option<string?>("--replay")
         {
-            Description = "Play this replay file headless and print the line its run printed; a damaged or foreign file is exit 2.",
+            Description = "Play this replay FILE headless and print the line its run printed; a damaged or foreign file is exit 2.",
+            HelpName = "FILE",
         };
         NotNegative(simMap);
         NotNegative(pose);

@@ -216,7 +216,23 @@ public static class WindowRunner
         try
         {
             var folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                // The folders are made only when the picture is written (the run may still end without one, for
+                // want of a display): here the nearest folder that is there must take a new one.
+                string? there = Path.GetDirectoryName(folder);
+                while (!string.IsNullOrEmpty(there) && !Directory.Exists(there))
+                {
+                    if (File.Exists(there)) return "cannot be written (" + there + " is a file, not a folder)";
+                    there = Path.GetDirectoryName(there);
+                }
+                if (File.Exists(folder)) return "cannot be written (" + folder + " is a file, not a folder)";
+                if (string.IsNullOrEmpty(there)) return "not a usable path";
+                string probe = Path.Combine(there, ".dropkin-shot-check-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(probe);
+                Directory.Delete(probe);
+                return null;
+            }
             // A pipe in its place would hold the window until something read it; a link would send the picture
             // into what it points at. Neither is opened for writing.
             if (SafeFile.RegularOrMissingProblem(full) is { } notAFile) return notAFile.StartsWith("it ", StringComparison.Ordinal) ? notAFile[3..] : notAFile;

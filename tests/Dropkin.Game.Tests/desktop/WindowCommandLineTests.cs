@@ -64,6 +64,8 @@ public class WindowCommandLineTests
             Assert.Null(WindowRunner.ScreenshotPathProblem(path));
 
             Assert.Equal(existsBefore, File.Exists(path));
+            // Folders are made only when the picture is written, not by the check.
+            Assert.Empty(Directory.GetDirectories(dir.FullName));
             if (existsBefore) Assert.Equal("earlier picture", File.ReadAllText(path));
         }
         finally
@@ -81,6 +83,19 @@ public class WindowCommandLineTests
         Assert.Equal(0, code);
         Assert.Equal(host.Application.Version, stdout.Trim());
         Assert.Equal(typeof(Program).Assembly.GetName().Version!.ToString(3), stdout.Trim());
+    }
+
+    [Fact]
+    public void HelpNamesWhatEachOptionTakesAndGivesTheMapNoDefault()
+    {
+        var (code, stdout, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        // A map left out opens the home screen, so there is no default map to show.
+        var mapLine = stdout.Split('\n').Single(l => l.TrimStart().StartsWith("--map", StringComparison.Ordinal));
+        Assert.DoesNotContain("[default", mapLine);
+        foreach (var shown in new[] { "--map <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--replay <FILE>" })
+            Assert.Contains(shown, stdout);
     }
 
     [Fact]
