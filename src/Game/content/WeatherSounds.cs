@@ -19,10 +19,10 @@ public static class WeatherSounds
         var swell = s.SmoothRandom(n, 0.45f);
         int rate = s.SampleRate;
         var howl = s.Noise(seconds, new Envelope(0, 0, 1, 0));
-        s.SweptFilter(howl, FilterKind.BandPass, t => 420 + 320 * gust[Math.Min((int)(t * rate), n - 1)], 2.2f);
+        s.SweptFilter(howl, FilterKind.BandPass, t => 420 + 320 * At(gust, rate, t), 2.2f);
         var rush = s.FilteredNoise(seconds, FilterKind.LowPass, 700, 700, new Envelope(0, 0, 1, 0));
         var mix = s.Compose(seconds).Add(howl, 0, 1.4f).Add(rush, 0, 0.35f);
-        s.Shape(mix.Samples, t => 0.55f + 0.45f * swell[Math.Min((int)(t * rate), n - 1)]);
+        s.Shape(mix.Samples, t => 0.55f + 0.45f * At(swell, rate, t));
         return s.Loopable(mix.Samples, Crossfade);
     }
 
@@ -45,10 +45,10 @@ public static class WeatherSounds
         var drift = s.SmoothRandom(n, 0.3f);
         int rate = s.SampleRate;
         var breeze = s.Noise(seconds, new Envelope(0, 0, 1, 0));
-        s.SweptFilter(breeze, FilterKind.LowPass, t => 260 + 160 * drift[Math.Min((int)(t * rate), n - 1)], 0.9f);
+        s.SweptFilter(breeze, FilterKind.LowPass, t => 260 + 160 * At(drift, rate, t), 0.9f);
         var shimmer = s.FilteredNoise(seconds, FilterKind.BandPass, 6500, 6500, new Envelope(0, 0, 1, 0), 1, 3f);
         var mix = s.Compose(seconds).Add(breeze, 0, 1f).Add(shimmer, 0, 0.05f);
-        s.Shape(mix.Samples, t => 0.6f + 0.4f * drift[Math.Min((int)(t * rate), n - 1)]);
+        s.Shape(mix.Samples, t => 0.6f + 0.4f * At(drift, rate, t));
         return s.Loopable(mix.Samples, Crossfade);
     }
 
@@ -63,10 +63,13 @@ public static class WeatherSounds
         var waver = s.SmoothRandom(n, 1.6f);
         int rate = s.SampleRate;
         var band = s.Noise(seconds, new Envelope(0, 0, 1, 0));
-        s.SweptFilter(band, FilterKind.BandPass, t => 900 + 500 * waver[Math.Min((int)(t * rate), n - 1)], 1.1f);
+        s.SweptFilter(band, FilterKind.BandPass, t => 900 + 500 * At(waver, rate, t), 1.1f);
         var air = s.FilteredNoise(seconds, FilterKind.LowPass, 1400, 1400, new Envelope(0, 0, 1, 0));
         var mix = s.Compose(seconds).Add(band, 0, 1f).Add(air, 0, 0.6f);
-        s.Shape(mix.Samples, t => 0.8f + 0.2f * waver[Math.Min((int)(t * rate), n - 1)]);
+        s.Shape(mix.Samples, t => 0.8f + 0.2f * At(waver, rate, t));
         return s.Loopable(mix.Samples, Crossfade);
     }
+
+    /// <summary>A control curve of one value per sample, read at <paramref name="t"/> seconds.</summary>
+    private static float At(float[] curve, int rate, float t) => curve[Math.Min((int)(t * rate), curve.Length - 1)];
 }
