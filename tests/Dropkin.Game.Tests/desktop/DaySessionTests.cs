@@ -59,12 +59,13 @@ public sealed class DaySessionTests : IDisposable
     private static int DailyCollected(JsonElement store) =>
         JsonDocument.Parse(Str(store, KeyDef.DAILY_QUEST_DATA)).RootElement.GetProperty("excel").EnumerateArray().Count(q => q.GetProperty("collected").GetBoolean());
 
+    // The wallet as the game reads it: none yet is no award.
     private int WalletAwards()
     {
-        var path = Path.Combine(dir.FullName, "wallet.json");
+        var path = Path.Combine(dir.FullName, WalletFile.FileName);
         if (!File.Exists(path)) return 0;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.TryGetProperty("awards", out var a) ? a.GetInt32() : 0;
+        Assert.True(WalletFile.TryParse(File.ReadAllBytes(path), out var wallet, out var problem), problem);
+        return wallet.Awards;
     }
 
     private static int AchievementStep(JsonElement store, int type)

@@ -52,6 +52,14 @@ public sealed class RunRecorderTests : IDisposable
     }
 
     /// <summary>Turns down the dialogs the game opens by itself (a vehicle to try, coins paid).</summary>
+    /// <summary>Holds the launch key for <paramref name="hold"/> seconds of window frames and lets it go.</summary>
+    private void Launch(GameHost host, float hold)
+    {
+        input.SetKey(Key.Enter, true);
+        Play(host, hold);
+        input.SetKey(Key.Enter, false);
+    }
+
     private void Dismiss(GameHost host)
     {
         for (int i = 0; i < 50 && DialogStack.Instance?.TopPanel is { } top; i++)
@@ -67,9 +75,7 @@ public sealed class RunRecorderTests : IDisposable
         var before = recorder.LastRun;
         // Play again may offer a vehicle to try: turned down.
         t.Dismiss(host);
-        t.input.SetKey(Key.Enter, true);
-        t.Play(host, hold);
-        t.input.SetKey(Key.Enter, false);
+        t.Launch(host, hold);
         for (float s = 0; s < 40 && ReferenceEquals(recorder.LastRun, before);)
         {
             float f = t.WindowFrame();
@@ -156,9 +162,7 @@ public sealed class RunRecorderTests : IDisposable
         var shown = control.vehiclesMovement;
         Assert.True(shown.Exists());
 
-        input.SetKey(Key.Enter, true);
-        Play(host, 1f);
-        input.SetKey(Key.Enter, false);
+        Launch(host, 1f);
         Play(host, 0.5f);
         Assert.True(control.isVehicles, "the run launched on foot");
         Assert.True(control.vehiclesMovement.Exists());
@@ -199,9 +203,7 @@ public sealed class RunRecorderTests : IDisposable
         int shown = Placed();
         Assert.True(shown > 0);
 
-        input.SetKey(Key.Enter, true);
-        Play(host, 0.8f);
-        input.SetKey(Key.Enter, false);
+        Launch(host, 0.8f);
         Play(host, 0.2f);
         Assert.Equal(shown, Placed());
 
@@ -243,9 +245,7 @@ public sealed class RunRecorderTests : IDisposable
         var recorder = new RunRecorder(host);
         host.FrameDriver = recorder;
         Play(host, 0.5f);
-        input.SetKey(Key.Enter, true);
-        Play(host, 0.9f);
-        input.SetKey(Key.Enter, false);
+        Launch(host, 0.9f);
         Play(host, 0.7f);
         // Held for a few frames, as a hand presses it: one push.
         input.SetKey(Key.Space, true);
@@ -268,9 +268,7 @@ public sealed class RunRecorderTests : IDisposable
         var recorder = new RunRecorder(host);
         host.FrameDriver = recorder;
         Play(host, 0.5f);
-        input.SetKey(Key.Enter, true);
-        Play(host, 0.9f);
-        input.SetKey(Key.Enter, false);
+        Launch(host, 0.9f);
         var control = PlayerControlManager.Instance!;
         float waited = 0;
         while (!control.RestShowing && waited < 40) waited += Tick(host);
@@ -388,9 +386,7 @@ public sealed class RunRecorderTests : IDisposable
     {
         using var host = StartLive(0, Path.Combine(folder, "plain"));
         Play(host, 0.5f);
-        input.SetKey(Key.Enter, true);
-        Play(host, 1f);
-        input.SetKey(Key.Enter, false);
+        Launch(host, 1f);
         Play(host, 25f);
         Assert.True(GUIManager.Instance!.scoreEndGame!.GameObject.ActiveInHierarchy);
         Assert.False(GUIManager.Instance.replayBtn!.Interactable);
