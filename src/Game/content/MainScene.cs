@@ -54,7 +54,8 @@ public static class MainScene
         host.Physics.IgnoreLayerCollision(player, player, true);
 
         int mapIndex = Math.Clamp(BadLogic.nameMap, 0, Math.Max(0, maps.Count - 1));
-        var entry = maps[mapIndex];
+        var playerMap = PlayerMapRun.Current;
+        var entry = playerMap?.Entry ?? maps[mapIndex];
 
         // Camera
         var camObj = new GameObject(host, "Main Camera");
@@ -121,6 +122,7 @@ public static class MainScene
         vehicles.vehicles_ = BuildVehicleList(host, managers);
         var mapManager = managers.AddComponent<MapManager>();
         mapManager.Maps = maps.Select(m => m.Prefab).ToArray();
+        mapManager.PlayerMap = playerMap?.Entry.Prefab;
         mapManager.Props = PropPrefabs.All();
         mapManager.cameraEffect = overview;
 

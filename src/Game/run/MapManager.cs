@@ -9,6 +9,9 @@ public sealed class MapManager : SceneSingleton<MapManager>
     /// <summary>One map template per map number.</summary>
     public Prefab[] Maps = [];
 
+    /// <summary>The player's map this scene plays in place of <see cref="Maps"/>; null plays a built-in map.</summary>
+    public Prefab? PlayerMap;
+
     /// <summary>One prop template per prop index; index 0 means no prop and is never instantiated.</summary>
     public Prefab?[] Props = [null];
 
@@ -29,12 +32,12 @@ public sealed class MapManager : SceneSingleton<MapManager>
         if (!first) Destroy(mapConfig!.GameObject);
 
         indexMap = BadLogic.nameMap;
-        if (indexMap < 0 || indexMap >= Maps.Length)
+        if (PlayerMap is null && (indexMap < 0 || indexMap >= Maps.Length))
         {
             Log.Error($"Map {indexMap} does not exist; showing map 0.");
             indexMap = 0;
         }
-        var map = Instantiate(Maps[indexMap], Vector3.Zero, 0);
+        var map = Instantiate(PlayerMap ?? Maps[indexMap], Vector3.Zero, 0);
         mapConfig = map.GetComponent<MapConfigScript>();
         if (mapConfig is null)
         {
