@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
@@ -35,7 +36,12 @@ public static class PlayerMapRun
     private sealed class Shared
     {
         public PlayerMap? current;
+        public bool fromEditor;
     }
+
+    /// <summary>The folder of the player's maps: "maps" in the data folder; null when the host keeps no files (tests).</summary>
+    public static string? FolderOf(GameHost host) =>
+        host.Options.DataDirectory is { } data ? Path.Combine(data, "maps") : null;
 
     /// <summary>The player's map the game scene plays; null plays the built-in map <see cref="BadLogic.nameMap"/>.</summary>
     public static PlayerMap? Current
@@ -46,4 +52,32 @@ public static class PlayerMapRun
 
     /// <summary>True while the run is on a player's map: it pays no coins and counts toward nothing.</summary>
     public static bool Active => Current is not null;
+
+    /// <summary>The run is the editor's test play: the game scene offers the way back to the editor.</summary>
+    public static bool FromEditor
+    {
+        get => GameContext.Session<Shared>().fromEditor;
+        set => GameContext.Session<Shared>().fromEditor = value;
+    }
+}
+
+/// <summary>What the map editor opens on: a copy of <see cref="Source"/> (null: a new map), saved over <see cref="PlayerFile"/> when set.</summary>
+public sealed record MapEditorRequest(MapData? Source, string? PlayerFile);
+
+/// <summary>The way into the map editor from the other screens: set <see cref="Request"/>, then load <see cref="SceneName"/>.</summary>
+public static class MapEditorDoor
+{
+    public const string SceneName = "Editor";
+
+    private sealed class Shared
+    {
+        public MapEditorRequest? request;
+    }
+
+    /// <summary>What the editor opens on next; the editor takes it (and clears it) when its scene is built.</summary>
+    public static MapEditorRequest? Request
+    {
+        get => GameContext.Session<Shared>().request;
+        set => GameContext.Session<Shared>().request = value;
+    }
 }
