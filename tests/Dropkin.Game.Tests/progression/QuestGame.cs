@@ -133,7 +133,7 @@ public sealed class QuestGame : IDisposable
             Log = log,
             Clock = Clock,
             RethrowCallbackErrors = true,
-            BridgeClasses = bridge =>
+            Services = [new PhoneServices { BridgeClasses = bridge =>
             {
                 Statistics.Register(bridge);
                 bridge.Register(Cash, "isSDKReady", [], typeof(bool), _ => CashReady);
@@ -154,7 +154,7 @@ public sealed class QuestGame : IDisposable
                 bridge.Register(Cash, "getCountry", [], typeof(string), _ => "us");
                 bridge.Register(Cash, "GetCurrencyFlag", [], typeof(string), _ => "$");
                 bridge.Register(BuySDK, "getUserType", [], typeof(int), _ => UserType);
-            },
+            } }],
         });
         GameContext.Attach(host);
         return host;
