@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
 /// <summary>
-/// A list in the shape the JSON serializer reads and writes: {"excel":[ ... ]}. The data tables and the stored
-/// lists use it; a text without "excel" reads as an empty list.
+/// A list in the shape {"excel":[ ... ]}. The data tables (read by <see cref="JsonUtility"/>) and the stored lists
+/// (<see cref="StoredJson"/>) use it; a text without "excel" reads as an empty list.
 /// </summary>
 [DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
 public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>
@@ -15,7 +16,8 @@ public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.Re
 
     public JsonSerialization(List<T> list) => excel = list;
 
-    private JsonSerialization() { }
+    [JsonConstructor]
+    internal JsonSerialization() { }
 
     public List<T> ToList() => excel ??= new List<T>();
 }

@@ -93,7 +93,7 @@ public sealed class QuestGame : IDisposable
         Host.Prefs.SetInt("version_1.1_3", 1);
         Host.Prefs.SetString(KeyDef.LAST_QUEST_TIMER, Clock.Now.ToString("yyyy'/'MM'/'dd", CultureInfo.InvariantCulture));
         Host.Prefs.SetInt(KeyDef.DAILY_QUEST_LEVEL, level);
-        Host.Prefs.SetString(KeyDef.DAILY_QUEST_DATA, JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(list)));
+        Host.Prefs.SetString(KeyDef.DAILY_QUEST_DATA, StoredJson.ToJson(new JsonSerialization<QuestTypeData>(list)));
     }
 
     /// <summary>The analytics events sent with this operation code, as (object, entrance, tab).</summary>
