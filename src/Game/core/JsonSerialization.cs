@@ -1,15 +1,12 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
-using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
 /// <summary>
-/// A list in the shape {"excel":[ ... ]}. The data tables (read by <see cref="JsonUtility"/>) and the stored lists
+/// A list in the shape {"excel":[ ... ]}. The data tables (<see cref="TableJson"/>) and the stored lists
 /// (<see cref="StoredJson"/>) use it; a text without "excel" reads as an empty list.
 /// </summary>
-[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
-public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>
+public sealed class JsonSerialization<T>
 {
     /// <summary>Null after reading a text that has no "excel" member.</summary>
     public List<T>? excel;

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
 using Dropkin.Engine;
@@ -84,8 +83,12 @@ public sealed class StoredFormTests
             TableAgain<DailyQuestData>(texts[3], true)) + "\n";
     }
 
-    private static string TableAgain<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string text, bool pretty) =>
-        JsonUtility.ToJson(JsonUtility.FromJson<JsonSerialization<T>>(text), pretty);
+    private static string TableAgain<T>(string text, bool pretty) where T : class
+    {
+        using var doc = JsonDocument.Parse(text);
+        var rows = doc.RootElement.GetProperty("excel").EnumerateArray().Select(r => TableJson.ReadRow<T>(r.GetRawText())).ToList();
+        return TableJson.ToJson(new JsonSerialization<T>(rows), pretty);
+    }
 
     /// <summary>The JSON values one after another in a text, each as it stands.</summary>
     private static List<string> JsonTexts(string text)
@@ -133,26 +136,6 @@ public sealed class StoredFormTests
         }
     }
 
-    /// <summary>
-    /// JsonUtility writes fields in the order reflection lists them, which is the declaration order (the metadata
-    /// order, which only the JIT can tell): so for every class of the game's.
-    /// </summary>
-    [Fact]
-    public void ReflectionListsEveryClassFieldsInDeclarationOrder()
-    {
-        var assemblies = new[] { typeof(JsonUtility).Assembly, typeof(QuestTypeData).Assembly, typeof(MapData).Assembly };
-        int checkedTypes = 0;
-        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()))
-        {
-            var fields = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
-            if (fields.Length < 2) continue;
-            var tokens = fields.Select(f => f.MetadataToken).ToArray();
-            Assert.True(tokens.SequenceEqual(tokens.Order()), $"{type.FullName}: fields listed as {string.Join(", ", fields.Select(f => f.Name))}");
-            checkedTypes++;
-        }
-        Assert.True(checkedTypes > 10, $"only {checkedTypes} classes with fields");
-    }
-
     private static string Write(string name) => name switch
     {
         "achievements.json" => AchievementRecords(),
@@ -172,10 +155,10 @@ public sealed class StoredFormTests
         var quest = new QuestData { id = 11, Type = 4, Value = 2.5f, Desc = "Break 4 bones", RewardType = 1, RewardValue = 50, BackupReward = 10 };
         var daily = new DailyQuestData { id = 5, Type = 2, Value = 3, Desc = "Fly \"high\"", Level = 1 };
         return string.Join("\n",
-            JsonUtility.ToJson(new JsonSerialization<Tables.MapData>([map])),
-            JsonUtility.ToJson(new JsonSerialization<PropData>([prop]), prettyPrint: true),
-            JsonUtility.ToJson(new JsonSerialization<QuestData>([quest])),
-            JsonUtility.ToJson(new JsonSerialization<DailyQuestData>([daily]), prettyPrint: true)) + "\n";
+            TableJson.ToJson(new JsonSerialization<Tables.MapData>([map])),
+            TableJson.ToJson(new JsonSerialization<PropData>([prop]), prettyPrint: true),
+            TableJson.ToJson(new JsonSerialization<QuestData>([quest])),
+            TableJson.ToJson(new JsonSerialization<DailyQuestData>([daily]), prettyPrint: true)) + "\n";
     }
 
     /// <summary>The store file as saved, holding the records as the quests keep them.</summary>
