@@ -14,22 +14,19 @@ namespace Dropkin.Game;
 /// </summary>
 /// <remarks>
 /// The form is the one the game has always stored: public fields in declaration order, no spaces, text escaped
-/// only where JSON must be, a float that is not finite as "NaN", "Infinity" or "-Infinity", and an integer
-/// written as a whole number with a fraction (3.0) read as that integer. The text is outside input and is read
-/// with <see cref="OutsideJson"/>'s rules first (no key twice, no lone surrogate escape).
+/// only where JSON must be, the fields' kinds as <see cref="JsonFields"/> reads and writes them. The text is
+/// outside input and is read with <see cref="OutsideJson"/>'s rules first (no key twice, no lone surrogate escape).
 /// </remarks>
 public static class StoredJson
 {
     private const int MaxDepth = 64;
 
-    private static readonly StoredJsonContext Context = new(new JsonSerializerOptions
+    private static readonly StoredJsonContext Context = new(JsonFields.With(new JsonSerializerOptions
     {
         IncludeFields = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         MaxDepth = MaxDepth,
-        Converters = { new WholeNumberInt32Converter() },
-    });
+    }));
 
     /// <summary>The record as JSON text.</summary>
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, TypeInfo<T>());
@@ -58,20 +55,6 @@ public static class StoredJson
     private static JsonTypeInfo<T> TypeInfo<T>() =>
         Context.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
         ?? throw new InvalidOperationException($"{typeof(T).Name} is not a record the store keeps; add it to {nameof(StoredJsonContext)}.");
-
-    /// <summary>An int, also from a whole number written with a fraction; a real fraction or a number out of range is refused.</summary>
-    private sealed class WholeNumberInt32Converter : JsonConverter<int>
-    {
-        public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expects an integer, found {reader.TokenType}");
-            if (reader.TryGetInt32(out int i)) return i;
-            if (reader.TryGetDecimal(out decimal m) && decimal.Truncate(m) == m && m >= int.MinValue && m <= int.MaxValue) return (int)m;
-            throw new JsonException("expects an integer (Int32)");
-        }
-
-        public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
-    }
 }
 
 [JsonSerializable(typeof(JsonSerialization<QuestTypeData>))]

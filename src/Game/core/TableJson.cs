@@ -14,8 +14,8 @@ namespace Dropkin.Game;
 /// </summary>
 /// <remarks>
 /// A member that does not fit its field fails with the field's name and the reason in plain words ("expects an
-/// integer (Int32), found the string "cheap""), which the table's error line shows. Also: an integer written as a whole number with a fraction (3.0) is that integer, a float may be
-/// "NaN", "Infinity" or "-Infinity", a string may be null, and members the row does not have are ignored.
+/// integer (Int32), found the string "cheap""), which the table's error line shows. The fields' kinds are read as
+/// <see cref="JsonFields"/> says; members the row does not have are ignored.
 /// </remarks>
 public static class TableJson
 {
@@ -24,14 +24,13 @@ public static class TableJson
     private static readonly TableJsonContext Compact = new(Options(indented: false));
     private static readonly TableJsonContext Indented = new(Options(indented: true));
 
-    private static JsonSerializerOptions Options(bool indented) => new()
+    private static JsonSerializerOptions Options(bool indented) => JsonFields.With(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = indented,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         MaxDepth = MaxDepth,
-        Converters = { new IntField(), new FloatField(), new BoolField(), new StringField() },
-    };
+    });
 
     /// <summary>
     /// Reads one row from its JSON text, by the outside-JSON rules (no key twice, no lone surrogate escape).
@@ -50,7 +49,7 @@ public static class TableJson
         }
         catch (JsonException e)
         {
-            string reason = e.InnerException is FieldException f ? f.Message : FirstSentence(e.Message);
+            string reason = JsonFields.Reason(e) is { } misfit ? misfit : FirstSentence(e.Message);
             throw new FormatException($"JSON for {name}: {PathOf(e.Path)} {reason}.", e);
         }
     }
@@ -100,9 +99,9 @@ public static class TableJson
             using var doc = Parse(name, text);
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Null) return "the file is empty";
-            if (root.ValueKind != JsonValueKind.Object) return $"JSON for {name}: the top level expects an object, found {Describe(root)}.";
+            if (root.ValueKind != JsonValueKind.Object) return $"JSON for {name}: the top level expects an object, found {JsonFields.Describe(root)}.";
             if (root.TryGetProperty("excel", out var rows) && rows.ValueKind is not (JsonValueKind.Array or JsonValueKind.Null))
-                return $"JSON for {name}: 'excel' expects an array, found {Describe(rows)}.";
+                return $"JSON for {name}: 'excel' expects an array, found {JsonFields.Describe(rows)}.";
             return "there is no \"excel\" array of rows";
         }
         catch (FormatException e)
@@ -141,122 +140,6 @@ public static class TableJson
     {
         int end = message.IndexOf(". ", StringComparison.Ordinal);
         return end < 0 ? message.TrimEnd('.') : message[..end];
-    }
-
-    // ----- the fields' kinds, with the reasons in the table's error lines -----
-
-    /// <summary>A member's value that does not fit; carried out of the serializer as the inner exception.</summary>
-    private sealed class FieldException(string reason) : Exception(reason);
-
-    private static JsonException Misfit(string reason) => new(reason, new FieldException(reason));
-
-    private static string Describe(ref Utf8JsonReader r) => r.TokenType switch
-    {
-        JsonTokenType.StartObject => "an object",
-        JsonTokenType.StartArray => "an array",
-        JsonTokenType.String => $"the string {Shorten(Raw(ref r))}",
-        JsonTokenType.Number => $"the number {Shorten(Raw(ref r))}",
-        JsonTokenType.True => "true",
-        JsonTokenType.False => "false",
-        JsonTokenType.Null => "null",
-        _ => "nothing",
-    };
-
-    /// <summary>The token as it stands in the text, a string with its quotes.</summary>
-    private static string Raw(ref Utf8JsonReader r)
-    {
-        string inner = Encoding.UTF8.GetString(r.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(r.ValueSequence) : r.ValueSpan);
-        return r.TokenType == JsonTokenType.String ? "\"" + inner + "\"" : inner;
-    }
-
-    private static string Describe(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the string {Shorten(e.GetRawText())}",
-        JsonValueKind.Number => $"the number {Shorten(e.GetRawText())}",
-        JsonValueKind.True => "true",
-        JsonValueKind.False => "false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
-
-    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..37] + "...";
-
-    private sealed class IntField : JsonConverter<int>
-    {
-        public override bool HandleNull => true;
-
-        public override int Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType != JsonTokenType.Number) throw Misfit($"expects an integer (Int32), found {Describe(ref reader)}");
-            if (reader.TryGetInt64(out long l))
-            {
-                if (l >= int.MinValue && l <= int.MaxValue) return (int)l;
-                throw Misfit($"holds {Raw(ref reader)}, which does not fit in Int32");
-            }
-            // Some writers put whole numbers as 3.0; accept those, refuse real fractions.
-            if (reader.TryGetDecimal(out decimal m) && decimal.Truncate(m) == m)
-            {
-                if (m >= int.MinValue && m <= int.MaxValue) return (int)m;
-                throw Misfit($"holds {Raw(ref reader)}, which does not fit in Int32");
-            }
-            throw Misfit($"expects an integer (Int32), found {Raw(ref reader)}");
-        }
-
-        public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
-    }
-
-    private sealed class FloatField : JsonConverter<float>
-    {
-        public override bool HandleNull => true;
-
-        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d)) return (float)d;
-            if (reader.TokenType == JsonTokenType.String)
-            {
-                switch (reader.GetString())
-                {
-                    case "NaN": return float.NaN;
-                    case "Infinity": return float.PositiveInfinity;
-                    case "-Infinity": return float.NegativeInfinity;
-                }
-            }
-            throw Misfit($"expects a number, found {Describe(ref reader)}");
-        }
-
-        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
-        {
-            if (float.IsFinite(value)) writer.WriteNumberValue(value);
-            else writer.WriteStringValue(float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
-        }
-    }
-
-    private sealed class BoolField : JsonConverter<bool>
-    {
-        public override bool HandleNull => true;
-
-        public override bool Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) => reader.TokenType switch
-        {
-            JsonTokenType.True => true,
-            JsonTokenType.False => false,
-            _ => throw Misfit($"expects true or false, found {Describe(ref reader)}"),
-        };
-
-        public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteBooleanValue(value);
-    }
-
-    private sealed class StringField : JsonConverter<string>
-    {
-        public override string? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-        {
-            if (reader.TokenType == JsonTokenType.String) return reader.GetString();
-            var found = Describe(ref reader);
-            throw Misfit($"expects a string, found {found}");
-        }
-
-        public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }
 }
 
