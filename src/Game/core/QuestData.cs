@@ -1,5 +1,5 @@
-using static System.FormattableString;
 using System.Text.Json.Serialization;
+using static System.FormattableString;
 
 namespace Dropkin.Game.Tables;
 
