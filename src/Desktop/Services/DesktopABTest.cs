@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
@@ -9,7 +10,7 @@ namespace Dropkin.Desktop;
 /// answers, which the reads give from then on, or "0" when told to fail (or DROPKIN_SERVICES=fail, or when the
 /// class was never initialised), which leaves the values of an earlier fetch as they were.
 /// </summary>
-public sealed class DesktopABTest
+public sealed class DesktopABTest : IABTestService
 {
     private readonly DesktopServiceSettings services;
     private readonly ABTestSettings settings;
@@ -33,53 +34,45 @@ public sealed class DesktopABTest
     public void Attach(PlatformBridge target)
     {
         lock (gate) bridge = target;
-        target.Register(DesktopServices.ABTestClass, this);
+        PhoneClasses.ABTest.Register(target, this);
     }
 
-    [BridgeMethod("init")]
     public void Init(int cid, int cid2)
     {
         log.Debug($"ABTest init({cid}, {cid2})");
         lock (gate) initialised = true;
     }
 
-    [BridgeMethod("fectch")]
     public void Fetch(string objectName, string methodName, int[] sids, int userType, string channel)
     {
         log.Debug($"ABTest fectch({PlatformBridge.Describe([objectName, methodName, sids, userType, channel])})");
         Request(objectName, methodName);
     }
 
-    [BridgeMethod("fectch")]
     public void Fetch(string objectName, string methodName, int[] sids)
     {
         log.Debug($"ABTest fectch({PlatformBridge.Describe([objectName, methodName, sids])})");
         Request(objectName, methodName);
     }
 
-    [BridgeMethod("canReadCfgValue")]
     public bool CanReadCfgValue()
     {
         lock (gate) return values is not null;
     }
 
-    [BridgeMethod("containsKey")]
     public bool ContainsKey(string key)
     {
         lock (gate) return values?.ContainsKey(key) ?? false;
     }
 
-    [BridgeMethod("getStringCfgValue")]
     public string GetStringCfgValue(string key)
     {
         lock (gate) return values is not null && values.TryGetValue(key, out var v) ? v : "";
     }
 
-    [BridgeMethod("getIntCfgValue")]
     public int GetIntCfgValue(string key) =>
         int.TryParse(GetStringCfgValue(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) ? i : 0;
 
-    [BridgeMethod("enableLog")]
     public void EnableLog(bool enable) { }
 
     private void Request(string objectName, string methodName) => Worker.Later(settings.AnswerDelay, () =>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
@@ -15,7 +16,7 @@ namespace Dropkin.Desktop;
 /// config.json gives them they are taken, and never logged). Not ready, every request answers "0" and every read
 /// "none" (-1). With "wallet.fail" it is ready but every request answers "0".
 /// </remarks>
-public sealed class DesktopCashWallet
+public sealed class DesktopCashWallet : ICashWalletService
 {
     public const int RewardTypeCash = 4;
 
@@ -45,7 +46,7 @@ public sealed class DesktopCashWallet
     public void Attach(PlatformBridge target)
     {
         lock (gate) bridge = target;
-        target.Register(DesktopServices.CashWalletClass, this);
+        PhoneClasses.CashWallet.Register(target, this);
     }
 
     /// <summary>The wallet's own balance screen; null: the request is only logged.</summary>
@@ -63,7 +64,6 @@ public sealed class DesktopCashWallet
         }
     }
 
-    [BridgeMethod("init")]
     public void Init(string cid, string dataChannel, int idFor105, int userFrom, string apiKey, string apiSecret, bool enableLog,
         bool testServer, string apiKeyForUpload, string apiSecretForUpload)
     {
@@ -87,16 +87,13 @@ public sealed class DesktopCashWallet
 
     private static string Given(string key) => key.Length > 0 ? "<set>" : "<none>";
 
-    [BridgeMethod("isSDKReady")]
     public bool IsSDKReady()
     {
         lock (gate) return Ready;
     }
 
-    [BridgeMethod("openDetail")]
     public void OpenDetail() => Open(OpenDetailScreen, "balance");
 
-    [BridgeMethod("openCashOut")]
     public void OpenCashOut() => Open(OpenCashOutScreen, "cash-out");
 
     private void Open(Action<WalletView>? screen, string what)
@@ -110,10 +107,8 @@ public sealed class DesktopCashWallet
         else screen(View);
     }
 
-    [BridgeMethod("UpdateUserInfo")]
     public void UpdateUserInfo(string objectName, string methodName) => Refresh(objectName, methodName);
 
-    [BridgeMethod("updateCurrencyInfo")]
     public void UpdateCurrencyInfo(string objectName, string methodName) => Refresh(objectName, methodName);
 
     private void Refresh(string objectName, string methodName) => Worker.Later(settings.AnswerDelay, () =>
@@ -123,12 +118,10 @@ public sealed class DesktopCashWallet
         Answer(objectName, methodName, ok ? "1" : "0");
     });
 
-    [BridgeMethod("launchEvent")]
     public void LaunchEvent(int sequence, string objectName, string methodName) =>
         Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence, null)));
 
     /// <summary>An award under the game's id for it: asked again with the same id it answers as before and pays nothing.</summary>
-    [BridgeMethod("launchEvent")]
     public void LaunchEvent(int sequence, string objectName, string methodName, string awardId) =>
         Worker.Later(settings.AnswerDelay, () => Answer(objectName, methodName, Award(sequence, awardId)));
 
@@ -231,31 +224,24 @@ public sealed class DesktopCashWallet
         if (settings.AnswerTwice) target.SendMessage(objectName, methodName, answer);
     }
 
-    [BridgeMethod("GetCash")]
     public string GetCash()
     {
         lock (gate) return Ready ? wallet.Cash.ToString(CultureInfo.InvariantCulture) : "-1";
     }
 
-    [BridgeMethod("GetCoin")]
     public int GetCoin()
     {
         lock (gate) return Ready ? wallet.Coin : -1;
     }
 
-    [BridgeMethod("GetCurrencyFlag")]
     public string GetCurrencyFlag() => IfReady(settings.CurrencyFlag);
 
-    [BridgeMethod("getCountry")]
     public string GetCountry() => IfReady(settings.Country);
 
-    [BridgeMethod("getDollarCurrencyRate")]
     public string GetDollarCurrencyRate() => IfReady(Number(settings.DollarRate));
 
-    [BridgeMethod("getScale")]
     public string GetScale() => IfReady(Number(settings.Scale));
 
-    [BridgeMethod("getLocalCurrency")]
     public string GetLocalCurrency() => IfReady(Number(settings.LocalCurrency));
 
     private string IfReady(string value)

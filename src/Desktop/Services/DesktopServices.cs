@@ -1,15 +1,11 @@
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
 /// <summary>The desktop's stand-ins for the phone services, handed to the host at launch.</summary>
 public static class DesktopServices
 {
-    public const string StatisticsClass = "com.zq4.companysdk.statistic.ZQ4StatisticsManager";
-    public const string ABTestClass = "com.zq4.companysdk.abtest.ZQ4ABTestManager";
-    public const string BuySDKClass = "com.zq4.companysdk.buysdk.ZQ4BuySDKManager";
-    public const string CashWalletClass = "com.zq4.companysdk.zemblasdk.ZQ4ZemblaSDK";
-
     /// <summary>Registers the publisher's classes on a host's bridge, the A/B service and wallet as config.json says.</summary>
     /// <param name="dataDirectory">Where the wallet keeps its file; null keeps it in memory.</param>
     public static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null,
@@ -19,9 +15,9 @@ public static class DesktopServices
     private static Action<PlatformBridge> BridgeClasses(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics, DesktopABTest abTest,
         DesktopCashWallet wallet) => bridge =>
     {
-        bridge.Register(StatisticsClass, new DesktopStatistics(settings, log, analytics));
+        PhoneClasses.Statistics.Register(bridge, new DesktopStatistics(settings, log, analytics));
         abTest.Attach(bridge);
-        bridge.Register(BuySDKClass, new DesktopBuySDK(settings, log));
+        PhoneClasses.BuySDK.Register(bridge, new DesktopBuySDK(settings, log));
         wallet.Attach(bridge);
     };
 
@@ -62,7 +58,7 @@ public static class DesktopServices
     /// </summary>
     public static LaunchServices ForSim(Log log, AnalyticsFile analytics) => new()
     {
-        BridgeClasses = bridge => bridge.Register(StatisticsClass, new DesktopStatistics(new DesktopServiceSettings(), log, analytics)),
+        BridgeClasses = bridge => PhoneClasses.Statistics.Register(bridge, new DesktopStatistics(new DesktopServiceSettings(), log, analytics)),
         Analytics = analytics,
     };
 }

@@ -1,4 +1,5 @@
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 
@@ -7,12 +8,10 @@ namespace Dropkin.Desktop;
 /// protocol and its fields named after the game's parameters. Told to fail, every call throws as the phone class
 /// does when its service is broken, and nothing is recorded.
 /// </summary>
-public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null)
+public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, AnalyticsFile? analytics = null) : IStatisticsService
 {
-    [BridgeMethod("init")]
     public void Init() => Note("init");
 
-    [BridgeMethod("upload19Statistics")]
     public void Upload19(bool isNewUser, string channel)
     {
         Note("19", isNewUser, channel);
@@ -23,7 +22,6 @@ public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, 
         });
     }
 
-    [BridgeMethod("upload103Statistics")]
     public void Upload103(int funId, string operationCode, string statisticsObject, string tabId, string entrance)
     {
         Note("103", funId, operationCode, statisticsObject, tabId, entrance);
@@ -37,7 +35,6 @@ public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, 
         });
     }
 
-    [BridgeMethod("upload105Statistics")]
     public void Upload105(int funId, string operationCode, string statisticsObject, string tabId, string entrance, string relatedObject, string adid)
     {
         Note("105", funId, operationCode, statisticsObject, tabId, entrance, relatedObject, adid);
@@ -53,7 +50,6 @@ public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, 
         });
     }
 
-    [BridgeMethod("upload101Statistics")]
     public void Upload101(int funId, string operationCode, string statisticsObject, string entrance, string tabId, bool success)
     {
         Note("101", funId, operationCode, statisticsObject, entrance, tabId, success);
@@ -68,7 +64,6 @@ public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, 
         });
     }
 
-    [BridgeMethod("upload59Statistics")]
     public void Upload59(string funId, string statisticsObject, string operationCode, int result, string entrance, string position,
         string assObj, string remarks, string orderType, string tab)
     {
@@ -88,7 +83,6 @@ public sealed class DesktopStatistics(DesktopServiceSettings settings, Log log, 
         });
     }
 
-    [BridgeMethod("enableLog")]
     public void EnableLog(bool enable) => Note("enableLog", enable);
 
     private void Note(string what, params object?[] args)

@@ -1,4 +1,5 @@
 using Dropkin.Engine;
+using Dropkin.Game;
 
 namespace Dropkin.Desktop;
 

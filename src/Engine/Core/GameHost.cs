@@ -35,6 +35,8 @@ public sealed partial class GameHost : IDisposable
     public Application Application { get; }
     public IClock Clock { get; }
     public PlatformServices Platform { get; }
+    /// <summary>Messages to named scene objects, delivered at the start of each frame.</summary>
+    public ObjectMessages Messages { get; }
     /// <summary>Where the fixed steps spend their time; off until a benchmark or profiler turns it on.</summary>
     public StepProfile Profile { get; } = new();
 
@@ -55,6 +57,15 @@ public sealed partial class GameHost : IDisposable
         Resources = new Resources(this, Options.ContentDirectory);
         Application = new Application(this);
         Platform = new PlatformServices(this, Options);
+        Messages = new ObjectMessages(this);
+    }
+
+    /// <summary>The service of type <typeparamref name="T"/> handed in with <see cref="HostOptions.Services"/>, or null.</summary>
+    public T? Service<T>() where T : class
+    {
+        foreach (var s in Options.Services)
+            if (s is T found) return found;
+        return null;
     }
 
     /// <summary>
@@ -120,7 +131,7 @@ public sealed partial class GameHost : IDisposable
     private void RunFrame(float realSeconds, bool live)
     {
         SceneManager.ApplyPending();
-        Platform.Bridge.DeliverMessages();
+        Messages.Deliver();
         Input.BeginFrame(realSeconds, muted: !live);
 
         var t = Time;

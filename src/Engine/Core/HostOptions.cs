@@ -23,10 +23,11 @@ public sealed class HostOptions
     public Log? Log { get; init; }
     /// <summary>The wall clock; null gives the tamper-resistant system clock kept in the preference store.</summary>
     public IClock? Clock { get; init; }
-    /// <summary>Registers the phone-side classes the game calls by name; null registers none (each call answers a default).</summary>
-    public Action<PlatformBridge>? BridgeClasses { get; init; }
-    /// <summary>The ad network; null is one that never fills.</summary>
-    public IAdNetwork? AdNetwork { get; init; }
+    /// <summary>
+    /// Services of the game's own that the engine does not know (the phone side's, for one), one object of a type;
+    /// the game finds them with <see cref="GameHost.Service{T}"/>.
+    /// </summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
     /// <summary>The share sheet; null only logs what would be shared.</summary>
     public IShareSheet? Share { get; init; }
     /// <summary>Opens addresses; null opens none.</summary>

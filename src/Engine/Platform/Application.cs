@@ -24,7 +24,7 @@ public sealed class Application
     public bool IsFocused { get; private set; } = true;
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
-    /// <summary>Where an address is opened; the desktop hands in <see cref="SystemUrlOpener"/>, headless has none.</summary>
+    /// <summary>Where an address is opened; the desktop hands in its system opener, headless has none.</summary>
     public IUrlOpener? UrlOpener { get; set; }
     /// <summary>The per-user folder for files the game can lose (a shared screenshot); null when there is none.</summary>
     public string? TemporaryCachePath { get; }

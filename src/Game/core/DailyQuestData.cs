@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using static System.FormattableString;
 
 namespace Dropkin.Game.Tables;
@@ -15,6 +16,7 @@ public sealed class DailyQuestData : ExcelData<DailyQuestData>
     public int Level;
 
     /// <summary>By level - 1: the level's quests of each type, in file order.</summary>
+    [JsonIgnore]
     public List<Dictionary<int, List<DailyQuestData>>> typeQuests = new();
 
     public DailyQuestData() => fileName = "Data_DailyQuests";

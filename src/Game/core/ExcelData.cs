@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -16,14 +16,15 @@ namespace Dropkin.Game;
 /// while the rest of the table loads. Rows keep their ids, so a skipped row leaves a gap rather than moving the
 /// rows behind it.
 /// </remarks>
-[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
-public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T> where T : ExcelData<T>, new()
+public abstract class ExcelData<T> where T : ExcelData<T>, new()
 {
     private const string Folder = "Excel2Json/";
 
+    [JsonPropertyOrder(-1)]
     public int id;
     protected string dataName = "";
     /// <summary>The loaded records by id, enumerated in the order of the file.</summary>
+    [JsonIgnore]
     public Dictionary<int, T> dataMap = new();
     protected string fileName = "";
 
@@ -42,9 +43,9 @@ public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMe
             return;
         }
         string file = FileLabel(host);
-        if (Rows(text) is not { } rows)
+        if (TableJson.Rows(text) is not { } rows)
         {
-            host.Log.Error($"Data table {file}: {WholeFileProblem(text)}; the table is left empty.");
+            host.Log.Error($"Data table {file}: {TableJson.WholeFileProblem<T>(text)}; the table is left empty.");
             return;
         }
         using (rows.Document)
@@ -71,42 +72,6 @@ public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMe
     /// </summary>
     protected virtual (string Field, string Problem)? CheckRow(int position, T row, T? previous) => null;
 
-    private sealed record RowArray(JsonDocument Document, JsonElement Array);
-
-    /// <summary>The file's row array, or null when the text is not an object holding one.</summary>
-    private static RowArray? Rows(string text)
-    {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 64 });
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("excel", out var rows)
-            && rows.ValueKind == JsonValueKind.Array)
-            return new RowArray(doc, rows);
-        doc.Dispose();
-        return null;
-    }
-
-    /// <summary>Why the file as a whole gives no rows, in the serializer's words where it has them.</summary>
-    private static string WholeFileProblem(string text)
-    {
-        try
-        {
-            var table = JsonUtility.FromJson<JsonSerialization<T>>(text);
-            if (table is null) return "the file is empty";
-            return "there is no \"excel\" array of rows";
-        }
-        catch (FormatException e)
-        {
-            return e.Message;
-        }
-    }
-
     /// <summary>One row read and checked, or null and what is wrong with it.</summary>
     private (T? Row, string? Problem) ReadRow(int position, JsonElement element, T? previous)
     {
@@ -115,7 +80,7 @@ public abstract class ExcelData<[DynamicallyAccessedMembers(JsonUtility.RecordMe
         T? row;
         try
         {
-            row = JsonUtility.FromJson<T>(element.GetRawText());
+            row = TableJson.ReadRow<T>(element.GetRawText());
         }
         catch (FormatException e)
         {

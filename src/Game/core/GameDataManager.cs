@@ -125,14 +125,14 @@ public sealed class GameDataManager : MonoSingleton<GameDataManager>
     private List<int> ReadList(string key)
     {
         string json = Prefs.Instance.GetString(key, "{}");
-        if (JsonUtility.TryFromJson<JsonSerialization<int>>(json, out var list)) return list.ToList();
+        if (StoredJson.TryFromJson<JsonSerialization<int>>(json, out var list)) return list.ToList();
         Log.Warn($"Stored list \"{key}\" is not a list of numbers; it is read as empty.");
         return new List<int>();
     }
 
     private void SaveList(List<int> list, string logPrefix, string key)
     {
-        string json = JsonUtility.ToJson(new JsonSerialization<int>(list));
+        string json = StoredJson.ToJson(new JsonSerialization<int>(list));
         Log.Debug(logPrefix + json);
         Prefs.Instance.SetString(key, json);
     }

@@ -1,5 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
-using Dropkin.Engine;
+using System.Text.Json.Serialization;
 
 namespace Dropkin.Game;
 
@@ -7,20 +6,21 @@ namespace Dropkin.Game;
 /// A map in the shape the JSON serializer can hold: {"keys":[...],"values":[...]}, two lists in the map's order.
 /// The map itself is never written.
 /// </summary>
-[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
-public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] TKey, [DynamicallyAccessedMembers(JsonUtility.RecordMembers)] TValue> : ISerializationCallbackReceiver where TKey : notnull
+public sealed class JsonSerialization<TKey, TValue> : IJsonOnSerializing, IJsonOnDeserialized where TKey : notnull
 {
     public List<TKey> keys = new();
     public List<TValue> values = new();
+    [JsonIgnore]
     public Dictionary<TKey, TValue> excel;
 
     public JsonSerialization(Dictionary<TKey, TValue> map) => excel = map;
 
-    private JsonSerialization() => excel = new Dictionary<TKey, TValue>();
+    [JsonConstructor]
+    internal JsonSerialization() => excel = new Dictionary<TKey, TValue>();
 
     public Dictionary<TKey, TValue> ToDictionary() => excel;
 
-    public void OnBeforeSerialize()
+    public void OnSerializing()
     {
         keys = new List<TKey>(excel.Count);
         values = new List<TValue>(excel.Count);
@@ -35,7 +35,7 @@ public sealed class JsonSerialization<[DynamicallyAccessedMembers(JsonUtility.Re
     /// Stored text is outside input: lists of different lengths, a missing key or a key given twice mean the text
     /// was damaged, and reading it fails as malformed instead of keeping half a map.
     /// </remarks>
-    public void OnAfterDeserialize()
+    public void OnDeserialized()
     {
         keys ??= new List<TKey>();
         values ??= new List<TValue>();

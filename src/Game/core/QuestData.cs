@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using static System.FormattableString;
 
 namespace Dropkin.Game.Tables;
@@ -21,6 +22,7 @@ public sealed class QuestData : ExcelData<QuestData>
     public int BackupReward;
 
     /// <summary>The steps of each type in file order; the position in a list is the step.</summary>
+    [JsonIgnore]
     public Dictionary<int, List<QuestData>> typeQuests = new();
 
     public QuestData() => fileName = "Data_Quests";

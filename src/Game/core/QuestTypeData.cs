@@ -1,10 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>Progress of one quest as stored: the step (or table position), the progress, whether its reward was taken.</summary>
-[DynamicallyAccessedMembers(JsonUtility.RecordMembers)]
 public sealed class QuestTypeData
 {
     /// <summary>Position of the quest's record in the list of its type.</summary>

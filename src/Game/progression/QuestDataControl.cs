@@ -181,7 +181,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         {
             if (entry is not null) entry.dataType = type;
         }
-        string json = JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(map));
+        string json = StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(map));
         Log.Debug("json " + json);
         Store.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, json);
     }
@@ -265,11 +265,11 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
     {
         if (daily)
         {
-            Store.SetString(KeyDef.DAILY_QUEST_DATA, JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(dailyQuestData)));
+            Store.SetString(KeyDef.DAILY_QUEST_DATA, StoredJson.ToJson(new JsonSerialization<QuestTypeData>(dailyQuestData)));
             Store.SetInt(KeyDef.CURRENT_DAILY_QUEST_TYPE, currentDailyIndex);
         }
         if (achieve)
-            Store.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(achievementQuestData)));
+            Store.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(achievementQuestData)));
     }
 
     // ----- collecting, as the disk has it -----
@@ -340,7 +340,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             collected = q.collected || i == collectedIndex - 1,
             dataType = q.dataType,
         }).ToList();
-        return JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(copy));
+        return StoredJson.ToJson(new JsonSerialization<QuestTypeData>(copy));
     }
 
     private string AchievementJson(int type, int listIndex)
@@ -348,7 +348,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
         var copy = new Dictionary<int, QuestTypeData>();
         foreach (var (t, q) in achievementQuestData)
             copy[t] = new QuestTypeData { listIndex = t == type ? listIndex : q.listIndex, currentValue = q.currentValue, collected = q.collected, dataType = q.dataType };
-        return JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(copy));
+        return StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(copy));
     }
 
     // Today's quest at the position is marked collected in the stored list of the same day.
@@ -383,7 +383,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             mine[i].collected |= theirs[i].collected;
             mine[i].currentValue = Math.Max(mine[i].currentValue, theirs[i].currentValue);
         }
-        return JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(mine));
+        return StoredJson.ToJson(new JsonSerialization<QuestTypeData>(mine));
     }
 
     /// <summary>A save of achievement progress over another game's: each type keeps the further step and progress.</summary>
@@ -398,7 +398,7 @@ public sealed class QuestDataControl : SingleTon<QuestDataControl>
             entry.listIndex = Math.Max(entry.listIndex, other.listIndex);
             entry.currentValue = Math.Max(entry.currentValue, other.currentValue);
         }
-        return JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(mine));
+        return StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(mine));
     }
 
     // ----- rewards -----

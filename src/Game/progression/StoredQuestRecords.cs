@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dropkin.Engine;
 using Dropkin.Game.Tables;
 
 namespace Dropkin.Game;
@@ -23,7 +22,7 @@ internal static class StoredQuestRecords
             problem = $"the stored level {Num(level)} is not a level of the daily quest table";
             return null;
         }
-        if (!JsonUtility.TryFromJson<JsonSerialization<QuestTypeData>>(text, out var wrapper) || wrapper.excel is null)
+        if (!StoredJson.TryFromJson<JsonSerialization<QuestTypeData>>(text, out var wrapper) || wrapper.excel is null)
         {
             problem = "the text is not a list of quests";
             return null;
@@ -55,7 +54,7 @@ internal static class StoredQuestRecords
     /// <summary>The stored achievement map, or null when the text cannot be read at all.</summary>
     public static Dictionary<int, QuestTypeData>? ReadAchievements(string text)
     {
-        if (!JsonUtility.TryFromJson<JsonSerialization<int, QuestTypeData>>(text, out var wrapper)) return null;
+        if (!StoredJson.TryFromJson<JsonSerialization<int, QuestTypeData>>(text, out var wrapper)) return null;
         return wrapper.ToDictionary();
     }
 

@@ -68,7 +68,7 @@ public sealed class AdsManager : MonoSingleton<AdsManager>, IAdNetworkListener
     {
         base.Awake();
         host = Host;
-        network = host.Platform.Ads;
+        network = host.Ads;
         log = host.Log;
     }
 

@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>The one call behind every analytics event of the game.</summary>

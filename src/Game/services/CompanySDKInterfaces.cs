@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game;
 
 /// <summary>
@@ -8,11 +6,11 @@ namespace Dropkin.Game;
 /// </summary>
 public static class CompanySDKInterfaces
 {
-    private static PlatformBridge Bridge => GameContext.Host.Platform.Bridge;
+    private static PlatformBridge Bridge => GameContext.Host.Bridge;
 
     public static class Statistics
     {
-        public const string className = "com.zq4.companysdk.statistic.ZQ4StatisticsManager";
+        public const string className = PhoneClasses.Statistics.Class;
 
         private sealed class Shared
         {
@@ -29,29 +27,29 @@ public static class CompanySDKInterfaces
         /// <summary>The phone class takes no app id; the parameter is kept for the callers' sake.</summary>
         public static void Init(string appid)
         {
-            Bridge.CallStatic(className, "init");
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Init);
             DidInit = true;
         }
 
         public static void Upload19Statistics(bool isNewUser, string channel) =>
-            Bridge.CallStatic(className, "upload19Statistics", isNewUser, channel);
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Upload19, isNewUser, channel);
 
         /// <summary>The phone method takes the tab id before the entrance.</summary>
         public static void Upload103Statistics(int funID, string operationCode, string statisticsObject, string entrance, string tabId) =>
-            Bridge.CallStatic(className, "upload103Statistics", funID, operationCode, statisticsObject, tabId, entrance);
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Upload103, funID, operationCode, statisticsObject, tabId, entrance);
 
         /// <summary>The phone method takes the tab id before the entrance, as for game events.</summary>
         public static void Upload105Statistics(int funID, string operationCode, string statisticsObject, string entrance, string tabId,
             string relatedObject, string adid) =>
-            Bridge.CallStatic(className, "upload105Statistics", funID, operationCode, statisticsObject, tabId, entrance, relatedObject, adid);
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Upload105, funID, operationCode, statisticsObject, tabId, entrance, relatedObject, adid);
 
         /// <summary>Unlike 103 and 105, this one takes entrance and tab id in the parameters' order.</summary>
         public static void Upload101Statistics(int funID, string operationCode, string statisticsObject, string entrance, string tabId, bool success) =>
-            Bridge.CallStatic(className, "upload101Statistics", funID, operationCode, statisticsObject, entrance, tabId, success);
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Upload101, funID, operationCode, statisticsObject, entrance, tabId, success);
 
         public static void Upload59Statistics(string funID, string statisticsObject, string operationCode, int result, string entrance,
             string position, string assObj, string remarks, string orderType, string tab) =>
-            Bridge.CallStatic(className, "upload59Statistics", funID, statisticsObject, operationCode, result, entrance, position, assObj,
+            Bridge.CallStatic(className, PhoneClasses.Statistics.Upload59, funID, statisticsObject, operationCode, result, entrance, position, assObj,
                 remarks, orderType, tab);
 
         /// <summary>Several objects travel as one text, joined by "#".</summary>
@@ -59,54 +57,54 @@ public static class CompanySDKInterfaces
             string entrance, string position, string assObj, string remarks, string orderType, string tab) =>
             Upload59Statistics(funID, string.Join("#", statisticsObject), operationCode, result, entrance, position, assObj, remarks, orderType, tab);
 
-        public static void EnableLog(bool enable) => Bridge.CallStatic(className, "enableLog", enable);
+        public static void EnableLog(bool enable) => Bridge.CallStatic(className, PhoneClasses.Statistics.EnableLog, enable);
     }
 
     public static class ABTest
     {
-        public const string className = "com.zq4.companysdk.abtest.ZQ4ABTestManager";
+        public const string className = PhoneClasses.ABTest.Class;
 
-        public static void Init(int cid, int cid2) => Bridge.CallStatic(className, "init", cid, cid2);
+        public static void Init(int cid, int cid2) => Bridge.CallStatic(className, PhoneClasses.ABTest.Init, cid, cid2);
 
         /// <summary>The answer comes back later as a message to the named object's method.</summary>
         public static void Fectch(string callbackObjectName, string callbackMethodName, int[] sids, int userType, string channel) =>
-            Bridge.CallStatic(className, "fectch", callbackObjectName, callbackMethodName, sids, userType, channel);
+            Bridge.CallStatic(className, PhoneClasses.ABTest.Fectch, callbackObjectName, callbackMethodName, sids, userType, channel);
 
         public static void Fectch(string callbackObjectName, string callbackMethodName, int[] sids) =>
-            Bridge.CallStatic(className, "fectch", callbackObjectName, callbackMethodName, sids);
+            Bridge.CallStatic(className, PhoneClasses.ABTest.Fectch, callbackObjectName, callbackMethodName, sids);
 
-        public static bool CanReadCfgValue() => Bridge.CallStatic<bool>(className, "canReadCfgValue");
+        public static bool CanReadCfgValue() => Bridge.CallStatic<bool>(className, PhoneClasses.ABTest.CanReadCfgValue);
 
-        public static bool ContainsKey(string key) => Bridge.CallStatic<bool>(className, "containsKey", key);
+        public static bool ContainsKey(string key) => Bridge.CallStatic<bool>(className, PhoneClasses.ABTest.ContainsKey, key);
 
-        public static string GetStringCfgValue(string key) => Bridge.CallStatic<string>(className, "getStringCfgValue", key) ?? "";
+        public static string GetStringCfgValue(string key) => Bridge.CallStatic<string>(className, PhoneClasses.ABTest.GetStringCfgValue, key) ?? "";
 
-        public static int GetIntCfgValue(string key) => Bridge.CallStatic<int>(className, "getIntCfgValue", key);
+        public static int GetIntCfgValue(string key) => Bridge.CallStatic<int>(className, PhoneClasses.ABTest.GetIntCfgValue, key);
 
-        public static void EnableLog(bool enable) => Bridge.CallStatic(className, "enableLog", enable);
+        public static void EnableLog(bool enable) => Bridge.CallStatic(className, PhoneClasses.ABTest.EnableLog, enable);
     }
 
     public static class BuySDK
     {
-        public const string className = "com.zq4.companysdk.buysdk.ZQ4BuySDKManager";
+        public const string className = PhoneClasses.BuySDK.Class;
 
         public static void Init(int funId, string cid, string productKey, string accessKey, bool isOldUserWithoutBuySDK) =>
-            Bridge.CallStatic(className, "init", funId, cid, productKey, accessKey, isOldUserWithoutBuySDK);
+            Bridge.CallStatic(className, PhoneClasses.BuySDK.Init, funId, cid, productKey, accessKey, isOldUserWithoutBuySDK);
 
         /// <summary>An older start-up form that the phone class no longer has: it does nothing.</summary>
         public static void Init(int funId, string afkey, string appid, string cid)
         {
         }
 
-        public static string GetChannel() => Bridge.CallStatic<string>(className, "getChannel") ?? "";
+        public static string GetChannel() => Bridge.CallStatic<string>(className, PhoneClasses.BuySDK.GetChannel) ?? "";
 
-        public static int GetUserType() => Bridge.CallStatic<int>(className, "getUserType");
+        public static int GetUserType() => Bridge.CallStatic<int>(className, PhoneClasses.BuySDK.GetUserType);
 
-        public static void SetDebugMode() => Bridge.CallStatic(className, "SetDebugMode");
+        public static void SetDebugMode() => Bridge.CallStatic(className, PhoneClasses.BuySDK.SetDebugMode);
 
         public static void AFStaitistic(string name, string value, string eventType) =>
-            Bridge.CallStatic(className, "afStaitistic", name, value, eventType);
+            Bridge.CallStatic(className, PhoneClasses.BuySDK.AFStaitistic, name, value, eventType);
 
-        public static void SetAFDebugLog(bool enable) => Bridge.CallStatic(className, "setAFDebugLog", enable);
+        public static void SetAFDebugLog(bool enable) => Bridge.CallStatic(className, PhoneClasses.BuySDK.SetAFDebugLog, enable);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
@@ -13,7 +12,7 @@ namespace Dropkin.Game;
 /// </remarks>
 public static class CompanySDKInterfacesZembla
 {
-    public const string className = "com.zq4.companysdk.zemblasdk.ZQ4ZemblaSDK";
+    public const string className = PhoneClasses.CashWallet.Class;
 
     /// <summary>Start-up of the service; the game's side starts once it has.</summary>
     public static class Android
@@ -39,7 +38,7 @@ public static class CompanySDKInterfacesZembla
         {
             try
             {
-                Bridge.CallStatic(className, "init", cid, dataChannel, idFor105, userFrom, apiKey, apiSecret, enableLog, testServer,
+                Bridge.CallStatic(className, PhoneClasses.CashWallet.Init, cid, dataChannel, idFor105, userFrom, apiKey, apiSecret, enableLog, testServer,
                     apiKeyForUpload, apiSecretForUpload);
             }
             catch (Exception e) when (e is not BridgeException)
@@ -52,20 +51,20 @@ public static class CompanySDKInterfacesZembla
         }
     }
 
-    public static bool IsSDKReady() => Ask(static () => Bridge.CallStatic<bool>(className, "isSDKReady"), false, "isSDKReady");
+    public static bool IsSDKReady() => Ask(static () => Bridge.CallStatic<bool>(className, PhoneClasses.CashWallet.IsSDKReady), false, PhoneClasses.CashWallet.IsSDKReady);
 
     /// <summary>The service's own balance screen.</summary>
-    public static void OpenDetail() => Bridge.CallStatic(className, "openDetail");
+    public static void OpenDetail() => Bridge.CallStatic(className, PhoneClasses.CashWallet.OpenDetail);
 
     /// <summary>The service's own cash-out screen.</summary>
-    public static void OpenCashOut() => Bridge.CallStatic(className, "openCashOut");
+    public static void OpenCashOut() => Bridge.CallStatic(className, PhoneClasses.CashWallet.OpenCashOut);
 
-    public static void UpdateUserInfo(string objName, string methodName) => Bridge.CallStatic(className, "UpdateUserInfo", objName, methodName);
+    public static void UpdateUserInfo(string objName, string methodName) => Bridge.CallStatic(className, PhoneClasses.CashWallet.UpdateUserInfo, objName, methodName);
 
-    public static void UpdateCurrencyInfo(string objName, string methodName) => Bridge.CallStatic(className, "updateCurrencyInfo", objName, methodName);
+    public static void UpdateCurrencyInfo(string objName, string methodName) => Bridge.CallStatic(className, PhoneClasses.CashWallet.UpdateCurrencyInfo, objName, methodName);
 
     public static void LaunchEvent(int sequence, string objName, string methodName) =>
-        Bridge.CallStatic(className, "launchEvent", sequence, objName, methodName);
+        Bridge.CallStatic(className, PhoneClasses.CashWallet.LaunchEvent, sequence, objName, methodName);
 
     /// <summary>
     /// The award with an id that the service pays once: asked again with the same id (after a kill, or from a
@@ -73,29 +72,29 @@ public static class CompanySDKInterfacesZembla
     /// </summary>
     /// <exception cref="BridgeException">The service has no such call.</exception>
     public static void LaunchEvent(int sequence, string objName, string methodName, string awardId) =>
-        Bridge.CallStatic(className, "launchEvent", sequence, objName, methodName, awardId);
+        Bridge.CallStatic(className, PhoneClasses.CashWallet.LaunchEvent, sequence, objName, methodName, awardId);
 
     /// <summary>The balance, or -1 when the service has none to give.</summary>
-    public static float GetCash() => AsFloat("GetCash");
+    public static float GetCash() => AsFloat(PhoneClasses.CashWallet.GetCash);
 
     public static int GetCoin()
     {
-        int coin = Ask(static () => Bridge.CallStatic<int>(className, "GetCoin"), -1, "GetCoin");
+        int coin = Ask(static () => Bridge.CallStatic<int>(className, PhoneClasses.CashWallet.GetCoin), -1, PhoneClasses.CashWallet.GetCoin);
         return coin < 0 ? -1 : coin;
     }
 
     /// <summary>The currency symbol, or empty when the service has none to give.</summary>
-    public static string GetCurrencyFlag() => AsText("GetCurrencyFlag");
+    public static string GetCurrencyFlag() => AsText(PhoneClasses.CashWallet.GetCurrencyFlag);
 
-    public static string getCountry() => AsText("getCountry");
+    public static string getCountry() => AsText(PhoneClasses.CashWallet.GetCountry);
 
-    public static float GetDollarCurrencyRate() => AsFloat("getDollarCurrencyRate");
+    public static float GetDollarCurrencyRate() => AsFloat(PhoneClasses.CashWallet.GetDollarCurrencyRate);
 
-    public static float GetScale() => AsFloat("getScale");
+    public static float GetScale() => AsFloat(PhoneClasses.CashWallet.GetScale);
 
-    public static float GetLocalCurrency() => AsFloat("getLocalCurrency");
+    public static float GetLocalCurrency() => AsFloat(PhoneClasses.CashWallet.GetLocalCurrency);
 
-    private static PlatformBridge Bridge => GameContext.Host.Platform.Bridge;
+    private static PlatformBridge Bridge => GameContext.Host.Bridge;
 
     private static string AsText(string method)
     {

@@ -1,6 +1,5 @@
 using System.Collections.Frozen;
 using System.Globalization;
-using Dropkin.Engine;
 
 namespace Dropkin.Game;
 

@@ -77,14 +77,6 @@ public sealed class ApplicationTests : IDisposable
         Assert.False(host.Application.OpenURL("https://example.com"));
     }
 
-    [Fact]
-    public void A_store_address_becomes_the_store_web_page_on_the_desktop()
-    {
-        Assert.Equal("https://play.google.com/store/apps/details?id=com.dropkin.game",
-            SystemUrlOpener.ToDesktopAddress("market://details?id=com.dropkin.game"));
-        Assert.Equal("https://example.com", SystemUrlOpener.ToDesktopAddress("https://example.com"));
-    }
-
     private sealed class Listener : Behaviour
     {
         public readonly List<string> Heard = new();

@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game.Tests.Fakes;
 
 /// <summary>

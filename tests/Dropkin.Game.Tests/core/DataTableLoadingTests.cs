@@ -46,6 +46,7 @@ public sealed class DataTableLoadingTests : TableHost
         // table, file text, rows that still load, what the one error line must name
         { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":5""", 0, ["Excel2Json/Data_Map.json", "malformed", "line 1", "left empty"] },
         { "Data_Map", """{"rows":[]}""", 0, ["Excel2Json/Data_Map.json", "no \"excel\" array", "left empty"] },
+        { "Data_Map", """{"excel":[],"\ud800":1}""", 0, ["Excel2Json/Data_Map.json", "malformed", "left empty"] },
         { "Data_Map", """{"excel":[{"id":1,"Name":"A"},{"id":2,"Name":"B","Price":"cheap"}]}""", 1, ["Excel2Json/Data_Map.json", "row 2 (id 2)", "field Price", "integer", "skipped"] },
         { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":1},{"id":3,"Name":"B","Price":1}]}""", 1, ["row 2 (id 3)", "field id", "must have id 2"] },
         { "Data_Map", """{"excel":[{"id":1,"Name":"A","Price":-500},{"id":2,"Name":"B","Price":5}]}""", 1, ["row 1 (id 1)", "field Price", "below 0"] },

@@ -1,5 +1,3 @@
-using Dropkin.Engine;
-
 namespace Dropkin.Game.Tests.Core;
 
 public sealed class JsonSerializationTests
@@ -13,8 +11,9 @@ public sealed class JsonSerializationTests
             [2] = new() { listIndex = 0, currentValue = 0.25f, collected = false, dataType = 2 },
         };
 
-        string json = JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(map));
-        var back = JsonUtility.FromJson<JsonSerialization<int, QuestTypeData>>(json)!.ToDictionary();
+        string json = StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(map));
+        Assert.True(StoredJson.TryFromJson<JsonSerialization<int, QuestTypeData>>(json, out var read));
+        var back = read.ToDictionary();
 
         Assert.Equal(
             """{"keys":[1,2],"values":[{"listIndex":2,"currentValue":3.5,"collected":true,"dataType":1},{"listIndex":0,"currentValue":0.25,"collected":false,"dataType":2}]}""",
@@ -29,9 +28,29 @@ public sealed class JsonSerializationTests
     [InlineData("""{"keys":[1,2],"values":[{}]}""")]
     [InlineData("""{"keys":[1,1],"values":[{},{}]}""")]
     [InlineData("""{"keys":[1],"values":[{"listIndex":"x"}]}""")]
+    [InlineData("""{"keys":[1],"values":[{"listIndex":1.5}]}""")]
+    [InlineData("""{"keys":[1],"values":[{"listIndex":null}]}""")]
+    [InlineData("""{"keys":[1],"keys":[2],"values":[{}]}""")]
+    [InlineData("""{"keys":[1],"values":[{"listIndex":0}]""")]
+    [InlineData("""{"keys":[1],"values":[{"nam\uD800e":0}]}""")]
+    [InlineData("[]")]
+    [InlineData("null")]
+    [InlineData(" ")]
     public void A_damaged_stored_map_is_refused_rather_than_half_read(string json)
     {
-        Assert.False(JsonUtility.TryFromJson<JsonSerialization<int, QuestTypeData>>(json, out _));
+        Assert.False(StoredJson.TryFromJson<JsonSerialization<int, QuestTypeData>>(json, out _));
+    }
+
+    [Fact]
+    public void A_stored_record_keeps_what_an_older_writer_put_in_it()
+    {
+        // Whole numbers written with a fraction, members the record does not have, progress that is not a number.
+        const string json = """{"keys":[3.0],"values":[{"listIndex":2.0,"currentValue":"NaN","collected":true,"dataType":3,"old":[1]}],"extra":1}""";
+        Assert.True(StoredJson.TryFromJson<JsonSerialization<int, QuestTypeData>>(json, out var read));
+        var quest = read.ToDictionary()[3];
+        Assert.Equal((2, true, 3), (quest.listIndex, quest.collected, quest.dataType));
+        Assert.True(float.IsNaN(quest.currentValue));
+        Assert.Equal("""{"keys":[3],"values":[{"listIndex":2,"currentValue":"NaN","collected":true,"dataType":3}]}""", StoredJson.ToJson(read));
     }
 
     [Theory]
@@ -40,12 +59,13 @@ public sealed class JsonSerializationTests
     [InlineData("""{"other":[1]}""", new int[0])]
     public void A_list_reads_from_its_excel_member_and_a_text_without_it_is_empty(string json, int[] expected)
     {
-        Assert.Equal(expected, JsonUtility.FromJson<JsonSerialization<int>>(json)!.ToList());
+        Assert.True(StoredJson.TryFromJson<JsonSerialization<int>>(json, out var list));
+        Assert.Equal(expected, list.ToList());
     }
 
     [Fact]
     public void A_list_is_written_in_the_excel_shape()
     {
-        Assert.Equal("""{"excel":[2,9]}""", JsonUtility.ToJson(new JsonSerialization<int>([2, 9])));
+        Assert.Equal("""{"excel":[2,9]}""", StoredJson.ToJson(new JsonSerialization<int>([2, 9])));
     }
 }

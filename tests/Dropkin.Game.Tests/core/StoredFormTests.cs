@@ -1,3 +1,5 @@
+using System.Text;
+using System.Text.Json;
 using Dropkin.Engine;
 using Dropkin.Game.Tables;
 
@@ -5,7 +7,7 @@ namespace Dropkin.Game.Tests.Core;
 
 /// <summary>
 /// What the game writes to disk, pinned byte for byte against files written by an earlier build: the stored quest
-/// records and lists (JsonUtility's field order), a data table, the store file holding them and a replay. A player's
+/// records and lists (fields in declaration order), a data table, the store file holding them and a replay. A player's
 /// files must read the same after an update, and the release compiled ahead of time must write what the JIT build
 /// writes. A change here is a change of the stored form: make it on purpose and copy the new text into
 /// stored-forms/ in the same commit.
@@ -20,9 +22,9 @@ public sealed class StoredFormTests
     ];
 
     private static string AchievementRecords() =>
-        JsonUtility.ToJson(new JsonSerialization<int, QuestTypeData>(new Dictionary<int, QuestTypeData> { [1] = Quests[0], [2] = Quests[1], [9] = Quests[2] }));
+        StoredJson.ToJson(new JsonSerialization<int, QuestTypeData>(new Dictionary<int, QuestTypeData> { [1] = Quests[0], [2] = Quests[1], [9] = Quests[2] }));
 
-    private static string DailyRecords() => JsonUtility.ToJson(new JsonSerialization<QuestTypeData>([.. Quests]));
+    private static string DailyRecords() => StoredJson.ToJson(new JsonSerialization<QuestTypeData>([.. Quests]));
 
     public static TheoryData<string> Forms => ["achievements.json", "daily-quests.json", "int-list.json", "tables.json", "prefs.json", "replay.json"];
 
@@ -41,30 +43,104 @@ public sealed class StoredFormTests
     }
 
     /// <summary>
-    /// JsonUtility writes fields in the order reflection lists them, which is the declaration order (the metadata
-    /// order, which only the JIT can tell): so for every class of the game's.
+    /// The files written by the earlier build, read by today's readers and written again: the same bytes. A reader
+    /// that dropped a member, or a writer that changed its order, number form or escaping, fails here.
     /// </summary>
-    [Fact]
-    public void ReflectionListsEveryClassFieldsInDeclarationOrder()
+    [Theory]
+    [MemberData(nameof(Forms))]
+    public void WhatTheGameStoredReadsBackAndIsWrittenAgainByteForByte(string name)
     {
-        var assemblies = new[] { typeof(JsonUtility).Assembly, typeof(QuestTypeData).Assembly, typeof(MapData).Assembly };
-        int checkedTypes = 0;
-        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()))
+        string stored = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "core", "stored-forms", name));
+        Assert.Equal(stored, ReadAndWrite(name, stored));
+    }
+
+    private static string ReadAndWrite(string name, string stored) => name switch
+    {
+        "achievements.json" => Again<JsonSerialization<int, QuestTypeData>>(stored),
+        "daily-quests.json" => Again<JsonSerialization<QuestTypeData>>(stored),
+        "int-list.json" => Again<JsonSerialization<int>>(stored),
+        "tables.json" => TablesAgain(stored),
+        "prefs.json" => StoreAgain(stored),
+        "replay.json" => ReplayFile.Parse(name, Encoding.UTF8.GetBytes(stored)).ToJson(),
+        _ => throw new ArgumentException(name),
+    };
+
+    private static string Again<T>(string text) where T : class
+    {
+        Assert.True(StoredJson.TryFromJson<T>(text, out var value), text);
+        return StoredJson.ToJson(value);
+    }
+
+    /// <summary>Each table's text read as the table loader reads it and written in the same layout.</summary>
+    private static string TablesAgain(string stored)
+    {
+        var texts = JsonTexts(stored);
+        Assert.Equal(4, texts.Count);
+        return string.Join("\n",
+            TableAgain<Tables.MapData>(texts[0], false),
+            TableAgain<PropData>(texts[1], true),
+            TableAgain<QuestData>(texts[2], false),
+            TableAgain<DailyQuestData>(texts[3], true)) + "\n";
+    }
+
+    private static string TableAgain<T>(string text, bool pretty) where T : class
+    {
+        using var doc = JsonDocument.Parse(text);
+        var rows = doc.RootElement.GetProperty("excel").EnumerateArray().Select(r => TableJson.ReadRow<T>(r.GetRawText())).ToList();
+        return TableJson.ToJson(new JsonSerialization<T>(rows), pretty);
+    }
+
+    /// <summary>The JSON values one after another in a text, each as it stands.</summary>
+    private static List<string> JsonTexts(string text)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowMultipleValues = true });
+        var texts = new List<string>();
+        while (reader.Read())
         {
-            var fields = type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.DeclaredOnly);
-            if (fields.Length < 2) continue;
-            var tokens = fields.Select(f => f.MetadataToken).ToArray();
-            Assert.True(tokens.SequenceEqual(tokens.Order()), $"{type.FullName}: fields listed as {string.Join(", ", fields.Select(f => f.Name))}");
-            checkedTypes++;
+            long start = reader.TokenStartIndex;
+            reader.Skip();
+            texts.Add(Encoding.UTF8.GetString(bytes, (int)start, (int)(reader.BytesConsumed - start)));
         }
-        Assert.True(checkedTypes > 10, $"only {checkedTypes} classes with fields");
+        return texts;
+    }
+
+    /// <summary>The store opened on the stored file, its quest records read and put back as the quests do, and saved.</summary>
+    private static string StoreAgain(string stored)
+    {
+        var dir = Directory.CreateTempSubdirectory("dropkin-stored-form-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "prefs.json");
+            File.WriteAllText(file, stored);
+            var before = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(file, before);
+            using (var host = new GameHost(new HostOptions { DataDirectory = dir.FullName, Clock = new FixedClock(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc)) }))
+            {
+                string achievements = Again<JsonSerialization<int, QuestTypeData>>(host.Prefs.GetString(KeyDef.ACHIEVEMENT_QUEST_DATA, ""));
+                string daily = Again<JsonSerialization<QuestTypeData>>(host.Prefs.GetString(KeyDef.DAILY_QUEST_DATA, ""));
+                // Taken out and put back, so that the store writes the file from what it read rather than leave it be.
+                host.Prefs.DeleteKey(KeyDef.ACHIEVEMENT_QUEST_DATA);
+                host.Prefs.DeleteKey(KeyDef.DAILY_QUEST_DATA);
+                host.Prefs.Save();
+                host.Prefs.SetString(KeyDef.ACHIEVEMENT_QUEST_DATA, achievements);
+                host.Prefs.SetString(KeyDef.DAILY_QUEST_DATA, daily);
+                host.Prefs.Save();
+            }
+            Assert.NotEqual(before, File.GetLastWriteTimeUtc(file));
+            return File.ReadAllText(file);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     private static string Write(string name) => name switch
     {
         "achievements.json" => AchievementRecords(),
         "daily-quests.json" => DailyRecords(),
-        "int-list.json" => JsonUtility.ToJson(new JsonSerialization<int>([4, 0, -7, int.MaxValue])),
+        "int-list.json" => StoredJson.ToJson(new JsonSerialization<int>([4, 0, -7, int.MaxValue])),
         "tables.json" => Tables(),
         "prefs.json" => Store(),
         "replay.json" => Replay(),
@@ -79,10 +155,10 @@ public sealed class StoredFormTests
         var quest = new QuestData { id = 11, Type = 4, Value = 2.5f, Desc = "Break 4 bones", RewardType = 1, RewardValue = 50, BackupReward = 10 };
         var daily = new DailyQuestData { id = 5, Type = 2, Value = 3, Desc = "Fly \"high\"", Level = 1 };
         return string.Join("\n",
-            JsonUtility.ToJson(new JsonSerialization<Tables.MapData>([map])),
-            JsonUtility.ToJson(new JsonSerialization<PropData>([prop]), prettyPrint: true),
-            JsonUtility.ToJson(new JsonSerialization<QuestData>([quest])),
-            JsonUtility.ToJson(new JsonSerialization<DailyQuestData>([daily]), prettyPrint: true)) + "\n";
+            TableJson.ToJson(new JsonSerialization<Tables.MapData>([map])),
+            TableJson.ToJson(new JsonSerialization<PropData>([prop]), prettyPrint: true),
+            TableJson.ToJson(new JsonSerialization<QuestData>([quest])),
+            TableJson.ToJson(new JsonSerialization<DailyQuestData>([daily]), prettyPrint: true)) + "\n";
     }
 
     /// <summary>The store file as saved, holding the records as the quests keep them.</summary>

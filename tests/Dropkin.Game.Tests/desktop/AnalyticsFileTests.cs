@@ -211,7 +211,7 @@ public sealed class AnalyticsFileTests : IDisposable
             { "publisher": { "productKey": "{{ProductKey}}", "accessKey": "{{AccessKey}}", "applicationId": "{{AppId}}",
                              "zemblaAppKey": "{{WalletKey}}", "zemblaAppSecret": "{{WalletSecret}}" } }
             """);
-        var buySdk = new RecordingBridgeClass(DesktopServices.BuySDKClass).Accepts("init", typeof(int), typeof(string), typeof(string), typeof(string), typeof(bool));
+        var buySdk = new RecordingBridgeClass(PhoneClasses.BuySDK.Class).Accepts("init", typeof(int), typeof(string), typeof(string), typeof(string), typeof(bool));
 
         using (var host = StartGame(alsoRegister: buySdk.Register))
         {

@@ -23,7 +23,7 @@ public sealed class BridgeReceiversTests : IDisposable
         {
             Clock = new FixedClock(new DateTime(2026, 1, 1)),
             RethrowCallbackErrors = true,
-            BridgeClasses = DesktopServices.BridgeClasses(new DesktopServiceSettings(), log),
+            Services = [new PhoneServices { BridgeClasses = DesktopServices.BridgeClasses(new DesktopServiceSettings(), log) }],
         });
         GameContext.Attach(host);
     }
@@ -73,6 +73,32 @@ public sealed class BridgeReceiversTests : IDisposable
         {
             Assert.Fail($"{operation}: {b.Message}");
         }
+    }
+
+    public static TheoryData<string> PhoneClassNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in typeof(PhoneClasses).GetNestedTypes()) data.Add(t.Name);
+        return data;
+    }
+
+    /// <summary>
+    /// Every method name a phone class lists is one the desktop's stand-in receives, and the stand-in receives no
+    /// name the list leaves out: a name added on one side only fails here, not on a button.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PhoneClassNames))]
+    public void TheDesktopReceivesExactlyTheMethodsEachPhoneClassLists(string phoneClass)
+    {
+        var names = typeof(PhoneClasses).GetNestedTypes().Single(t => t.Name == phoneClass)
+            .GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .ToDictionary(f => f.Name, f => (string)f.GetRawConstantValue()!);
+        string className = names["Class"];
+        names.Remove("Class");
+
+        Assert.True(host.Bridge.IsRegistered(className), className + " is not registered");
+        Assert.Equal(names.Values.Order(StringComparer.Ordinal), host.Bridge.MethodsOf(className).Order(StringComparer.Ordinal));
     }
 
     private static string Name(MethodInfo m) =>

@@ -22,7 +22,7 @@ public sealed class DesktopServicesTests
             Log = log,
             Clock = new FixedClock(default),
             RethrowCallbackErrors = true,
-            BridgeClasses = services.BridgeClasses,
+            Services = [new PhoneServices { BridgeClasses = services.BridgeClasses }],
         });
         return (host, lines);
     }
@@ -35,22 +35,22 @@ public sealed class DesktopServicesTests
         var (host, _) = Launch(fail, out var services);
         using var _host = host;
         var answers = new GameObject(host, "ABTestManager").AddComponent<AnswerCounter>();
-        var bridge = host.Platform.Bridge;
+        var bridge = host.Bridge;
 
-        bridge.CallStatic(DesktopServices.ABTestClass, "init", 413, 503);
-        bridge.CallStatic(DesktopServices.ABTestClass, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
+        bridge.CallStatic(PhoneClasses.ABTest.Class, "init", 413, 503);
+        bridge.CallStatic(PhoneClasses.ABTest.Class, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
         await services.ABTest!.Worker.Idle.WaitAsync(TimeSpan.FromSeconds(30));
         host.Tick(1f / 60f);
         Assert.Equal([fetchAnswer], answers.Answers);
-        Assert.False(bridge.CallStatic<bool>(DesktopServices.ABTestClass, "containsKey", "difficulty_number"));
+        Assert.False(bridge.CallStatic<bool>(PhoneClasses.ABTest.Class, "containsKey", "difficulty_number"));
 
-        Assert.Equal(channel, bridge.CallStatic<string>(DesktopServices.BuySDKClass, "getChannel"));
-        Assert.Equal(userType, bridge.CallStatic<int>(DesktopServices.BuySDKClass, "getUserType"));
+        Assert.Equal(channel, bridge.CallStatic<string>(PhoneClasses.BuySDK.Class, "getChannel"));
+        Assert.Equal(userType, bridge.CallStatic<int>(PhoneClasses.BuySDK.Class, "getUserType"));
 
-        Assert.False(bridge.CallStatic<bool>(DesktopServices.CashWalletClass, "isSDKReady"));
-        bridge.CallStatic(DesktopServices.CashWalletClass, "init", "413", "405", 503, userType, "KEY", "SECRET", false, false, "", "");
-        Assert.Equal(walletReady, bridge.CallStatic<bool>(DesktopServices.CashWalletClass, "isSDKReady"));
-        Assert.Equal(cash, bridge.CallStatic<string>(DesktopServices.CashWalletClass, "GetCash"));
+        Assert.False(bridge.CallStatic<bool>(PhoneClasses.CashWallet.Class, "isSDKReady"));
+        bridge.CallStatic(PhoneClasses.CashWallet.Class, "init", "413", "405", 503, userType, "KEY", "SECRET", false, false, "", "");
+        Assert.Equal(walletReady, bridge.CallStatic<bool>(PhoneClasses.CashWallet.Class, "isSDKReady"));
+        Assert.Equal(cash, bridge.CallStatic<string>(PhoneClasses.CashWallet.Class, "GetCash"));
     }
 
     [Fact]
@@ -59,14 +59,14 @@ public sealed class DesktopServicesTests
         var (working, log) = Launch(fail: false);
         using (working)
         {
-            working.Platform.Bridge.CallStatic(DesktopServices.StatisticsClass, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", "");
+            working.Bridge.CallStatic(PhoneClasses.Statistics.Class, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", "");
             Assert.Contains(log, l => l.Contains("dropkin_game_begin"));
         }
         var (broken, _) = Launch(fail: true);
         using (broken)
         {
             Assert.Throws<InvalidOperationException>(() =>
-                broken.Platform.Bridge.CallStatic(DesktopServices.StatisticsClass, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", ""));
+                broken.Bridge.CallStatic(PhoneClasses.Statistics.Class, "upload103Statistics", 2054, "dropkin_game_begin", "", "0", ""));
         }
     }
 
@@ -75,9 +75,9 @@ public sealed class DesktopServicesTests
     {
         var (host, log) = Launch(fail: false);
         using var _host = host;
-        var bridge = host.Platform.Bridge;
-        bridge.CallStatic(DesktopServices.BuySDKClass, "init", 2052, "413", "PRODUCTKEY123", "ACCESSKEY456", false);
-        bridge.CallStatic(DesktopServices.CashWalletClass, "init", "413", "405", 503, 0, "APPKEY789", "APPSECRET000", false, false, "", "");
+        var bridge = host.Bridge;
+        bridge.CallStatic(PhoneClasses.BuySDK.Class, "init", 2052, "413", "PRODUCTKEY123", "ACCESSKEY456", false);
+        bridge.CallStatic(PhoneClasses.CashWallet.Class, "init", "413", "405", 503, 0, "APPKEY789", "APPSECRET000", false, false, "", "");
 
         Assert.NotEmpty(log);
         Assert.DoesNotContain(log, l => l.Contains("PRODUCTKEY123") || l.Contains("ACCESSKEY456") || l.Contains("APPKEY789") || l.Contains("APPSECRET000"));
@@ -199,7 +199,7 @@ public sealed class DesktopServicesTests
         }, new Log(), [TestMaps.Flat()]);
         try
         {
-            Assert.Same(ads, host.Platform.Ads);
+            Assert.Same(ads, host.Ads);
             Assert.Same(share, host.Platform.Share);
             Assert.True(host.Application.OpenURL("https://example.com/privacy"));
             Assert.Equal(["https://example.com/privacy"], opener.Opened);
@@ -214,5 +214,13 @@ public sealed class DesktopServicesTests
         {
             GameContext.Detach();
         }
+    }
+
+    [Fact]
+    public void A_store_address_becomes_the_store_web_page_on_the_desktop()
+    {
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.dropkin.game",
+            SystemUrlOpener.ToDesktopAddress("market://details?id=com.dropkin.game"));
+        Assert.Equal("https://example.com", SystemUrlOpener.ToDesktopAddress("https://example.com"));
     }
 }

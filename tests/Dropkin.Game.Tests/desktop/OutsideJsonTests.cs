@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Dropkin.Desktop;
 using Dropkin.Engine;
 using Dropkin.Game.Tests.Content;
@@ -60,24 +61,35 @@ public sealed class OutsideJsonTests : IDisposable
                 return e.Message;
             }
         }, () => Encoding.UTF8.GetBytes(GoodReplay().ToJson())),
-        ["a data table"] = ((_, b) =>
-        {
-            try
-            {
-                JsonUtility.FromJson<JsonSerialization<MapData>>(Encoding.UTF8.GetString(b));
-                return null;
-            }
-            catch (FormatException e)
-            {
-                return e.Message;
-            }
-        }, () => Encoding.UTF8.GetBytes(GoodTable)),
+        ["a data table"] = ((_, b) => ReadTable(Encoding.UTF8.GetString(b)), () => Encoding.UTF8.GetBytes(GoodTable)),
         ["a map"] = ((_, b) =>
         {
             var result = MapLoader.Parse("00-test.json", b);
             return result.Errors.Count == 0 ? null : string.Join("; ", result.Errors);
         }, () => Encoding.UTF8.GetBytes(MapTestFiles.SmallMap)),
     };
+
+    /// <summary>A table file read as the table loader reads it: the whole file's problem, else the first row's.</summary>
+    private static string? ReadTable(string text)
+    {
+        if (TableJson.Rows(text) is not { } rows) return TableJson.WholeFileProblem<Tables.MapData>(text);
+        using (rows.Document)
+        {
+            foreach (var row in rows.Array.EnumerateArray())
+            {
+                if (row.ValueKind != JsonValueKind.Object) return "a row is not an object";
+                try
+                {
+                    TableJson.ReadRow<Tables.MapData>(row.GetRawText());
+                }
+                catch (FormatException e)
+                {
+                    return e.Message;
+                }
+            }
+        }
+        return null;
+    }
 
     private string? ReadConfig(byte[] bytes)
     {
@@ -166,7 +178,7 @@ public sealed class OutsideJsonTests : IDisposable
     [InlineData("wallet.json", "{\"version\":1,\"cash\":\"\\ud800\",\"coin\":0,\"awards\":0}", "cash")]
     [InlineData("a replay", "{\"format\":1,\"version\":\"\\ud800\"}", "run.json: version:")]
     [InlineData("a replay", "{\"format\":1,\"\\ud800\":1}", "run.json: file:")]
-    [InlineData("a data table", "{\"excel\":[{\"id\":1,\"Name\":\"\\ud800\"}]}", "excel[0].Name")]
+    [InlineData("a data table", "{\"excel\":[{\"id\":1,\"Name\":\"\\ud800\"}]}", "malformed at Name")]
     public void ALoneSurrogateOrATwiceGivenKeyIsNamedByItsField(string reader, string text, string mentions)
     {
         string? error = Run(Readers[reader].Read, Encoding.UTF8.GetBytes(text));

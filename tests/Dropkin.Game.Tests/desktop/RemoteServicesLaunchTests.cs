@@ -86,7 +86,7 @@ public sealed class RemoteServicesLaunchTests : IDisposable
         using (next)
         {
             Assert.Equal("001a", ABTestManager.Instance.GetStringValue("difficulty_number"));
-            Assert.Equal("0.2", next.Platform.Bridge.CallStatic<string>(DesktopServices.CashWalletClass, "GetCash"));
+            Assert.Equal("0.2", next.Bridge.CallStatic<string>(PhoneClasses.CashWallet.Class, "GetCash"));
         }
     }
 }

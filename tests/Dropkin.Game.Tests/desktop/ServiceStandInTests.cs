@@ -17,8 +17,8 @@ public sealed class AnswerLog : Behaviour
 /// </summary>
 public sealed class ServiceStandInTests : IDisposable
 {
-    private const string AB = DesktopServices.ABTestClass;
-    private const string Wallet = DesktopServices.CashWalletClass;
+    private const string AB = PhoneClasses.ABTest.Class;
+    private const string Wallet = PhoneClasses.CashWallet.Class;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly string data = Directory.CreateTempSubdirectory("dropkin-standins-").FullName;
@@ -43,7 +43,7 @@ public sealed class ServiceStandInTests : IDisposable
 
     private (GameHost Host, AnswerLog Answers) Host(Action<PlatformBridge> register)
     {
-        var host = new GameHost(new HostOptions { Clock = new FixedClock(default), RethrowCallbackErrors = true, BridgeClasses = register });
+        var host = new GameHost(new HostOptions { Clock = new FixedClock(default), RethrowCallbackErrors = true, Services = [new PhoneServices { BridgeClasses = register }] });
         hosts.Add(host);
         return (host, new GameObject(host, "Receiver").AddComponent<AnswerLog>());
     }
@@ -74,7 +74,7 @@ public sealed class ServiceStandInTests : IDisposable
     {
         var ab = new DesktopABTest(new DesktopServiceSettings { Fail = allFail }, settings, NewLog());
         var (host, answers) = Host(ab.Attach);
-        var bridge = host.Platform.Bridge;
+        var bridge = host.Bridge;
         if (init) bridge.CallStatic(AB, "init", 413, 503);
         Assert.False(bridge.CallStatic<bool>(AB, "containsKey", "difficulty_number"));
 
@@ -98,9 +98,9 @@ public sealed class ServiceStandInTests : IDisposable
             ab.Attach(b);
             b.Register("probe", "thread", [], typeof(void), _ => answeredOn = Environment.CurrentManagedThreadId);
         });
-        host.Platform.Bridge.CallStatic(AB, "init", 413, 503);
-        host.Platform.Bridge.CallStatic(AB, "fectch", "Receiver", nameof(AnswerLog.OnAnswer), new[] { 724 });
-        ab.Worker.Later(TimeSpan.Zero, () => host.Platform.Bridge.CallStatic("probe", "thread"));
+        host.Bridge.CallStatic(AB, "init", 413, 503);
+        host.Bridge.CallStatic(AB, "fectch", "Receiver", nameof(AnswerLog.OnAnswer), new[] { 724 });
+        ab.Worker.Later(TimeSpan.Zero, () => host.Bridge.CallStatic("probe", "thread"));
         host.Tick(1f / 60f);
         Assert.Empty(answers.Answers);
 
@@ -127,7 +127,7 @@ public sealed class ServiceStandInTests : IDisposable
         // The simulated wallet is ready out of the box: the publisher's keys are taken when given, never needed.
         var wallet = NewWallet(Quick);
         var (host, answers) = Host(wallet.Attach);
-        var bridge = host.Platform.Bridge;
+        var bridge = host.Bridge;
         if (publisherKeys) Init(bridge);
         else Init(bridge, "", "");
         Assert.True(bridge.CallStatic<bool>(Wallet, "isSDKReady"));
@@ -141,9 +141,9 @@ public sealed class ServiceStandInTests : IDisposable
 
         var next = NewWallet(Quick);
         var (again, _) = Host(next.Attach);
-        Init(again.Platform.Bridge);
-        Assert.Equal("0.3", again.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
-        Assert.Equal(("US", "$"), (again.Platform.Bridge.CallStatic<string>(Wallet, "getCountry"), again.Platform.Bridge.CallStatic<string>(Wallet, "GetCurrencyFlag")));
+        Init(again.Bridge);
+        Assert.Equal("0.3", again.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        Assert.Equal(("US", "$"), (again.Bridge.CallStatic<string>(Wallet, "getCountry"), again.Bridge.CallStatic<string>(Wallet, "GetCurrencyFlag")));
     }
 
     public static TheoryData<string, WalletSettings, bool, bool, bool> Unready => new()
@@ -163,7 +163,7 @@ public sealed class ServiceStandInTests : IDisposable
         bool opened = false;
         wallet.OpenDetailScreen = _ => opened = true;
         var (host, answers) = Host(wallet.Attach);
-        var bridge = host.Platform.Bridge;
+        var bridge = host.Bridge;
         if (keys) Init(bridge);
         else Init(bridge, "", "");
         bridge.CallStatic(Wallet, "openDetail");
@@ -186,12 +186,12 @@ public sealed class ServiceStandInTests : IDisposable
     {
         var wallet = NewWallet(new WalletSettings { AnswerTwice = true, AnswerDelay = TimeSpan.Zero, AwardPerLevel = 0.25m });
         var (host, answers) = Host(wallet.Attach);
-        Init(host.Platform.Bridge);
-        host.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
+        Init(host.Bridge);
+        host.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
         await Answered(wallet.Worker, host);
 
         Assert.Equal(["1,4,0.25", "1,4,0.25"], answers.Answers);
-        Assert.Equal("0.25", host.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        Assert.Equal("0.25", host.Bridge.CallStatic<string>(Wallet, "GetCash"));
     }
 
     [Fact]
@@ -201,17 +201,17 @@ public sealed class ServiceStandInTests : IDisposable
         var second = NewWallet(Quick);
         var (a, answersA) = Host(first.Attach);
         var (b, answersB) = Host(second.Attach);
-        Init(a.Platform.Bridge);
-        Init(b.Platform.Bridge);
+        Init(a.Bridge);
+        Init(b.Bridge);
 
-        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        a.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
         await first.Worker.Idle.WaitAsync(Patience);
         // Asked again after a restart, and by a second game on the folder: answered as before, nothing more paid.
-        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        a.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
         await first.Worker.Idle.WaitAsync(Patience);
-        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
+        b.Bridge.CallStatic(Wallet, "launchEvent", 3, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 1");
         await second.Worker.Idle.WaitAsync(Patience);
-        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 4");
+        b.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer), "daily 2026/06/01 4");
         await second.Worker.Idle.WaitAsync(Patience);
         a.Tick(1f / 60f);
         b.Tick(1f / 60f);
@@ -230,19 +230,19 @@ public sealed class ServiceStandInTests : IDisposable
         var second = NewWallet(Quick);
         var (a, _) = Host(first.Attach);
         var (b, answers) = Host(second.Attach);
-        Init(a.Platform.Bridge);
-        Init(b.Platform.Bridge);
+        Init(a.Bridge);
+        Init(b.Bridge);
 
-        a.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
+        a.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
         await first.Worker.Idle.WaitAsync(Patience);
-        b.Platform.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer));
+        b.Bridge.CallStatic(Wallet, "launchEvent", 2, "Receiver", nameof(AnswerLog.OnAnswer));
         await second.Worker.Idle.WaitAsync(Patience);
         Assert.Equal(new WalletState(0.3m, 0, 2), WalletFile.Load(data, DateTime.UtcNow, out _, out _));
 
-        Assert.Equal("0.1", a.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
-        a.Platform.Bridge.CallStatic(Wallet, "UpdateUserInfo", "Receiver", nameof(AnswerLog.OnAnswer));
+        Assert.Equal("0.1", a.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        a.Bridge.CallStatic(Wallet, "UpdateUserInfo", "Receiver", nameof(AnswerLog.OnAnswer));
         await first.Worker.Idle.WaitAsync(Patience);
-        Assert.Equal("0.3", a.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        Assert.Equal("0.3", a.Bridge.CallStatic<string>(Wallet, "GetCash"));
         b.Tick(1f / 60f);
         Assert.Equal(["2,4,0.2"], answers.Answers);
     }
@@ -254,11 +254,11 @@ public sealed class ServiceStandInTests : IDisposable
     {
         var wallet = NewWallet(Quick);
         var (host, answers) = Host(wallet.Attach);
-        Init(host.Platform.Bridge);
-        host.Platform.Bridge.CallStatic(Wallet, "launchEvent", level, "Receiver", nameof(AnswerLog.OnAnswer));
+        Init(host.Bridge);
+        host.Bridge.CallStatic(Wallet, "launchEvent", level, "Receiver", nameof(AnswerLog.OnAnswer));
         await Answered(wallet.Worker, host);
         Assert.Equal(["0"], answers.Answers);
-        Assert.Equal("0", host.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        Assert.Equal("0", host.Bridge.CallStatic<string>(Wallet, "GetCash"));
     }
 
     [Fact]
@@ -266,19 +266,19 @@ public sealed class ServiceStandInTests : IDisposable
     {
         var wallet = NewWallet(Quick);
         var (host, answers) = Host(wallet.Attach);
-        Init(host.Platform.Bridge);
+        Init(host.Bridge);
         // A full disk: the wallet's bytes cannot be written.
         using (SafeFile.WatchSteps((step, _) =>
         {
             if (step == SafeWriteStep.Written) throw new IOException("No space left on device");
         }))
         {
-            host.Platform.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
+            host.Bridge.CallStatic(Wallet, "launchEvent", 1, "Receiver", nameof(AnswerLog.OnAnswer));
             await Answered(wallet.Worker, host);
         }
 
         Assert.Equal(["0"], answers.Answers);
-        Assert.Equal("0", host.Platform.Bridge.CallStatic<string>(Wallet, "GetCash"));
+        Assert.Equal("0", host.Bridge.CallStatic<string>(Wallet, "GetCash"));
         Assert.Empty(Directory.GetFiles(data, "wallet.json.*.tmp"));
     }
 
@@ -287,7 +287,7 @@ public sealed class ServiceStandInTests : IDisposable
     {
         var wallet = NewWallet(Quick);
         var (host, _) = Host(wallet.Attach);
-        Init(host.Platform.Bridge, "APPKEY789", "APPSECRET000");
+        Init(host.Bridge, "APPKEY789", "APPSECRET000");
         Assert.NotEmpty(logLines);
         Assert.DoesNotContain(logLines, l => l.Contains("APPKEY789") || l.Contains("APPSECRET000"));
     }

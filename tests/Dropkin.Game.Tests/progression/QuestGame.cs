@@ -93,7 +93,7 @@ public sealed class QuestGame : IDisposable
         Host.Prefs.SetInt("version_1.1_3", 1);
         Host.Prefs.SetString(KeyDef.LAST_QUEST_TIMER, Clock.Now.ToString("yyyy'/'MM'/'dd", CultureInfo.InvariantCulture));
         Host.Prefs.SetInt(KeyDef.DAILY_QUEST_LEVEL, level);
-        Host.Prefs.SetString(KeyDef.DAILY_QUEST_DATA, JsonUtility.ToJson(new JsonSerialization<QuestTypeData>(list)));
+        Host.Prefs.SetString(KeyDef.DAILY_QUEST_DATA, StoredJson.ToJson(new JsonSerialization<QuestTypeData>(list)));
     }
 
     /// <summary>The analytics events sent with this operation code, as (object, entrance, tab).</summary>
@@ -133,7 +133,7 @@ public sealed class QuestGame : IDisposable
             Log = log,
             Clock = Clock,
             RethrowCallbackErrors = true,
-            BridgeClasses = bridge =>
+            Services = [new PhoneServices { BridgeClasses = bridge =>
             {
                 Statistics.Register(bridge);
                 bridge.Register(Cash, "isSDKReady", [], typeof(bool), _ => CashReady);
@@ -154,7 +154,7 @@ public sealed class QuestGame : IDisposable
                 bridge.Register(Cash, "getCountry", [], typeof(string), _ => "us");
                 bridge.Register(Cash, "GetCurrencyFlag", [], typeof(string), _ => "$");
                 bridge.Register(BuySDK, "getUserType", [], typeof(int), _ => UserType);
-            },
+            } }],
         });
         GameContext.Attach(host);
         return host;

@@ -40,7 +40,7 @@ public sealed class ABTestManagerTests : IDisposable
             DataDirectory = data,
             Clock = new FixedClock(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc)),
             RethrowCallbackErrors = true,
-            BridgeClasses = bridge =>
+            Services = [new PhoneServices { BridgeClasses = bridge =>
             {
                 void On(string cls, string method, Type[] parameters, Type result, Func<object?[], object?> answer) =>
                     bridge.Register(cls, method, parameters, result, args =>
@@ -61,7 +61,7 @@ public sealed class ABTestManagerTests : IDisposable
                 On(CompanySDKInterfaces.ABTest.className, "getStringCfgValue", [S], typeof(string), args => Values[(string)args[0]!]);
                 On(CompanySDKInterfaces.BuySDK.className, "getUserType", [], typeof(int), _ => 2);
                 On(CompanySDKInterfaces.BuySDK.className, "getChannel", [], typeof(string), _ => "campaign-7");
-            },
+            } }],
         });
         GameContext.Attach(h);
         return h;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Dropkin.Engine;
 
 namespace Dropkin.Game.Tests.Services;
 

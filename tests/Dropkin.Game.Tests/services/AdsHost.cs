@@ -33,13 +33,12 @@ internal sealed class AdsHost : IDisposable
             Log = log,
             Clock = Clock,
             RethrowCallbackErrors = true,
-            AdNetwork = Network,
-            BridgeClasses = bridge => bridge.Register(CompanySDKInterfaces.Statistics.className, "upload105Statistics",
+            Services = [new PhoneServices { BridgeClasses = bridge => bridge.Register(CompanySDKInterfaces.Statistics.className, "upload105Statistics",
                 [typeof(int), s, s, s, s, s, s], typeof(void), args =>
                 {
                     if (!quiet) Stats.Enqueue((object?[])args.Clone());
                     return null;
-                }),
+                }), AdNetwork = Network }],
         });
         GameContext.Attach(Host);
         AdsID.Set("test-key", "00000000000000a1", Interstitial, Rewarded);

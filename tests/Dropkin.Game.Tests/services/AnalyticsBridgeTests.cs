@@ -16,7 +16,7 @@ public sealed class AnalyticsBridgeTests : IDisposable
     {
         var log = new Log();
         log.AddSink((level, text) => logged.Add((level, text)));
-        host = new GameHost(new HostOptions { Log = log, Clock = new FixedClock(default), BridgeClasses = statistics.Register });
+        host = new GameHost(new HostOptions { Log = log, Clock = new FixedClock(default), Services = [new PhoneServices { BridgeClasses = statistics.Register }] });
         GameContext.Attach(host);
     }
 

@@ -22,7 +22,7 @@ public sealed class BridgeAnswerTests : IDisposable
 
     public BridgeAnswerTests()
     {
-        host = new GameHost(new HostOptions { Clock = new FixedClock(default), RethrowCallbackErrors = true, BridgeClasses = abTest.Register });
+        host = new GameHost(new HostOptions { Clock = new FixedClock(default), RethrowCallbackErrors = true, Services = [new PhoneServices { BridgeClasses = abTest.Register }] });
         var obj = new GameObject(host, "ABTestManager");
         host.SceneManager.DontDestroyOnLoad(obj);
         receiver = obj.AddComponent<AnswerCounter>();
@@ -31,7 +31,7 @@ public sealed class BridgeAnswerTests : IDisposable
     public void Dispose() => host.Dispose();
 
     private void Fetch() =>
-        host.Platform.Bridge.CallStatic(AB, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
+        host.Bridge.CallStatic(AB, "fectch", "ABTestManager", nameof(AnswerCounter.OnFetchFinish), new[] { 724 }, 0, "desktop");
 
     [Fact]
     public void An_answer_arrives_in_the_frame_after_the_call()

@@ -27,12 +27,12 @@ public sealed class BridgeOperationTests : IDisposable
         host = new GameHost(new HostOptions
         {
             Clock = new FixedClock(default),
-            BridgeClasses = b =>
+            Services = [new PhoneServices { BridgeClasses = b =>
             {
                 statistics.Register(b);
                 buySdk.Register(b);
                 abTest.Register(b);
-            },
+            } }],
         });
         GameContext.Attach(host);
     }

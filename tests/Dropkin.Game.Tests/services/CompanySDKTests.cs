@@ -18,7 +18,7 @@ public sealed class CompanySDKTests : IDisposable
     {
         var log = new Log();
         log.AddSink((level, text) => logged.Add((level, text)));
-        host = new GameHost(new HostOptions { Log = log, Clock = clock, RethrowCallbackErrors = true, BridgeClasses = statistics.Register });
+        host = new GameHost(new HostOptions { Log = log, Clock = clock, RethrowCallbackErrors = true, Services = [new PhoneServices { BridgeClasses = statistics.Register }] });
         GameContext.Attach(host);
     }
 

@@ -18,7 +18,7 @@ public sealed class ZemblaSDKTests : IDisposable
         {
             Clock = new FixedClock(new DateTime(2026, 5, 1)),
             RethrowCallbackErrors = true,
-            BridgeClasses = bridge =>
+            Services = [new PhoneServices { BridgeClasses = bridge =>
             {
                 void On(string cls, string method, Type[] parameters, Type result, Func<object?[], object?> answer) =>
                     bridge.Register(cls, method, parameters, result, args =>
@@ -43,7 +43,7 @@ public sealed class ZemblaSDKTests : IDisposable
                 On(Cash, "getScale", [], S, _ => "-1");
                 On(Cash, "getLocalCurrency", [], S, _ => "0");
                 On(CompanySDKInterfaces.BuySDK.className, "getUserType", [], typeof(int), _ => UserType);
-            },
+            } }],
         });
         GameContext.Attach(host);
     }

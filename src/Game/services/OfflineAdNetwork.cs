@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// The network of a machine without one, as if offline: nothing loads, nothing is ever ready, and no answer

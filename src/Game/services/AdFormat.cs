@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>The full-screen advert kinds an ad network can put on screen.</summary>
 public enum AdFormat

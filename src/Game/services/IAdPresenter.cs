@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// Puts an ad network's full-screen adverts on screen. A network asks from any thread; the advert appears at the

@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// The ad network's answers. Each may be called on a worker thread: an implementation touches no game state

@@ -1,16 +1,16 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using System.Text;
+using Dropkin.Engine;
 
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// The bridge to phone-side classes: the game calls a static method of a class by name with an ordered argument
 /// list, and the bridge picks the registered method by name and by the arguments' types (as a phone platform does
 /// by signature). Phone components answer by message: a named method of a named scene object, one string, always
-/// delivered on the main thread during the frame.
+/// delivered on the main thread during the frame (<see cref="ObjectMessages"/>).
 /// </summary>
 /// <remarks>
 /// A class nobody registered is a service this machine does not have: its calls are logged and answer the
@@ -22,20 +22,11 @@ public sealed class PlatformBridge
     private readonly GameHost host;
     private readonly Dictionary<string, Dictionary<string, List<BridgeEntry>>> classes = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    private readonly object messageLock = new();
-    private List<BridgeMessage> pending = new();
-    private List<BridgeMessage> delivering = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> receivers = new();
-    private readonly List<GameObject> findScratch = new();
 
     internal PlatformBridge(GameHost host) => this.host = host;
 
-    private const DynamicallyAccessedMemberTypes BridgeMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
-
     /// <summary>A method the bridge can call: its parameter types, result type (void for none) and body.</summary>
     private sealed record BridgeEntry(Type[] Parameters, Type Result, Func<object?[], object?> Call);
-
-    private readonly record struct BridgeMessage(string ObjectName, string MethodName, string Argument);
 
     public bool IsRegistered(string className)
     {
@@ -43,33 +34,32 @@ public sealed class PlatformBridge
     }
 
     /// <summary>
-    /// Registers every <see cref="BridgeMethodAttribute"/> method of the object's class <typeparamref name="T"/>
-    /// under the class name. The class is named at compile time so that a release trimmed ahead of time keeps
-    /// those methods.
+    /// Registers <paramref name="method"/> as the phone method <paramref name="methodName"/> of the class: its
+    /// parameter types are the signature a call must match, its return type the result (void for none).
     /// </summary>
-    public void Register<[DynamicallyAccessedMembers(BridgeMethods)] T>(string className, T implementation) where T : class
+    public void Register(string className, string methodName, Delegate method)
     {
-        ArgumentNullException.ThrowIfNull(implementation);
-        var methods = typeof(T).GetMethods(BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
-        foreach (var m in methods)
+        ArgumentNullException.ThrowIfNull(method);
+        var info = method.Method;
+        var parameters = Array.ConvertAll(info.GetParameters(), p => p.ParameterType);
+        Register(className, methodName, parameters, info.ReturnType, args =>
         {
-            var mark = m.GetCustomAttribute<BridgeMethodAttribute>();
-            if (mark is null) continue;
-            var parameters = Array.ConvertAll(m.GetParameters(), p => p.ParameterType);
-            var target = m.IsStatic ? null : implementation;
-            Register(className, mark.Name, parameters, m.ReturnType, args =>
+            try
             {
-                try
-                {
-                    return m.Invoke(target, args);
-                }
-                catch (TargetInvocationException e) when (e.InnerException is not null)
-                {
-                    ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-                    throw;
-                }
-            });
-        }
+                return method.DynamicInvoke(args);
+            }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
+        });
+    }
+
+    /// <summary>The method names registered for a class, each once.</summary>
+    public IReadOnlyList<string> MethodsOf(string className)
+    {
+        lock (classes) return classes.TryGetValue(className, out var byName) ? [.. byName.Keys] : [];
     }
 
     /// <summary>Registers one method by hand (tests and stand-ins that answer any call of a name).</summary>
@@ -152,110 +142,10 @@ public sealed class PlatformBridge
     // ----- messages from the phone side -----
 
     /// <summary>
-    /// Queues a call of <paramref name="methodName"/>(string) on the scene object named <paramref name="objectName"/>.
-    /// Safe from any thread; delivered on the main thread in the next frame.
+    /// An answer of the phone side: a call of <paramref name="methodName"/>(string) on the scene object named
+    /// <paramref name="objectName"/>. Safe from any thread; delivered on the main thread in the next frame.
     /// </summary>
-    public void SendMessage(string objectName, string methodName, string argument)
-    {
-        lock (messageLock) pending.Add(new BridgeMessage(objectName, methodName, argument));
-    }
-
-    /// <summary>Messages queued and not yet delivered.</summary>
-    public int PendingMessages
-    {
-        get
-        {
-            lock (messageLock) return pending.Count;
-        }
-    }
-
-    /// <summary>
-    /// Delivers every message queued before this call, in the order sent. One sent while delivering waits for the
-    /// next frame, so an answer that asks again cannot loop within a frame.
-    /// </summary>
-    public void DeliverMessages()
-    {
-        lock (messageLock)
-        {
-            if (pending.Count == 0) return;
-            (pending, delivering) = (delivering, pending);
-        }
-        try
-        {
-            foreach (var m in delivering) Deliver(m);
-        }
-        finally
-        {
-            delivering.Clear();
-        }
-    }
-
-    private void Deliver(BridgeMessage m)
-    {
-        var target = Find(m.ObjectName);
-        if (target is null)
-        {
-            host.Log.Warn($"Platform: message {m.MethodName}('{m.Argument}') for '{m.ObjectName}', which is not in the scene; dropped.");
-            return;
-        }
-        bool received = false;
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
-            var method = ReceiverOf(Behaviour.ClassOf(b), m.MethodName);
-            if (method is null) continue;
-            received = true;
-            try
-            {
-                method.Invoke(b, [m.Argument]);
-            }
-            catch (TargetInvocationException e) when (!host.Options.RethrowCallbackErrors)
-            {
-                host.Log.Error($"Message {m.MethodName} of {b} failed: {e.InnerException ?? e}");
-            }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
-            {
-                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
-            }
-        }
-        if (!received)
-            host.Log.Warn($"Platform: '{m.ObjectName}' has no {m.MethodName}(string); message '{m.Argument}' dropped.");
-    }
-
-    private MethodInfo? ReceiverOf([DynamicallyAccessedMembers(Behaviour.Members)] Type type, string name)
-    {
-        if (receivers.TryGetValue((type, name), out var m)) return m;
-        m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(string)]);
-        receivers[(type, name)] = m;
-        return m;
-    }
-
-    /// <summary>The first active object of that name, the persistent objects first, then the scene's, depth first.</summary>
-    private GameObject? Find(string name)
-    {
-        findScratch.Clear();
-        foreach (var root in host.SceneManager.AllRoots()) findScratch.Add(root);
-        foreach (var root in findScratch)
-        {
-            var found = FindIn(root, name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static GameObject? FindIn(GameObject obj, string name)
-    {
-        if (!obj.Exists() || !obj.ActiveInHierarchy) return null;
-        if (obj.Name == name) return obj;
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var found = FindIn(t.GetChild(i).GameObject, name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public void SendMessage(string objectName, string methodName, string argument) => host.Messages.Send(objectName, methodName, argument);
 
     /// <summary>Invariant text of an argument list, for stand-ins that log what they were asked.</summary>
     public static string Describe(object?[] args)

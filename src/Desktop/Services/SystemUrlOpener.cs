@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Dropkin.Engine;
 
-namespace Dropkin.Engine;
+namespace Dropkin.Desktop;
 
 /// <summary>
 /// Opens an address with the desktop's own opener (xdg-open, open, explorer), the address passed as one

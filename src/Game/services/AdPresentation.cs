@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// One advert an ad network asks to have put on screen, and where the player's answers go. The answers are called

@@ -1,4 +1,4 @@
-namespace Dropkin.Engine;
+namespace Dropkin.Game;
 
 /// <summary>
 /// The ad-mediation network, keyed by ad unit id. Loads and shows answer later through the
