@@ -7,7 +7,7 @@ namespace Dropkin.Game.Tables;
 /// which also names its picture "UISprites/Map/map_" + id. A <see cref="Score"/> of 0 or less means the map
 /// unlocks by coins only.
 /// </summary>
-/// <remarks>In its own namespace because <see cref="Dropkin.Game.MapData"/> is a map's geometry file.</remarks>
+/// <remarks>A row of the map table; the pieces of a map file are a <see cref="MapLayout"/>.</remarks>
 public sealed class MapData : ExcelData<MapData>
 {
     public int MapID;

@@ -4,7 +4,7 @@ namespace Dropkin.Game;
 /// One card of the map list: the table's name, price and threshold, and the map file's geometry (null when the
 /// file is missing or did not load, or for a map made in code that has no file to draw).
 /// </summary>
-public sealed record MapListRow(string Name, int Price, int Score, bool ForSale, MapData? Geometry)
+public sealed record MapListRow(string Name, int Price, int Score, bool ForSale, MapLayout? Geometry)
 {
     /// <summary>Whether a run can start on this card's map; without a playable map it is shown but not played.</summary>
     public bool Playable { get; init; } = Geometry is not null;
@@ -15,7 +15,7 @@ public sealed record MapListRow(string Name, int Price, int Score, bool ForSale,
     /// none of them is for sale, as there is no price to ask. A row the table skipped is stood in for by its file the
     /// same way, so that the maps behind it keep their numbers.
     /// </summary>
-    public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapData?> files) =>
+    public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapLayout?> files) =>
         Build(table, files.Count, i => files[i], i => files[i]?.Name, i => files[i] is not null);
 
     /// <summary>
@@ -25,7 +25,7 @@ public sealed record MapListRow(string Name, int Price, int Score, bool ForSale,
     public static List<MapListRow> Build(IEnumerable<Tables.MapData> table, IReadOnlyList<MapEntry> maps) =>
         Build(table, maps.Count, i => maps[i].Geometry, i => maps[i].Playable ? maps[i].Name : null, i => maps[i].Playable);
 
-    private static List<MapListRow> Build(IEnumerable<Tables.MapData> table, int count, Func<int, MapData?> geometry,
+    private static List<MapListRow> Build(IEnumerable<Tables.MapData> table, int count, Func<int, MapLayout?> geometry,
         Func<int, string?> fileName, Func<int, bool> playable)
     {
         var byNumber = new Dictionary<int, Tables.MapData>();

@@ -16,7 +16,7 @@ public sealed class MapPicture
     public IReadOnlyList<Vector2[]> Pieces { get; }
 
     /// <summary>The picture of a map, fitted to a rectangle of the given width to height.</summary>
-    public static MapPicture Of(MapData map, float aspect)
+    public static MapPicture Of(MapLayout map, float aspect)
     {
         var outlines = MapGeometry.Picture(map);
         var parts = new List<Vector2[]>();

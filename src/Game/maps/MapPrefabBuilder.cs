@@ -4,7 +4,7 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Turns a <see cref="MapData"/> into the map's prefab. The tree, at the origin:
+/// Turns a <see cref="MapLayout"/> into the map's prefab. The tree, at the origin:
 /// the root (named after the map; <see cref="MapConfigScript"/>, <see cref="MapSource"/>) holding "_Center",
 /// "PropsPos" (one marker per prop position), "Ground" (every solid piece and the catch floor, tagged
 /// PLATFORM on the GROUND layer), "Zones" (invisible triggers) and "Decorations".
@@ -26,7 +26,7 @@ public static class MapPrefabBuilder
     /// <summary>Letter width over letter height, to give text shapes a size before they are measured.</summary>
     private const float TextAspect = 0.6f;
 
-    public static Prefab ToPrefab(MapData map)
+    public static Prefab ToPrefab(MapLayout map)
     {
         // The geometry is worked out once; every attempt rebuilds the map from these plans.
         var groundPlans = new List<PiecePlan>();
@@ -102,7 +102,7 @@ public static class MapPrefabBuilder
         return (min + max) / 2;
     }
 
-    private static GameObject Build(GameHost host, MapData map, List<PiecePlan> groundPlans, List<BodyPlan> floorPlan,
+    private static GameObject Build(GameHost host, MapLayout map, List<PiecePlan> groundPlans, List<BodyPlan> floorPlan,
         List<(MapDecoration Decoration, List<VectorShape> Shapes)> decorations)
     {
         int groundLayer = host.Physics.DefineLayer(GroundLayerName);

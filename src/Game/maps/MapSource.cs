@@ -5,5 +5,5 @@ namespace Dropkin.Game;
 /// <summary>On a built map's root: the data it was built from, so that the scene can read the sky and the rest.</summary>
 public sealed class MapSource : Component
 {
-    public MapData Data { get; internal set; } = null!;
+    public MapLayout Data { get; internal set; } = null!;
 }

@@ -8,10 +8,10 @@ namespace Dropkin.Game;
 /// play on the game scene in place of a built-in map. <see cref="ContentHash"/> names the exact content: a replay
 /// records it, so that a map that changed is never played in its place.
 /// </summary>
-public sealed record PlayerMap(string FileName, MapData Data, MapEntry Entry, string ContentHash)
+public sealed record PlayerMap(string FileName, MapLayout Data, MapEntry Entry, string ContentHash)
 {
     /// <summary>A parsed map file as a playable map; <paramref name="utf8"/> is the file's bytes, hashed as they stand.</summary>
-    public static PlayerMap From(MapData data, ReadOnlySpan<byte> utf8) =>
+    public static PlayerMap From(MapLayout data, ReadOnlySpan<byte> utf8) =>
         new(data.FileName, data, new MapEntry(data.Name, MapPrefabBuilder.ToPrefab(data), data.Sky.Top, data.Sky.Bottom) { Geometry = data },
             HashOf(utf8));
 
@@ -62,7 +62,7 @@ public static class PlayerMapRun
 }
 
 /// <summary>What the map editor opens on: a copy of <see cref="Source"/> (null: a new map), saved over <see cref="PlayerFile"/> when set.</summary>
-public sealed record MapEditorRequest(MapData? Source, string? PlayerFile);
+public sealed record MapEditorRequest(MapLayout? Source, string? PlayerFile);
 
 /// <summary>The way into the map editor from the other screens: set <see cref="Request"/>, then load <see cref="SceneName"/>.</summary>
 public static class MapEditorDoor

@@ -31,15 +31,15 @@ public static class SelectMapBuilder
         Build(host, parent, LoadGeometry(mapsFolder, host.Log));
 
     /// <summary>The map files by map number: null where a file did not load.</summary>
-    public static List<MapData?> LoadGeometry(string mapsFolder, Log log)
+    public static List<MapLayout?> LoadGeometry(string mapsFolder, Log log)
     {
-        var result = new List<MapData?>();
+        var result = new List<MapLayout?>();
         foreach (var slot in MapLoader.LoadAll(mapsFolder, log).Slots) result.Add(slot.Map);
         return result;
     }
 
     /// <summary>Places the map list over the whole of <paramref name="parent"/>; <paramref name="maps"/> is by map number.</summary>
-    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapData?> maps) =>
+    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapLayout?> maps) =>
         Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps));
 
     /// <summary>Places the map list over the whole of <paramref name="parent"/> for the maps the game scene plays, by map number.</summary>

@@ -7,7 +7,7 @@ namespace Dropkin.Game;
 public sealed record MapEntry(string Name, Prefab Prefab, Color SkyTop, Color SkyBottom)
 {
     /// <summary>The map file's pieces, for the map list's picture; null for a map made in code or a broken file.</summary>
-    public MapData? Geometry { get; init; }
+    public MapLayout? Geometry { get; init; }
 
     /// <summary>False for the slot of a file that did not load: the map list shows it, but no run starts on it.</summary>
     public bool Playable { get; init; } = true;

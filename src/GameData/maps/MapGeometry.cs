@@ -59,7 +59,7 @@ public static class MapGeometry
     }
 
     /// <summary>Every solid body of the map, optionally with the catch floor and its walls.</summary>
-    public static List<MapBody> SolidBodies(MapData map, bool includeCatchFloor)
+    public static List<MapBody> SolidBodies(MapLayout map, bool includeCatchFloor)
     {
         var result = new List<MapBody>();
         foreach (var piece in map.Pieces) result.AddRange(Bodies(piece));
@@ -71,7 +71,7 @@ public static class MapGeometry
     /// A picture of the map for the map list: the outline of every solid body in map space. The catch floor
     /// is left out unless asked for, as it would flatten the picture into a strip.
     /// </summary>
-    public static List<Vector2[]> Picture(MapData map, bool includeCatchFloor = false)
+    public static List<Vector2[]> Picture(MapLayout map, bool includeCatchFloor = false)
     {
         var bodies = SolidBodies(map, includeCatchFloor);
         var result = new List<Vector2[]>(bodies.Count);

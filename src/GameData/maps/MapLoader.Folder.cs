@@ -16,7 +16,7 @@ public static partial class MapLoader
     /// </summary>
     public static MapLoadResult LoadAll(string mapsFolder, Log log)
     {
-        var maps = new List<MapData>();
+        var maps = new List<MapLayout>();
         var slots = new List<MapSlot>();
         var errors = new List<MapError>();
         if (!Directory.Exists(mapsFolder))
@@ -93,7 +93,7 @@ public static partial class MapLoader
         return int.Parse(fileName.AsSpan(0, digits), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static MapSlot LoadSlot(string path, List<MapData> maps, List<MapError> errors)
+    private static MapSlot LoadSlot(string path, List<MapLayout> maps, List<MapError> errors)
     {
         string fileName = Path.GetFileName(path);
         if (Directory.Exists(path))

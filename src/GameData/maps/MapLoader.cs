@@ -6,7 +6,7 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Reads map files (content/maps/*.json, one map each) into <see cref="MapData"/>. A bad file is reported
+/// Reads map files (content/maps/*.json, one map each) into <see cref="MapLayout"/>. A bad file is reported
 /// by file, field and reason and skipped; the other files still load.
 /// </summary>
 public static partial class MapLoader
@@ -112,7 +112,7 @@ public static partial class MapLoader
             return new MapParseResult(null, r.Errors);
         }
 
-        MapData? map;
+        MapLayout? map;
         using (document) map = ReadMap(r, document.RootElement);
         if (map is not null && r.Errors.Count == 0) CheckLayout(r, map);
         r.Finish();
@@ -135,7 +135,7 @@ public static partial class MapLoader
 
     private static int Line(ReadOnlySpan<byte> utf8, int offset) => utf8[..offset].Count((byte)'\n') + 1;
 
-    private static MapData? ReadMap(MapJsonReader r, JsonElement root)
+    private static MapLayout? ReadMap(MapJsonReader r, JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -203,7 +203,7 @@ public static partial class MapLoader
         var hazards = MapHazardReader.Read(r, root);
 
         if (r.Errors.Count > 0 || name is null || sky is null || overview is null || catchFloor is null || hazards is null) return null;
-        return new MapData
+        return new MapLayout
         {
             FileName = r.FileName,
             Name = name,
@@ -538,7 +538,7 @@ public static partial class MapLoader
          r.Integer(e, path, "order", -1000, 1000, required: false) ?? MapDecoration.DefaultOrder);
 
     /// <summary>Checks that need the whole map: the catch floor under everything, the start, the prop positions.</summary>
-    private static void CheckLayout(MapJsonReader r, MapData map)
+    private static void CheckLayout(MapJsonReader r, MapLayout map)
     {
         const float slack = 1e-3f;
         int bodyCount = 0;

@@ -47,7 +47,7 @@ public sealed class StoredFormTests
     [Fact]
     public void ReflectionListsEveryClassFieldsInDeclarationOrder()
     {
-        var assemblies = new[] { typeof(JsonUtility).Assembly, typeof(QuestTypeData).Assembly, typeof(MapData).Assembly };
+        var assemblies = new[] { typeof(JsonUtility).Assembly, typeof(QuestTypeData).Assembly, typeof(MapLayout).Assembly };
         int checkedTypes = 0;
         foreach (var type in assemblies.Distinct().SelectMany(a => a.GetTypes()))
         {

@@ -64,7 +64,7 @@ public sealed class OutsideJsonTests : IDisposable
         {
             try
             {
-                JsonUtility.FromJson<JsonSerialization<MapData>>(Encoding.UTF8.GetString(b));
+                JsonUtility.FromJson<JsonSerialization<MapLayout>>(Encoding.UTF8.GetString(b));
                 return null;
             }
             catch (FormatException e)

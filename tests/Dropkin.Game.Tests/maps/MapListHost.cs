@@ -17,7 +17,7 @@ internal sealed class MapListHost : IDisposable
     private readonly string content;
     private readonly string data;
 
-    public MapListHost(Action<PlayerPrefs>? seed = null, Action<string>? tables = null, IReadOnlyList<MapData?>? maps = null)
+    public MapListHost(Action<PlayerPrefs>? seed = null, Action<string>? tables = null, IReadOnlyList<MapLayout?>? maps = null)
     {
         content = Directory.CreateTempSubdirectory("dropkin-maplist-").FullName;
         data = Directory.CreateTempSubdirectory("dropkin-maplist-data-").FullName;
@@ -53,7 +53,7 @@ internal sealed class MapListHost : IDisposable
     }
 
     /// <summary>The shipped geometry of the first <paramref name="count"/> maps only: the others read as missing files.</summary>
-    public static List<MapData?> FirstMaps(int count) =>
+    public static List<MapLayout?> FirstMaps(int count) =>
         SelectMapBuilder.LoadGeometry(MapTestFiles.ShippedMapsFolder, new Log()).Take(count).ToList();
 
     public GameHost Host { get; }

@@ -7,7 +7,7 @@ public class MapPrefabBuilderTests
 {
     public static TheoryData<string> Files => new(MapTestFiles.ShippedFiles);
 
-    private static (GameHost Host, MapData Map, GameObject Root) Build(string file)
+    private static (GameHost Host, MapLayout Map, GameObject Root) Build(string file)
     {
         var host = new GameHost(new HostOptions { RethrowCallbackErrors = true });
         GameContext.Attach(host);

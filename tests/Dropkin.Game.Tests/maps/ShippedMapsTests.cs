@@ -7,7 +7,7 @@ public class ShippedMapsTests
 {
     public static TheoryData<string> Files => new(MapTestFiles.ShippedFiles);
 
-    private static MapData Load(string file)
+    private static MapLayout Load(string file)
     {
         var result = MapLoader.Parse(file, File.ReadAllText(Path.Combine(MapTestFiles.ShippedMapsFolder, file)));
         Assert.Empty(result.Errors);

@@ -7,7 +7,7 @@ namespace Dropkin.Game;
 /// One map as read from its file. The map number is the position of the map in the loaded list
 /// (files taken in file-name order).
 /// </summary>
-public sealed record MapData
+public sealed record MapLayout
 {
     /// <summary>The file the map came from, without folder ("00-basic-stairs.json").</summary>
     public required string FileName { get; init; }
