@@ -3,12 +3,9 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The game scene's buttons: end of run, play again, menu, pause, the choice panels, quests and cash.</summary>
+/// <summary>The game scene's buttons: end of run, play again, menu, replay, quit, the choice panels, quests and cash.</summary>
 public sealed partial class GUIManager
 {
-    private bool pausedBefore;
-    private float timeScaleBefore = 1;
-
     /// <summary>The run has ended with a score.</summary>
     public void OnEndGame()
     {
@@ -73,56 +70,6 @@ public sealed partial class GUIManager
 
     /// <summary>Leaves the game the way closing the window does: asked first, and everything is saved on the way out.</summary>
     public void ClickQuit() => Host.Application.RequestQuit();
-
-    /// <summary>True while the pause panel is up.</summary>
-    public bool IsPaused => pausePanel is not null && pausePanel.IsAnswering;
-
-    /// <summary>
-    /// Stops the run: game time stands still (no physics step, no slow motion) until <see cref="hidePause"/>.
-    /// Over the results panel, where the run is already held, closing the pause keeps it held.
-    /// </summary>
-    public void showPause()
-    {
-        if (IsPaused) return;
-        pausedBefore = BadLogic.pause;
-        timeScaleBefore = Time.TimeScale;
-        BadLogic.pause = true;
-        Time.TimeScale = 0;
-        pausePanel?.ShowPanel();
-    }
-
-    public void hidePause()
-    {
-        if (pausePanel is not null && pausePanel.IsAnswering) pausePanel.HidePanel();
-        Time.TimeScale = pausedBefore ? timeScaleBefore : 1;
-        BadLogic.pause = pausedBefore;
-        pausedBefore = false;
-    }
-
-    /// <summary>
-    /// Escape and the pause key (P) pause and resume, and so do the pad's B and Start; Escape and B answer an open dialog first, and
-    /// Escape never quits the game here.
-    /// </summary>
-    private void PauseKeys()
-    {
-        var input = Input;
-        bool escape = input.GetKeyDown(Key.Escape), p = KeyBindings.Current.Down(input, KeyAction.Pause);
-        bool padBack = input.GetPadButtonDown(PadButton.East), padStart = input.GetPadButtonDown(PadButton.Start);
-        if (padBack && DialogStack.ScreenTakesBack) padBack = false;
-        escape |= padBack;
-        p |= padStart;
-        if (!escape && !p) return;
-        if (escape) Host.Application.TakeBack();
-        if (AdOverlay.Instance is { HoldsKeys: true }) return;
-        if (IsPaused)
-        {
-            // Escape reaches the pause panel through the dialog stack; P is ours.
-            if (p && DialogStack.Instance?.TopPanel == pausePanel && pausePanel!.shownFrame != Time.FrameCount) hidePause();
-            return;
-        }
-        if (DialogStack.TakesKeys || DialogStack.ScreenTakesBack || pausePanel is null) return;
-        showPause();
-    }
 
     // ----- choice panels, quests, cash -----
 

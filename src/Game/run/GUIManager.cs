@@ -1,12 +1,13 @@
-using System.Globalization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
 /// <summary>
-/// The game scene's interface controller: the pre-launch panel with its badges and money, the rest countdown, the
-/// eject button, the guide boxes, the background weather, pause and the end-of-run actions. Other parts of the run
-/// call into it.
+/// The game scene's interface controller, the face the run, the shop and the map overview call: it shows the
+/// pre-launch panel, the rest countdown and the eject button, and answers the game screen's buttons
+/// (GUIManager.Actions.cs). Each other job has a collaborator of its own: the guide boxes (<see cref="LaunchGuides"/>),
+/// the badges and the money (<see cref="LaunchBadges"/>), the background weather (<see cref="SceneWeather"/>), pause
+/// (<see cref="RunPause"/>) and the tryout offers (<see cref="TryoutOffers"/>).
 /// </summary>
 public sealed partial class GUIManager : SceneSingleton<GUIManager>
 {
@@ -14,6 +15,8 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     public const string VehicleGuideText = "Tap it to choose a vehicle";
     public const string PropGuideText = "Tap it to choose props";
     public const string GuideBoxState = "GuideBox";
+    public const int TryoutsPerDay = 3;
+    public const int MinTryoutCandidates = 3;
 
     public GameObject? panelUIGPL;
     public Text? txtCountdown;
@@ -53,11 +56,26 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     public PanelPause? pausePanel;
     /// <summary>The key hints of the start; they would only cover the run.</summary>
     public GameObject? goHint;
+    /// <summary>The item of the open tryout offer.</summary>
+    public ItemScript? currentTryoutItem;
+    /// <summary>1 vehicle, 2 prop.</summary>
+    public int currentTryoutType;
 
-    private Action? onAnimEnd;
-    private AnimationEvent? guideEvents;
-    private ZemblaMoneyDisplay? moneyDisplay;
+    private readonly LaunchGuides guides;
+    private readonly LaunchBadges badges;
+    private readonly SceneWeather weather;
+    private readonly RunPause pause;
+    private readonly TryoutOffers tryouts;
     private EventDispatcher.Func? onQuestsClosed;
+
+    public GUIManager()
+    {
+        guides = new(this);
+        badges = new(this);
+        weather = new(this);
+        pause = new(this);
+        tryouts = new(this);
+    }
 
     protected override void Awake()
     {
@@ -66,15 +84,8 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
         EventDispatcher.AddEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         BadLogic.playing = false;
         BadLogic.pause = false;
-        guideBoxAnimator?.GameObject.SetActive(false);
-        guideEvents = guideBoxAnimator?.GetComponent<AnimationEvent>();
-        if (guideEvents is not null)
-        {
-            onAnimEnd = OnAnimEnd;
-            guideEvents.OnEventTriggerHandler += onAnimEnd;
-        }
-        bgEffectIndex = bgEffects.Length > 0 ? Host.Rng.Range(0, bgEffects.Length) : 0;
-        InitShowBGEffect();
+        guides.Attach();
+        weather.Choose();
         bool cash = buttons.Length > 0 && ZemblaHelper.CanShowZembla();
         foreach (var b in buttons) b.SetActive(cash);
         // Figures decide at placement whether they are in the intro scene (no interface): be there first.
@@ -83,7 +94,7 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
 
     protected override void OnDestroy()
     {
-        if (guideEvents is not null && onAnimEnd is not null) guideEvents.OnEventTriggerHandler -= onAnimEnd;
+        guides.Detach();
         if (onQuestsClosed is not null) EventDispatcher.RemoveEventListener(QuestsPanelControl.EVENT_QUESTS_CLOSED, onQuestsClosed);
         base.OnDestroy();
     }
@@ -100,7 +111,7 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
 
     protected override void Update()
     {
-        PauseKeys();
+        pause.HearKeys();
         ShowReplayButtons();
     }
 
@@ -109,7 +120,7 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
         panelUIGPL?.SetActive(status);
         if (!status)
         {
-            HideGuideBox();
+            guides.Hide();
             return;
         }
         if (coinPos is not null) CoinHUDControl.Show(coinPos, true);
@@ -119,9 +130,6 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
         UpdateStatusProp();
         UpdateStatusQuest();
     }
-
-    /// <summary>1 starts the weather bed of this scene's background effect, 0 stops it.</summary>
-    public void PlayWeatherSound(int state) => SoundScript.Instance?.PlayWeatherBGM(bgEffectIndex, state != 0);
 
     public void _Countdown(string text)
     {
@@ -144,95 +152,55 @@ public sealed partial class GUIManager : SceneSingleton<GUIManager>
     // ----- guide boxes -----
 
     /// <summary>The vehicle guide first; the prop guide only on a placement where the vehicle guide did not show.</summary>
-    public void ShowGuideTip()
-    {
-        // The panel is shown both when the scene starts and when the figure is placed: a guide still on screen
-        // stays, and the other guide waits for a later placement.
-        if (guideBoxAnimator is not null && guideBoxAnimator.GameObject.ActiveSelf) return;
-        var data = GameDataManager.Instance;
-        if (data.VehicleTipCountLimit > 0 && data.vehicleTipCountInterval == 5)
-        {
-            ShowGuideBox(0);
-            data.VehicleTipCountLimit -= 1;
-            data.vehicleTipCountInterval -= 1;
-            return;
-        }
-        bool propShown = propBtn is not null && propBtn.ActiveInHierarchy;
-        Host.Log.Info("propBtn " + propShown);
-        if (propShown && data.PropTipCountLimit > 0 && data.propTipCountInterval == 5)
-        {
-            ShowGuideBox(1);
-            data.PropTipCountLimit -= 1;
-            data.propTipCountInterval -= 1;
-        }
-    }
-
-    public void ShowGuideBox(int index)
-    {
-        if (guideBoxAnimator is null || index < 0 || index >= tipPos.Length) return;
-        var box = guideBoxAnimator.GameObject;
-        box.Transform.SetParent(tipPos[index], false);
-        if (box.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = default;
-        if (tipText is not null) tipText.Value = index == 0 ? VehicleGuideText : PropGuideText;
-        box.SetActive(true);
-        guideBoxAnimator.Enabled = true;
-        guideBoxAnimator.Play(GuideBoxState, 0);
-    }
-
-    public void OnAnimEnd() => HideGuideBox();
-
-    private void HideGuideBox() => guideBoxAnimator?.GameObject.SetActive(false);
+    public void ShowGuideTip() => guides.ShowTip();
+    public void ShowGuideBox(int index) => guides.ShowBox(index);
+    public void OnAnimEnd() => guides.Hide();
 
     // ----- badges and money -----
 
-    public void UpdateStatusVehicle() => ShowBadge(vehicleSelect, statusVehicle, textStatus);
-    public void UpdateStatusProp() => ShowBadge(propSelect, statusProp, textPropStatus);
+    public void UpdateStatusVehicle() => badges.UpdateVehicle();
+    public void UpdateStatusProp() => badges.UpdateProp();
     public void CheckUpdateStatusVehicle() => UpdateStatusVehicle();
-
-    private static void ShowBadge(VehicleSelectManager? select, GameObject? badge, Text? count)
-    {
-        int n = select?.CheckStatus() ?? 0;
-        if (n <= 0)
-        {
-            badge?.SetActive(false);
-            return;
-        }
-        badge?.SetActive(true);
-        if (count is not null) count.Value = n.ToString(CultureInfo.InvariantCulture);
-    }
-
-    public void UpdateStatusQuest()
-    {
-        statusQuest?.SetActive(QuestDataControl.Instance.CanGetReward());
-        UpdateMoneyValue();
-    }
+    public void UpdateStatusQuest() => badges.UpdateQuest();
 
     /// <summary>Shows the balance on the coin counter after a payment outside the run's tally (a mission).</summary>
-    public void UpdateTextCoin()
-    {
-        var counter = CoinHUDControl.Instance;
-        if (counter?.coinText is not null) counter.coinText.Value = CoinManager.coin.ToString(CultureInfo.InvariantCulture);
-    }
+    public void UpdateTextCoin() => LaunchBadges.UpdateCoins();
 
     /// <summary>The cash balance, its "+" pop-up after an award and the count-up, in the cash format.</summary>
-    public void UpdateMoneyValue()
-    {
-        moneyDisplay ??= GameObject.AddComponent<ZemblaMoneyDisplay>();
-        moneyDisplay.moneyFlagText = moneyFlagText;
-        moneyDisplay.moneyValueText = moneyValueText;
-        moneyDisplay.AddZemblaCashText = AddZemblaCashText;
-        moneyDisplay.addBadge = AddZemblaCashText?.Transform.Parent?.GameObject;
-        moneyDisplay.UpdateMoneyValue();
-    }
+    public void UpdateMoneyValue() => badges.UpdateMoney();
 
     // ----- weather -----
 
-    public void HideBGEffect() => ShowBGEffect(-1, bgHideEffects);
-    public void ShowBGEffect() => ShowBGEffect(bgEffectIndex, bgHideEffects);
-    public void InitShowBGEffect() => ShowBGEffect(bgEffectIndex, bgEffects);
+    /// <summary>1 starts the weather bed of this scene's background effect, 0 stops it.</summary>
+    public void PlayWeatherSound(int state) => weather.PlaySound(state != 0);
+    public void HideBGEffect() => weather.HideForOverview();
+    public void ShowBGEffect() => weather.ShowAfterOverview();
+    public void InitShowBGEffect() => weather.ShowChosen();
+    public static void ShowBGEffect(int index, GameObject[] effects) => SceneWeather.Show(index, effects);
 
-    public static void ShowBGEffect(int index, GameObject[] effects)
-    {
-        for (int i = 0; i < effects.Length; i++) effects[i].SetActive(i == index);
-    }
+    // ----- pause -----
+
+    /// <summary>True while the pause panel is up.</summary>
+    public bool IsPaused => pause.IsPaused;
+
+    /// <summary>
+    /// Stops the run: game time stands still (no physics step, no slow motion) until <see cref="hidePause"/>.
+    /// Over the results panel, where the run is already held, closing the pause keeps it held.
+    /// </summary>
+    public void showPause() => pause.Pause();
+    public void hidePause() => pause.Resume();
+
+    // ----- tryout offers -----
+
+    public void ShowTryoutTip() => tryouts.Offer();
+
+    /// <summary>On a new calendar day both kinds have their three tryouts again.</summary>
+    public static void CheckTryoutCountLimit() => TryoutOffers.RenewDailyLimits();
+
+    /// <summary>Picks an item not yet lent among the panel's candidates; none when fewer than three are candidates.</summary>
+    public bool CheckTryoutCount(int type, out ItemScript? chooseItem) => tryouts.Pick(type, out chooseItem);
+    public void ShowTryoutDialog(int type, ItemScript item) => tryouts.Show(type, item);
+
+    /// <summary>The video was watched: the item is lent for the next attempt.</summary>
+    public void OnConfirm() => tryouts.Accept();
 }

@@ -6,85 +6,78 @@ namespace Dropkin.Game;
 /// The tryout offers after a play again: a vehicle or a prop lent for one attempt for a rewarded video, at most
 /// three of each a day, each kind at most once in five finished runs, never the same item twice, and only while a
 /// video is ready to be watched for it (an offer that can only answer "Ads Not Ready!" is not made, nor counted).
+/// The open offer is <see cref="GUIManager.currentTryoutItem"/> and <see cref="GUIManager.currentTryoutType"/>.
 /// </summary>
-public sealed partial class GUIManager
+internal sealed class TryoutOffers(GUIManager gui)
 {
-    public const int TryoutsPerDay = 3;
-    public const int MinTryoutCandidates = 3;
-
-    /// <summary>The item of the open offer.</summary>
-    public ItemScript? currentTryoutItem;
-    /// <summary>1 vehicle, 2 prop.</summary>
-    public int currentTryoutType;
-
-    public void ShowTryoutTip()
+    public void Offer()
     {
-        CheckTryoutCountLimit();
+        RenewDailyLimits();
         if (DialogServices.Instance.Videos is not { } videos || !videos.isRewardedVideoValid()) return;
         var data = GameDataManager.Instance;
-        if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && CheckTryoutCount(1, out var vehicle))
+        if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && Pick(1, out var vehicle))
         {
             CompanySDKHelper.StatisticsFor103("dropkin_try_show", "", "1", "");
-            ShowTryoutDialog(1, vehicle!);
+            Show(1, vehicle!);
             data.vehicleTryoutCountInterval -= 1;
             return;
         }
-        if (propBtn is not null && propBtn.ActiveInHierarchy && data.PropTryoutCountLimit >= 1 && data.propTryoutCountInterval == 5
-            && CheckTryoutCount(2, out var prop))
+        if (gui.propBtn is not null && gui.propBtn.ActiveInHierarchy && data.PropTryoutCountLimit >= 1 && data.propTryoutCountInterval == 5
+            && Pick(2, out var prop))
         {
             CompanySDKHelper.StatisticsFor103("dropkin_try_show", "", "2", "");
-            ShowTryoutDialog(2, prop!);
+            Show(2, prop!);
             data.propTryoutCountInterval -= 1;
         }
     }
 
     /// <summary>On a new calendar day both kinds have their three tryouts again.</summary>
-    public static void CheckTryoutCountLimit()
+    public static void RenewDailyLimits()
     {
         string today = TimeHelper.Instance.GetDateNow();
         var prefs = Prefs.Instance;
         if (prefs.GetString(KeyDef.LAST_TRYOUT_CHECK_TIMER, "") == today) return;
         prefs.SetString(KeyDef.LAST_TRYOUT_CHECK_TIMER, today);
-        GameDataManager.Instance.VehicleTryoutCountLimit = TryoutsPerDay;
-        GameDataManager.Instance.PropTryoutCountLimit = TryoutsPerDay;
+        GameDataManager.Instance.VehicleTryoutCountLimit = GUIManager.TryoutsPerDay;
+        GameDataManager.Instance.PropTryoutCountLimit = GUIManager.TryoutsPerDay;
     }
 
     /// <summary>Picks an item not yet lent among the panel's candidates; none when fewer than three are candidates.</summary>
-    public bool CheckTryoutCount(int type, out ItemScript? chooseItem)
+    public bool Pick(int type, out ItemScript? chooseItem)
     {
         chooseItem = null;
         var data = GameDataManager.Instance;
         (VehicleSelectManager? select, List<int> used) = type switch
         {
-            1 => (vehicleSelect, data.usedVehicleList),
-            2 => (propSelect, data.usedPropList),
+            1 => (gui.vehicleSelect, data.usedVehicleList),
+            2 => (gui.propSelect, data.usedPropList),
             _ => (null, new List<int>()),
         };
         if (select is null) return false;
         var items = select.GetTryoutItems();
-        if (items.Count < MinTryoutCandidates) return false;
+        if (items.Count < GUIManager.MinTryoutCandidates) return false;
         for (int i = items.Count - 1; i >= 0; i--)
             if (items[i].HasTryout(used)) items.RemoveAt(i);
         if (items.Count == 0) return false;
-        chooseItem = items[Host.Rng.Range(0, items.Count)];
+        chooseItem = items[gui.Host.Rng.Range(0, items.Count)];
         return true;
     }
 
-    public void ShowTryoutDialog(int type, ItemScript item)
+    public void Show(int type, ItemScript item)
     {
-        currentTryoutItem = item;
-        currentTryoutType = type;
-        PanelTryoutTip.ShowTip(type, item, OnConfirm);
+        gui.currentTryoutItem = item;
+        gui.currentTryoutType = type;
+        PanelTryoutTip.ShowTip(type, item, gui.OnConfirm);
     }
 
     /// <summary>The video was watched: the item is lent for the next attempt.</summary>
-    public void OnConfirm()
+    public void Accept()
     {
-        if (currentTryoutItem is not { } item) return;
+        if (gui.currentTryoutItem is not { } item) return;
         var data = GameDataManager.Instance;
         int i = item.GetIndex();
         string index = i.ToString(CultureInfo.InvariantCulture), map = BadLogic.nameMap.ToString(CultureInfo.InvariantCulture);
-        if (currentTryoutType == 2)
+        if (gui.currentTryoutType == 2)
         {
             CompanySDKHelper.StatisticsFor103("dropkin_try_prop", index, "", map);
             data.PropTryoutCountLimit -= 1;
@@ -93,7 +86,7 @@ public sealed partial class GUIManager
             MapManager.Instance?.cameraEffect?.StartZoomOut();
             PropBtnControl.Instance?.OnAllPropChoose(i);
         }
-        else if (currentTryoutType == 1)
+        else if (gui.currentTryoutType == 1)
         {
             CompanySDKHelper.StatisticsFor103("dropkin_try_vehicle", index, "", map);
             data.VehicleTryoutCountLimit -= 1;
