@@ -4,9 +4,10 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// The end-of-run results: the six result lines and the run's coins, the current daily quest (collected on the spot
-/// when it is done), the double-coins offer through a rewarded video, and then, one at a time, the prompts for a map
-/// the score has unlocked and for an achievement reward waiting in the quest panel.
+/// The end-of-run results panel: the six result lines and the run's coins, shown and hidden with its tweens, and the
+/// face the run and the panel's controls call. Its other jobs have collaborators of their own: the daily quest box
+/// (<see cref="ResultsQuestBox"/>), the double-coins offer (<see cref="ResultsDoubleCoins"/>) and the prompts that
+/// follow, one at a time (<see cref="ResultsPrompts"/>).
 /// </summary>
 public sealed class ScoreEndGame : Behaviour
 {
@@ -34,14 +35,22 @@ public sealed class ScoreEndGame : Behaviour
 
     // Each opening has its number: a video or a dialog left over from an earlier opening must not act on this one.
     private int showing;
-    private bool videoPending;
-    private bool doubled;
     private bool closing;
     // The dialog whose closing lets the follow-up prompts run.
     private GameObject? waitingDialog;
     private Action<string>? onStateEnded;
     private Action? onDoubleClick;
     private readonly BorrowedCoinCounter coinCounter = new();
+    private readonly ResultsDoubleCoins doubleCoins;
+    private readonly ResultsQuestBox questBox;
+    private readonly ResultsPrompts prompts;
+
+    public ScoreEndGame()
+    {
+        doubleCoins = new(this);
+        questBox = new(this);
+        prompts = new(this);
+    }
 
     /// <summary>Open and not on its way out.</summary>
     public bool IsShowing => GameObject.ActiveInHierarchy && !closing;
@@ -50,7 +59,12 @@ public sealed class ScoreEndGame : Behaviour
     public int RewardCoinsPaid { get; private set; }
 
     /// <summary>The run's coins have been doubled on this opening.</summary>
-    public bool Doubled => doubled;
+    public bool Doubled => doubleCoins.Doubled;
+
+    /// <summary>The number of this opening: an answer that comes for an earlier one must not act on this one.</summary>
+    internal int Opening => showing;
+
+    internal void AddRewardCoins(int coins) => RewardCoinsPaid += coins;
 
     protected override void Awake()
     {
@@ -93,8 +107,7 @@ public sealed class ScoreEndGame : Behaviour
     public void SHOW()
     {
         showing++;
-        videoPending = false;
-        doubled = false;
+        doubleCoins.Reset();
         closing = false;
         RewardCoinsPaid = 0;
         waitingDialog = null;
@@ -182,216 +195,41 @@ public sealed class ScoreEndGame : Behaviour
     // ----- double coins -----
 
     /// <summary>At most <see cref="DoubleCoinsAllowance.TimesPerDay"/> doubled runs a local calendar day, and a video ready.</summary>
-    public bool NeedShowFreeCoins() => DoubleCoinsAllowance.Left(Host.Clock.Now) && IsRewardVideoAdsReady();
+    public bool NeedShowFreeCoins() => doubleCoins.CanOffer();
 
-    public bool IsRewardVideoAdsReady() => DialogServices.Instance.Videos?.isRewardedVideoValid() ?? false;
+    public bool IsRewardVideoAdsReady() => ResultsDoubleCoins.VideoReady();
 
     /// <summary>The double-coins button: plays the video; the coins come only once it was watched to its end.</summary>
-    public void DoubleCoinCall()
-    {
-        if (doubled || videoPending) return;
-        var videos = DialogServices.Instance.Videos;
-        if (videos is null || !videos.isRewardedVideoValid())
-        {
-            PanelConfirmTip.ShowTip(2, LoadingText, null, true);
-            return;
-        }
-        CompanySDKHelper.StatisticsFor103("dropkin_game_doublecoins", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
-        videoPending = true;
-        int forShowing = showing;
-        videos.rewardedVideo(() => VideoWatched(forShowing), () => VideoFailed(forShowing));
-    }
-
-    private void VideoWatched(int forShowing)
-    {
-        // A second end of the same video, or the end of one started on an earlier results screen, pays nothing.
-        if (forShowing != showing || !videoPending || doubled) return;
-        videoPending = false;
-        DoubleCoinsAllowance.Use(Host.Clock.Now);
-        DoubleCoinCallBack();
-    }
-
-    private void VideoFailed(int forShowing)
-    {
-        if (forShowing == showing) videoPending = false;
-    }
+    public void DoubleCoinCall() => doubleCoins.Call();
 
     /// <summary>Pays the run's coins a second time (the tally paid them once) and marks the offer used.</summary>
-    public void DoubleCoinCallBack()
-    {
-        if (doubled) return;
-        doubled = true;
-        string coins = CoinsEarn.ToString(CultureInfo.InvariantCulture);
-        Log.Info("CoinsEarn " + coins);
-        var paid = CoinManager.AddCoin(CoinsEarn);
-        if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
-        DoubleCoinBtn?.GameObject.SetActive(false);
-        if (paid != PrefsUpdate.Applied)
-        {
-            Log.Warn($"Double coins: the balance could not take {coins} more coins ({paid}); nothing was paid.");
-            return;
-        }
-        RewardCoinsPaid += CoinsEarn;
-        CompanySDKHelper.StatisticsFor103("dropkin_coin_get", coins, "6", "");
-        DoubleCoinImg?.SetActive(true);
-        SoundScript.Instance?.SuccessSoundCallBack();
-        DataManager.Instance?.AddX2Coins(1);
-    }
+    public void DoubleCoinCallBack() => doubleCoins.Pay();
 
     // ----- the daily quest box -----
 
     public void ShowMask(bool show) => panelMask?.SetActive(show);
 
     /// <summary>True shows the coin icon, false the cash icon.</summary>
-    public void ShowIcon(bool coins)
-    {
-        coinIcon?.GameObject.SetActive(coins);
-        moneyIcon?.GameObject.SetActive(!coins);
-    }
-
-    private GameObject? QuestBox => questDescriptionText?.Transform.Parent?.GameObject;
+    public void ShowIcon(bool coins) => questBox.ShowIcon(coins);
 
     /// <summary>The current daily quest and its progress; a finished one is collected now, and the prompts follow its dialog.</summary>
-    public void ShowDailyQuest()
-    {
-        var quests = QuestDataControl.Instance;
-        int i = quests.currentDailyIndex;
-        var entry = i >= 1 && i <= quests.dailyQuestData.Count ? quests.dailyQuestData[i - 1] : null;
-        var record = entry is null ? null : quests.GetExcelData(entry.dataType, entry.listIndex);
-        if (i > QuestDataControl.dailyQuestCount || entry is null || record is null)
-        {
-            QuestBox?.SetActive(false);
-            ShowTipDialog();
-            return;
-        }
-        ShowIcon(quests.CheckDailyRewardType(i));
-        if (questDescriptionText is not null)
-        {
-            float width = questDescriptionText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
-            questDescriptionText.Value = width > 0 ? TextWrap.Wrap(record.Desc, TextWrap.ColumnsFor(width, questDescriptionText.FontSize)) : record.Desc;
-        }
-        if (questValueText is not null)
-            questValueText.Value = QuestItem.ProgressNumber(entry.currentValue) + "/" + QuestItem.ProgressNumber(record.Value);
-        QuestBox?.SetActive(true);
-        bool done = entry.currentValue >= record.Value;
-        if (questValueText is not null && textColors.Length > (done ? 1 : 0)) questValueText.Color = textColors[done ? 1 : 0];
-        if (!done)
-        {
-            ShowTipDialog();
-            return;
-        }
-        ShowMask(true);
-        int forShowing = showing;
-        quests.OnCollectReward(0, i, (success, type, value) =>
-        {
-            if (forShowing == showing) OnGetRewardEnd(success, type, value);
-            else QuestRewardAfterClose(success, type, value);
-        });
-    }
+    public void ShowDailyQuest() => questBox.Show();
 
     /// <summary>The quest reward's answer: the dialog that shows it, then the prompts once it is closed.</summary>
-    public void OnGetRewardEnd(bool success, int type, float value)
-    {
-        var quests = QuestDataControl.Instance;
-        bool coins = success && type == 1;
-        Log.Info("RefreshDailyData");
-        // A coin reward is paid with the quest's mark in one store write, checked against the quests on disk: a kill
-        // leaves both or neither, and a quest another game on the folder collected is not paid again.
-        bool paid = coins && CollectQuestCoins(value);
-        if (coins && !paid)
-        {
-            ShowDialog(null);
-        }
-        else if (success && type == 2)
-        {
-            // The money-won panel goes by itself when its opening has played; the prompts wait for it.
-            PanelGetMoneyControl.Show(PanelGetMoneyControl.MoneyText(ZemblaSDK.Instance.GetCurrencyFlag(), value));
-            ShowDialog(PanelGetMoneyControl.Instance?.GameObject);
-        }
-        else if (coins)
-        {
-            PanelConfirmTip.ShowCoinsTip((int)value);
-            ShowDialog(PanelConfirmTip.Instance?.GameObject);
-        }
-        else if (!success)
-        {
-            PanelConfirmTip.ShowTip(2, TipDef.networkError, null, true);
-            ShowDialog(PanelConfirmTip.Instance?.GameObject);
-        }
-        if (!coins) quests.RefreshDailyData(quests.currentDailyIndex, success);
-        ShowMask(false);
-    }
-
-    // A cash answer that came after the player left the results: paid and recorded, with no prompts.
-    private void QuestRewardAfterClose(bool success, int type, float value)
-    {
-        var quests = QuestDataControl.Instance;
-        if (success && type == 1) CollectQuestCoins(value);
-        else quests.RefreshDailyData(quests.currentDailyIndex, success);
-    }
-
-    // True when the coins were paid now (not found collected elsewhere, not refused by the store).
-    private bool CollectQuestCoins(float value)
-    {
-        var quests = QuestDataControl.Instance;
-        var claim = quests.CollectDailyCoins(quests.currentDailyIndex, (int)value);
-        if (claim == QuestDataControl.QuestClaim.Paid) RewardCoinsPaid += (int)value;
-        else if (claim == QuestDataControl.QuestClaim.NotStored) Log.Warn($"Quest reward: the balance could not take {(int)value} coins; the quest stays to collect.");
-        if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
-        return claim == QuestDataControl.QuestClaim.Paid;
-    }
+    public void OnGetRewardEnd(bool success, int type, float value) => questBox.RewardAnswered(success, type, value);
 
     // ----- follow-up prompts -----
 
     /// <summary>A map the run's total has unlocked, else (paced) an achievement reward waiting; one prompt at most.</summary>
-    public void ShowTipDialog()
-    {
-        int total = ScoreManager.Instance?.totalScore ?? 0;
-        if (ScoreUnlockMaps.Unlock(total) > 0)
-        {
-            PanelConfirmTip.ShowTip(1, TipDef.scoreUnlockMap, EnterMapChoosePanel, false);
-            return;
-        }
-        var data = GameDataManager.Instance;
-        if (data.questGetTipCount == QuestTipEvery)
-        {
-            Log.Info("EnterQuestPanel");
-            if (QuestDataControl.Instance.CanGetReward())
-            {
-                data.questGetTipCount--;
-                PanelConfirmTip.ShowTip(1, TipDef.questComplete, EnterQuestPanel, false, KeyDef.QUEST_GUIDE_FLAG, TipDef.questGuideText);
-            }
-        }
-        if (data.questGetTipCount != QuestTipEvery) data.questGetTipCount--;
-        if (data.questGetTipCount < 0) data.questGetTipCount = QuestTipEvery;
-    }
+    public void ShowTipDialog() => prompts.Show();
 
     public void EnterQuestPanel(bool ok)
     {
-        if (ok) GoHome(KeyDef.ENTER_QUEST_PANEL_FLAG);
+        if (ok) prompts.GoHome(KeyDef.ENTER_QUEST_PANEL_FLAG);
     }
 
     public void EnterMapChoosePanel(bool ok)
     {
-        if (ok) GoHome(KeyDef.ENTER_MAPCHOOSE_PANEL_FLAG);
-    }
-
-    /// <summary>Leaves for the home scene, which opens the panel the flag names.</summary>
-    private void GoHome(string flag)
-    {
-        Prefs.Instance.SetBool(flag, true);
-        Prefs.Instance.Save();
-        var scenes = Host.SceneManager;
-        if (!scenes.HasScene(HomeScene))
-        {
-            // The prompt asked to stay open for the scene change: with no scene to go to it would never close.
-            Log.Warn($"Results: there is no '{HomeScene}' scene to go to; staying in the game.");
-            PanelConfirmTip.Instance?.HidePanel();
-            return;
-        }
-        // The results froze the game clock; the next scene starts with it running.
-        Time.TimeScale = 1;
-        scenes.LoadScene(HomeScene);
-        SoundMusicManager.Instance?.PlayBGM(true);
+        if (ok) prompts.GoHome(KeyDef.ENTER_MAPCHOOSE_PANEL_FLAG);
     }
 }
