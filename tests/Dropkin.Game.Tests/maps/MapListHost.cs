@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dropkin.Engine;
 using Dropkin.Game.Tests.Content;
 using Dropkin.Game.Tests.Core;
@@ -91,14 +90,7 @@ internal sealed class MapListHost : IDisposable
     /// <summary>A pointer tap in the middle of a rectangle laid out on screen.</summary>
     public void Tap(RectTransform rt)
     {
-        var r = rt.ScreenRect;
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.SetPointer(at, false);
-        Frames(1);
-        Input.SetPointer(at, true);
-        Frames(1);
-        Input.SetPointer(at, false);
-        Frames(1);
+        Input.Click(rt.ScreenRect, () => Frames(1));
     }
 
     public void Tap(Component c) => Tap(c.GetComponent<RectTransform>()!);

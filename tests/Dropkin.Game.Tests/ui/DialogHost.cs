@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dropkin.Engine;
 using Dropkin.Game.Tests.Fakes;
 
@@ -59,14 +58,7 @@ internal sealed class DialogHost : IDisposable
     /// <summary>Clicks the middle of a button with the pointer, as a player would.</summary>
     public void Click(Button button)
     {
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.SetPointer(at, false);
-        Frames(1);
-        Input.SetPointer(at, true);
-        Frames(1);
-        Input.SetPointer(at, false);
-        Frames(1);
+        Input.Click(button.GetComponent<RectTransform>()!.ScreenRect, () => Frames(1));
     }
 
     public void Dispose()

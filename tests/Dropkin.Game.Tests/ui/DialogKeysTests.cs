@@ -74,14 +74,8 @@ public class DialogKeysTests
 
     private static void Click(TestGame game, ScriptedInput input, Button button)
     {
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        input.SetPointer(at, false);
-        game.Frames(1);
-        input.SetPointer(at, true);
-        game.Frames(1);
-        input.SetPointer(at, false);
-        game.Frames(30);
+        input.Click(button.GetComponent<RectTransform>()!.ScreenRect, () => game.Frames(1));
+        game.Frames(29);
     }
 
     [Fact]
