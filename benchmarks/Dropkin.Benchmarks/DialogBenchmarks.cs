@@ -7,8 +7,8 @@ namespace Dropkin.Benchmarks;
 
 /// <summary>
 /// One idle frame of the game scene before a launch (update, and drawing into a recording screen), bare and with a
-/// dialog open: the settings, and a question with its pulsing first-time guide. Once the dialog's show tween has
-/// ended, a frame with it open should allocate nothing and cost little more than the bare one.
+/// panel open: the settings, a question with its pulsing first-time guide, and the results. Once the panel's show
+/// tween has ended, a frame with it open should allocate nothing and cost little more than the bare one.
 /// </summary>
 [MemoryDiagnoser]
 public class DialogBenchmarks
@@ -49,6 +49,20 @@ public class DialogBenchmarks
         Warm();
     }
 
+    [GlobalSetup(Target = nameof(ResultsOpenFrame))]
+    public void SetupResults()
+    {
+        StartGame();
+        var gui = GUIManager.Instance!;
+        gui.InitShowBGEffect();
+        var score = ScoreManager.Instance!;
+        score.curScore = 4321;
+        score.SetScoreALL(1.5f, 3, 2, 0);
+        // The panel alone: the celebration's fireworks are measured with the effects.
+        gui.scoreEndGame!.SHOW();
+        Warm();
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -64,4 +78,7 @@ public class DialogBenchmarks
 
     [Benchmark]
     public void GuidedQuestionOpenFrame() => host.Tick(Frame);
+
+    [Benchmark]
+    public void ResultsOpenFrame() => host.Tick(Frame);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Dropkin.Engine;
 using Dropkin.Game;
 
 namespace Dropkin.Desktop;
@@ -25,16 +24,8 @@ public static class BuyLoop
     /// </summary>
     public static int Run(string dataDirectory, int purchases, TextWriter stdout, TextWriter stderr)
     {
-        var log = new Log();
-        log.AddSink((level, line) =>
+        return LoopHost.Run(dataDirectory, stderr, () =>
         {
-            if (level >= LogLevel.Warning) stderr.WriteLine(line);
-        });
-        using var host = new GameHost(new HostOptions { DataDirectory = dataDirectory, PrefsKindOf = StoreKeys.KindOf, Log = log });
-        GameContext.Attach(host);
-        try
-        {
-            CoinManager.GetCoin();
             int i = 0;
             while (MapPurchase.IsOwned(ItemName(i))) i++;
             for (int n = 0; n < purchases; n++, i++)
@@ -48,10 +39,6 @@ public static class BuyLoop
                 stdout.Flush();
             }
             return 0;
-        }
-        finally
-        {
-            GameContext.Detach();
-        }
+        });
     }
 }

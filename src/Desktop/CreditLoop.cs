@@ -22,16 +22,8 @@ public static class CreditLoop
     /// </summary>
     public static int Run(string dataDirectory, int credits, TextWriter stdout, TextWriter stderr)
     {
-        var log = new Log();
-        log.AddSink((level, line) =>
+        return LoopHost.Run(dataDirectory, stderr, () =>
         {
-            if (level >= LogLevel.Warning) stderr.WriteLine(line);
-        });
-        using var host = new GameHost(new HostOptions { DataDirectory = dataDirectory, PrefsKindOf = StoreKeys.KindOf, Log = log });
-        GameContext.Attach(host);
-        try
-        {
-            CoinManager.GetCoin();
             Report(stdout, CoinManager.coin);
             for (int i = 0; i < credits; i++)
             {
@@ -44,11 +36,7 @@ public static class CreditLoop
                 Report(stdout, CoinManager.coin);
             }
             return 0;
-        }
-        finally
-        {
-            GameContext.Detach();
-        }
+        });
     }
 
     private static void Report(TextWriter stdout, int balance)

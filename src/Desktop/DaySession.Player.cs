@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dropkin.Engine;
 using Dropkin.Game;
 
@@ -41,14 +40,7 @@ public sealed partial class DaySession
     {
         if (!button.GameObject.ActiveInHierarchy || !button.Interactable)
             throw new DayStepException($"{step}: the {what} button is not there to click (shown {button.GameObject.ActiveInHierarchy}, interactable {button.Interactable}).");
-        var r = button.GetComponent<RectTransform>()!.ScreenRect;
-        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        Input.SetPointer(at, false);
-        Frames(1);
-        Input.SetPointer(at, true);
-        Frames(1);
-        Input.SetPointer(at, false);
-        Frames(1);
+        Input.Click(button.GetComponent<RectTransform>()!.ScreenRect, () => Frames(1));
     }
 
     /// <summary>A button of the home screen, by name.</summary>

@@ -230,7 +230,7 @@ public sealed class Synth
 
     // Rounds off the jumps of square and sawtooth waves, which would otherwise fold high partials back as
     // audible whistles at a low sample rate.
-    private static float PolyBlep(float t, float dt)
+    internal static float PolyBlep(float t, float dt)
     {
         if (dt <= 0) return 0;
         if (t < dt)
@@ -253,55 +253,16 @@ public sealed class Synth
         float c0 = Math.Clamp(float.IsFinite(fromCutoff) ? fromCutoff : 1000, 10, nyquist * 0.9f);
         float c1 = Math.Clamp(float.IsFinite(toCutoff) ? toCutoff : c0, 10, nyquist * 0.9f);
         float qq = float.IsFinite(q) ? Math.Clamp(q, 0.1f, 30f) : 0.707f;
-        float b0 = 0, b1 = 0, b2 = 0, a1 = 0, a2 = 0;
-        float x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        var filter = default(Biquad);
         for (int i = 0; i < s.Length; i++)
         {
             if (i % FilterUpdateInterval == 0)
             {
                 float u = s.Length > 1 ? i / (float)(s.Length - 1) : 0;
                 float cutoff = c0 * MathF.Pow(c1 / c0, u);
-                Coefficients(kind, cutoff, qq, out b0, out b1, out b2, out a1, out a2);
+                filter.SetInRange(kind, cutoff, qq, SampleRate);
             }
-            float x = s[i];
-            float y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
-            x2 = x1;
-            x1 = x;
-            y2 = y1;
-            y1 = y;
-            s[i] = y;
+            s[i] = filter.Process(s[i]);
         }
-    }
-
-    // The usual second-order sections (low-pass, high-pass, band-pass with 0 dB peak), normalised by a0.
-    private void Coefficients(FilterKind kind, float cutoff, float q, out float b0, out float b1, out float b2, out float a1, out float a2)
-    {
-        float w0 = 2 * MathF.PI * cutoff / SampleRate;
-        float cos = MathF.Cos(w0);
-        float alpha = MathF.Sin(w0) / (2 * q);
-        float a0 = 1 + alpha;
-        switch (kind)
-        {
-            case FilterKind.HighPass:
-                b0 = (1 + cos) / 2;
-                b1 = -(1 + cos);
-                b2 = (1 + cos) / 2;
-                break;
-            case FilterKind.BandPass:
-                b0 = alpha;
-                b1 = 0;
-                b2 = -alpha;
-                break;
-            default:
-                b0 = (1 - cos) / 2;
-                b1 = 1 - cos;
-                b2 = (1 - cos) / 2;
-                break;
-        }
-        b0 /= a0;
-        b1 /= a0;
-        b2 /= a0;
-        a1 = -2 * cos / a0;
-        a2 = (1 - alpha) / a0;
     }
 }

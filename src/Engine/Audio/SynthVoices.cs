@@ -51,7 +51,7 @@ public static class SynthVoices
             float f = f0 * MathF.Pow(f1 / f0, u) * MathF.Pow(2, semis / 12);
             float dt = MathF.Min(f / rate, 0.5f);
             float p = (float)phase;
-            float buzz = 2 * p - 1 - PolyBlep(p, dt);
+            float buzz = 2 * p - 1 - Synth.PolyBlep(p, dt);
             phase += dt;
             if (phase >= 1) phase -= Math.Floor(phase);
             float source = buzz * (1 - mix) + breath[i] * mix * 2;
@@ -136,20 +136,4 @@ public static class SynthVoices
     }
 
     private static float Positive(float hz, float fallback) => float.IsFinite(hz) && hz > 0 ? hz : fallback;
-
-    private static float PolyBlep(float t, float dt)
-    {
-        if (dt <= 0) return 0;
-        if (t < dt)
-        {
-            t /= dt;
-            return t + t - t * t - 1;
-        }
-        if (t > 1 - dt)
-        {
-            t = (t - 1) / dt;
-            return t * t + t + t + 1;
-        }
-        return 0;
-    }
 }

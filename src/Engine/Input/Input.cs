@@ -216,6 +216,22 @@ public sealed class ScriptedInput : IInputBackend
         pointer[0] = leftDown;
     }
 
+    /// <summary>
+    /// Clicks the middle of <paramref name="screenRect"/> as a player would: the pointer comes over it, presses and
+    /// lets go, each for one frame, which <paramref name="frame"/> runs.
+    /// </summary>
+    public void Click(RectF screenRect, Action frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var at = new Vector2(screenRect.X + screenRect.Width / 2, screenRect.Y + screenRect.Height / 2);
+        SetPointer(at, false);
+        frame();
+        SetPointer(at, true);
+        frame();
+        SetPointer(at, false);
+        frame();
+    }
+
     /// <summary>Lets go of every key and button and stops the wheel.</summary>
     public void ReleaseAll()
     {

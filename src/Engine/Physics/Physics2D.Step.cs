@@ -83,32 +83,27 @@ public sealed partial class Physics2D
         bool all = syncHierarchyVersion != hierarchyVersion;
         syncHierarchyVersion = hierarchyVersion;
         foreach (var rb in bodies)
-        {
-            var t = rb.Transform;
-            int moves = MovesOf(t);
-            if (!all && moves == rb.syncedMoves) continue;
-            rb.syncedMoves = moves;
-            var p = t.Position2D;
-            float r = t.Rotation;
-            if (p == rb.syncedPosition && r == rb.syncedRotation) continue;
-            Teleport(rb.body!, p, r);
-            rb.syncedPosition = p;
-            rb.syncedRotation = r;
-        }
+            SyncToBody(rb.Transform, rb.body!, all, ref rb.syncedMoves, ref rb.syncedPosition, ref rb.syncedRotation);
         foreach (var c in staticColliders)
-        {
-            var t = c.Transform;
-            int moves = MovesOf(t);
-            if (!all && moves == c.syncedMoves) continue;
-            c.syncedMoves = moves;
-            var p = t.Position2D;
-            float r = t.Rotation;
-            if (p == c.syncedPosition && r == c.syncedRotation) continue;
-            Teleport(c.ownBody!, p, r);
-            c.syncedPosition = p;
-            c.syncedRotation = r;
-        }
+            SyncToBody(c.Transform, c.ownBody!, all, ref c.syncedMoves, ref c.syncedPosition, ref c.syncedRotation);
         if (pairsNeedFlush) FlushNewPairs();
+    }
+
+    /// <summary>
+    /// Teleports one body when its transform may have moved since the last sync (always looked at when
+    /// <paramref name="all"/>) and its pose is not the one last synced.
+    /// </summary>
+    private void SyncToBody(Transform t, Body body, bool all, ref int syncedMoves, ref Vector2 syncedPosition, ref float syncedRotation)
+    {
+        int moves = MovesOf(t);
+        if (!all && moves == syncedMoves) return;
+        syncedMoves = moves;
+        var p = t.Position2D;
+        float r = t.Rotation;
+        if (p == syncedPosition && r == syncedRotation) return;
+        Teleport(body, p, r);
+        syncedPosition = p;
+        syncedRotation = r;
     }
 
     private void Teleport(Body body, Vector2 position, float rotation)

@@ -89,7 +89,7 @@ public sealed class DataTableLoadingTests : TableHost
         var table = Tables.MapData.Instance.dataMap;
         Assert.Equal([1, 3], table.Keys);
         Assert.Equal(0, table[1].Price);
-        var files = new MapData?[] { null, null, null };
+        var files = new MapLayout?[] { null, null, null };
         var cards = MapListRow.Build(table.Values, files);
         Assert.Equal(3, cards.Count);
         Assert.Equal(("Basic Stairs", 0, true), (cards[0].Name, cards[0].Price, cards[0].ForSale));

@@ -112,7 +112,7 @@ public sealed class BridgeReceiversTests : IDisposable
         : t == typeof(IReadOnlyList<string>) ? Array.Empty<string>() : null;
 
     private static IEnumerable<Assembly> GameAssemblies() =>
-        [typeof(GameConfig).Assembly, typeof(MapData).Assembly, typeof(GameLauncher).Assembly];
+        [typeof(GameConfig).Assembly, typeof(MapLayout).Assembly, typeof(GameLauncher).Assembly];
 
     // ----- a small reader of method bodies: which ones call PlatformBridge.CallStatic -----
 
