@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Dropkin.Engine;
 
 namespace Dropkin.Desktop;
@@ -96,19 +95,5 @@ public sealed class DesktopShareSheet : IShareSheet
     }
 
     /// <summary>The desktop's own opener, the folder passed as one argument and never through a shell.</summary>
-    private static bool OpenInFileManager(string folder)
-    {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
-        start.ArgumentList.Add(folder);
-        try
-        {
-            using var process = Process.Start(start);
-            return process is not null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
-        {
-            return false;
-        }
-    }
+    private static bool OpenInFileManager(string folder) => SystemUrlOpener.OpenWithDesktop(folder);
 }

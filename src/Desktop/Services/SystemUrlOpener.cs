@@ -16,6 +16,12 @@ public sealed class SystemUrlOpener : IUrlOpener
     {
         if (!Application.IsOpenableUrl(url)) return false;
         string target = ToDesktopAddress(url);
+        return OpenWithDesktop(target);
+    }
+
+    /// <summary>Starts the desktop's own opener on one argument (an address or a folder), never through a shell.</summary>
+    internal static bool OpenWithDesktop(string target)
+    {
         string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var start = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
         start.ArgumentList.Add(target);
