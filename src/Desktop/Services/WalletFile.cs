@@ -200,27 +200,8 @@ public static class WalletFile
     public static SafeFileLock? TryLock(string directory, TimeSpan timeout, out string? problem) =>
         SafeFile.TryLock(Path.Combine(directory, LockName), timeout, out problem, out _);
 
-    private static string? MoveAside(string directory, DateTime utcNow, out string? problem)
-    {
-        problem = null;
-        string source = Path.Combine(directory, FileName);
-        string stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = Path.Combine(directory, CorruptPrefix + stamp);
-        for (int n = 2; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++)
-            aside = Path.Combine(directory, $"{CorruptPrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}");
-        try
-        {
-            // A rename moves the entry itself: a link is moved as a link, a pipe as a pipe, a folder whole.
-            if (Directory.Exists(source) && new FileInfo(source).LinkTarget is null) Directory.Move(source, aside);
-            else File.Move(source, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
+    private static string? MoveAside(string directory, DateTime utcNow, out string? problem) =>
+        SafeFile.MoveAside(directory, FileName, CorruptPrefix, utcNow, out problem);
 
     /// <summary>A kill between creating a temporary file and renaming it leaves the file behind: it is never the wallet.</summary>
     private static void RemoveLeftoverTemps(string directory)

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Dropkin.Engine;
 
@@ -98,27 +97,8 @@ internal static class PrefsDisk
     }
 
     /// <summary>Moves a damaged store aside under a unique prefs.json.corrupt-TIMESTAMP name; null if even that fails.</summary>
-    public static string? MoveAside(string directory, DateTime utcNow, out string? problem)
-    {
-        problem = null;
-        string source = Path.Combine(directory, PrefsFile.FileName);
-        string stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = Path.Combine(directory, PrefsFile.CorruptPrefix + stamp);
-        for (int n = 2; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++)
-            aside = Path.Combine(directory, $"{PrefsFile.CorruptPrefix}{stamp}-{n}");
-        try
-        {
-            // A rename moves the entry itself: a link is moved as a link, a pipe as a pipe.
-            if (Directory.Exists(source) && new FileInfo(source).LinkTarget is null) Directory.Move(source, aside);
-            else File.Move(source, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
-        }
-    }
+    public static string? MoveAside(string directory, DateTime utcNow, out string? problem) =>
+        SafeFile.MoveAside(directory, PrefsFile.FileName, PrefsFile.CorruptPrefix, utcNow, out problem);
 
     private static void TryDelete(string path)
     {
