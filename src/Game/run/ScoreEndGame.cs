@@ -181,22 +181,25 @@ public sealed class ScoreEndGame : Behaviour
 
     // ----- double coins -----
 
-    /// <summary>At most <see cref="DoubleCoinsAllowance.TimesPerDay"/> doubled runs a local calendar day, and a video ready.</summary>
-    public bool NeedShowFreeCoins() => DoubleCoinsAllowance.Left(Host.Clock.Now) && IsRewardVideoAdsReady();
+    /// <summary>
+    /// At most <see cref="DoubleCoinsAllowance.TimesPerDay"/> doubled runs a local calendar day, and a video ready;
+    /// never on a player's map, whose run paid no coins to double.
+    /// </summary>
+    public bool NeedShowFreeCoins() => !PlayerMapRun.Active && DoubleCoinsAllowance.Left(Host.Clock.Now) && IsRewardVideoAdsReady();
 
     public bool IsRewardVideoAdsReady() => DialogServices.Instance.Videos?.isRewardedVideoValid() ?? false;
 
     /// <summary>The double-coins button: plays the video; the coins come only once it was watched to its end.</summary>
     public void DoubleCoinCall()
     {
-        if (doubled || videoPending) return;
+        if (doubled || videoPending || PlayerMapRun.Active) return;
         var videos = DialogServices.Instance.Videos;
         if (videos is null || !videos.isRewardedVideoValid())
         {
             PanelConfirmTip.ShowTip(2, LoadingText, null, true);
             return;
         }
-        CompanySDKHelper.StatisticsFor103("dropkin_game_doublecoins", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_doublecoins", "", "", PlayerMaps.AnalyticsMap());
         videoPending = true;
         int forShowing = showing;
         videos.rewardedVideo(() => VideoWatched(forShowing), () => VideoFailed(forShowing));
@@ -219,7 +222,7 @@ public sealed class ScoreEndGame : Behaviour
     /// <summary>Pays the run's coins a second time (the tally paid them once) and marks the offer used.</summary>
     public void DoubleCoinCallBack()
     {
-        if (doubled) return;
+        if (doubled || PlayerMapRun.Active) return;
         doubled = true;
         string coins = CoinsEarn.ToString(CultureInfo.InvariantCulture);
         Log.Info("CoinsEarn " + coins);
@@ -258,7 +261,8 @@ public sealed class ScoreEndGame : Behaviour
         int i = quests.currentDailyIndex;
         var entry = i >= 1 && i <= quests.dailyQuestData.Count ? quests.dailyQuestData[i - 1] : null;
         var record = entry is null ? null : quests.GetExcelData(entry.dataType, entry.listIndex);
-        if (i > QuestDataControl.dailyQuestCount || entry is null || record is null)
+        // A run on a player's map counts toward no quest: the box is not shown and nothing is collected.
+        if (i > QuestDataControl.dailyQuestCount || entry is null || record is null || PlayerMapRun.Active)
         {
             QuestBox?.SetActive(false);
             ShowTipDialog();
@@ -346,6 +350,8 @@ public sealed class ScoreEndGame : Behaviour
     /// <summary>A map the run's total has unlocked, else (paced) an achievement reward waiting; one prompt at most.</summary>
     public void ShowTipDialog()
     {
+        // A player's map unlocks nothing, and its results lead nowhere but back to the run.
+        if (PlayerMapRun.Active) return;
         int total = ScoreManager.Instance?.totalScore ?? 0;
         if (ScoreUnlockMaps.Unlock(total) > 0)
         {

@@ -20,6 +20,8 @@ public sealed partial class GUIManager
     public void ShowTryoutTip()
     {
         CheckTryoutCountLimit();
+        // No offer on a player's map: a lent item for a video there would be an advert for a run that counts for nothing.
+        if (PlayerMapRun.Active) return;
         if (DialogServices.Instance.Videos is not { } videos || !videos.isRewardedVideoValid()) return;
         var data = GameDataManager.Instance;
         if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && CheckTryoutCount(1, out var vehicle))
