@@ -69,7 +69,6 @@ public static class PlayerMaps
             default:
                 return Refused(label, "cannot be read (" + (problem ?? "not a regular file") + ")");
         }
-        if (bytes.Length == 0) return Refused(label, "is empty");
         var map = PlayerMap.Parse(label, bytes, out var errors);
         return new PlayerMapFile(label, map, errors);
     }
