@@ -10,6 +10,8 @@ public sealed class SharePanelControl : AnimPanelBase
 {
     public const string AssetPath = "UIPanel/PanelShare";
     public const string CopiedText = "Copied to the clipboard: paste it with your picture.";
+    /// <summary>The same for a share with no picture (a map file).</summary>
+    public const string CopiedFileText = "Copied to the clipboard: paste it where you send the file.";
     public const string NotCopiedText = "The clipboard could not take the text: here it is to copy by hand.";
     /// <summary>{0}: the folder holding the picture.</summary>
     public const string FolderFailedText = "No file manager opened the folder; the picture is in {0}";
@@ -54,7 +56,7 @@ public sealed class SharePanelControl : AnimPanelBase
             float width = messageText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
             messageText.Value = width > 0 ? TextWrap.Wrap(text, TextWrap.ColumnsFor(width, messageText.FontSize)) : text;
         }
-        if (statusText is not null) statusText.Value = copied ? CopiedText : NotCopiedText;
+        if (statusText is not null) statusText.Value = copied ? shot is null ? CopiedFileText : CopiedText : NotCopiedText;
         openFolder = open;
         folderBtn?.GameObject.SetActive(open is not null);
         ShowPanel();
