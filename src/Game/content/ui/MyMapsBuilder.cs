@@ -51,7 +51,7 @@ public static class MyMapsBuilder
             MyColor.violet, Color.White);
         maker.copyText = UiFactory.Label(host, "CopyOf", card.Transform, "", SmallFont, UiFactory.TopCentre, new(0, -255), new(width, 40),
             TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
-        maker.copyBtn = UiFactory.TextButton(host, "BtnCopyMap", card.Transform, "COPY", UiFactory.TopCentre, new(-40, -310), new(220, 70), 32);
+        maker.copyBtn = UiFactory.TextButton(host, "BtnCopyMap", card.Transform, "COPY", UiFactory.TopCentre, new(-50, -310), new(200, 70), 32);
         maker.nextBtn = UiFactory.IconButton(host, "BtnNextCopy", card.Transform, UiFactory.TopCentre, new(110, -310), 70, UiFactory.TriangleRight,
             Color.White, MyColor.ink);
     }

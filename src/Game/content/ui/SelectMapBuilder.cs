@@ -44,12 +44,12 @@ public static class SelectMapBuilder
 
     /// <summary>
     /// Places the map list over the whole of <paramref name="parent"/> for the maps the game scene plays, by map number,
-    /// followed by "My maps", the files of the player's maps folder.
+    /// followed by "My maps", the files of the player's maps folder (none for a game that keeps no files).
     /// </summary>
     public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapEntry> maps)
     {
-        string? folder = PlayerMapRun.FolderOf(host);
-        return Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps), (PlayerMaps.List(folder, host.Log), folder ?? ""));
+        var rows = MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps);
+        return PlayerMapRun.FolderOf(host) is { } folder ? Build(host, parent, rows, (PlayerMaps.List(folder, host.Log), folder)) : Build(host, parent, rows);
     }
 
     private static SelectMapManager Build(GameHost host, Transform parent, List<MapListRow> rows,
