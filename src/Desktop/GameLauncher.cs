@@ -68,6 +68,9 @@ public static class GameLauncher
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
+        // Everything set up here is this host's, even when another one is running a frame: the window's REPLAY starts
+        // the replay's game from within the player's, whose map number and state must not be the ones set here.
+        using var entered = host.Enter();
         host.UI.Scale = settings.UiScale ?? DesktopSettings.Load(host.Prefs, null).UiScaleFactor;
         settings.Attached?.Invoke(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));

@@ -494,8 +494,10 @@ public sealed class RunRecorderTests : IDisposable
         var watcher = new LastRunWatcher(host, recorder, data,
             file => ReplayRunner.StartHost(file, catalog, log, null, input, null, playerMap: LastRunWatcher.PlayerMapOf(file)));
 
-        Assert.True(recorder.Watch());
-        var replay = watcher.Replay!;
+        // Asked from within the player's game's frame, as the replay key asks.
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        var replay = watcher.Replay ?? throw new Xunit.Sdk.XunitException("the replay did not open: " + Said());
         for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
         Assert.True(ReplayEnded(replay));
         using (replay.Enter())
@@ -515,6 +517,31 @@ public sealed class RunRecorderTests : IDisposable
         recorder.Watch();
         Assert.False(watcher.Watching);
         Assert.Contains(lines, l => l.Contains("mapHash", StringComparison.Ordinal));
+    }
+
+    /// <summary>Started from within the player's game's frame (the replay key), the replay's game is on the run's map, not map 0.</summary>
+    [Fact]
+    public void TheWindowsReplayOfARunOnAnotherMapThanTheFirstPlaysOnThatMap()
+    {
+        string data = Path.Combine(folder, "data");
+        using var host = StartLive(3, data);
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Dismiss(host);
+        var watcher = new LastRunWatcher(host, recorder, data,
+            file => ReplayRunner.StartHost(file, catalog, log, null, input, null));
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        var replay = watcher.Replay ?? throw new Xunit.Sdk.XunitException("the replay did not open: " + Said());
+        for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
+        using (replay.Enter())
+        {
+            Assert.Equal(3, BadLogic.nameMap);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+        }
+        Assert.Equal(3, BadLogic.nameMap);
     }
 
     private static bool ReplayEnded(GameHost replay)
