@@ -13,7 +13,10 @@ public static class MapFileShare
 
     /// <summary>The line shared with the file: what the map is and how to open it.</summary>
     public static string ShareText(string mapName, string path) =>
-        $"My Dropkin map \"{mapName}\": {path} (open it with dropkin --map-file FILE)";
+        $"My Dropkin map \"{OneLine(mapName)}\": {path} (open it with dropkin --map-file FILE)";
+
+    // A map's name is the author's text: a line break or a control character in it would not stay one line.
+    private static string OneLine(string text) => string.Concat(text.Select(c => char.IsControl(c) ? ' ' : c));
 
     /// <summary>Shares the map; returns the copy's path, or null (the player is told) when nothing was shared.</summary>
     public static string? Share(GameHost host, string path, PlayerMapFile file)
