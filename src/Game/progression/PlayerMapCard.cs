@@ -65,7 +65,10 @@ public sealed class MakeMapCard : Behaviour
     public Text? copyText;
     /// <summary>The player's playable maps, which can be copied beside the built-in maps they own.</summary>
     public IReadOnlyList<PlayerMapFile> mine = [];
-    public int copyIndex;
+    /// <summary>The map COPY copies; it stays chosen when another map becomes one that can be copied.</summary>
+    public MapData? chosen;
+    // Picked with the arrow: kept; until then the first map that can be copied.
+    private bool picked;
 
     protected override void Awake()
     {
@@ -99,25 +102,26 @@ public sealed class MakeMapCard : Behaviour
 
     public void CopyMap()
     {
-        var sources = Sources();
-        if (sources.Count == 0) return;
-        MapEditorEntry.Open(Host, new MapEditorRequest(sources[Math.Clamp(copyIndex, 0, sources.Count - 1)], null));
+        ShowSource();
+        if (chosen is null) return;
+        MapEditorEntry.Open(Host, new MapEditorRequest(chosen, null));
     }
 
     public void NextSource()
     {
-        int n = Sources().Count;
-        copyIndex = n == 0 ? 0 : (copyIndex + 1) % n;
+        var sources = Sources();
+        chosen = sources.Count == 0 ? null : sources[(sources.IndexOf(chosen!) + 1) % sources.Count];
+        picked = chosen is not null;
         ShowSource();
     }
 
-    /// <summary>The copy's source on the card; without one the copy cannot be asked for.</summary>
+    /// <summary>The copy's source on the card (the first that can be copied, until another is picked); without one the copy cannot be asked for.</summary>
     public void ShowSource()
     {
         var sources = Sources();
-        if (copyIndex >= sources.Count) copyIndex = 0;
+        if (!picked || chosen is null || !sources.Contains(chosen)) chosen = sources.Count > 0 ? sources[0] : null;
         if (copyText is not null)
-            copyText.Value = sources.Count == 0 ? "No map to copy yet" : "Copy of " + MyMapsText.Fit(sources[copyIndex].Name, MyMapsText.CopyColumns);
+            copyText.Value = chosen is null ? "No map to copy yet" : "Copy of " + MyMapsText.Fit(chosen.Name, MyMapsText.CopyColumns);
         if (copyBtn is not null) copyBtn.Interactable = sources.Count > 0;
         if (nextBtn is not null) nextBtn.Interactable = sources.Count > 1;
     }

@@ -137,6 +137,25 @@ public sealed class MyMapsTests : IDisposable
     }
 
     [Fact]
+    public void AMapBoughtOnTheChoiceCanBeCopiedAtOnce()
+    {
+        var maker = StartManager.Instance!.panelMap!.GetComponentInChildren<MakeMapCard>()!;
+        maker.nextBtn!.Click();
+        Assert.Equal("Copy of Small", maker.copyText!.Value);
+        var second = SelectMapManager.Instance!.Buttons[1];
+        Assert.False(second.Unlocked);
+
+        second.UnlockMap(2);
+
+        Assert.Equal(["Basic Stairs", "Long Stairs", "Small"], maker.Sources().Select(m => m.Name));
+        // The choice stays where it was, and the next one round is the map just bought.
+        Assert.Equal("Copy of Small", maker.copyText.Value);
+        maker.nextBtn.Click();
+        maker.nextBtn.Click();
+        Assert.Equal("Copy of Long Stairs", maker.copyText.Value);
+    }
+
+    [Fact]
     public void ShareCopiesTheFileIntoTheCacheAndPutsALineNamingItOnTheClipboard()
     {
         var mine = Cards()[1];
