@@ -160,8 +160,7 @@ public static class MyMapsText
     /// <summary>Lines of at most <paramref name="columns"/> characters (a word longer than that is broken), at most <paramref name="lines"/> of them.</summary>
     public static string Block(string text, int columns, int lines)
     {
-        var wrapped = TextWrap.Wrap(text.ReplaceLineEndings(" "), columns).Split('\n')
-            .SelectMany(l => l.Chunk(columns).Select(c => new string(c))).ToList();
+        var wrapped = TextWrap.WrapAll(text.ReplaceLineEndings(" "), columns).Split('\n').ToList();
         if (wrapped.Count > lines)
         {
             wrapped = wrapped.Take(lines).ToList();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -22,6 +23,10 @@ public sealed class SharePanelControl : AnimPanelBase
     public Button? folderBtn;
     public Button? closeBtn;
     public Button? exitBtn;
+    /// <summary>Where the text goes when there is no picture to show (a shared file): over the picture's room too.</summary>
+    public Vector2 textOnlyPosition, textOnlySize;
+
+    private Vector2 textPosition, textSize;
 
     private Func<bool>? openFolder;
     private string? folder;
@@ -33,6 +38,11 @@ public sealed class SharePanelControl : AnimPanelBase
         if (folderBtn is not null) folderBtn.OnClick += OnOpenFolder;
         if (closeBtn is not null) closeBtn.OnClick += HidePanel;
         if (exitBtn is not null) exitBtn.OnClick += HidePanel;
+        if (messageText?.GetComponent<RectTransform>() is { } text)
+        {
+            textPosition = text.AnchoredPosition;
+            textSize = text.SizeDelta;
+        }
         SetFocusOrder(folderBtn, closeBtn, exitBtn);
         base.Awake();
     }
@@ -51,10 +61,18 @@ public sealed class SharePanelControl : AnimPanelBase
     {
         folder = folderPath;
         if (picture is not null) picture.Picture = shot;
+        // Without a picture its empty frame goes, and the text has the room.
+        bool framed = shot is not null || textOnlySize == Vector2.Zero;
+        picture?.Transform.Parent?.GameObject.SetActive(framed);
+        if (messageText?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = framed ? textPosition : textOnlyPosition;
+            rect.SizeDelta = framed ? textSize : textOnlySize;
+        }
         if (messageText is not null)
         {
             float width = messageText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
-            messageText.Value = width > 0 ? TextWrap.Wrap(text, TextWrap.ColumnsFor(width, messageText.FontSize)) : text;
+            messageText.Value = width > 0 ? TextWrap.WrapAll(text, TextWrap.ColumnsFor(width, messageText.FontSize)) : text;
         }
         if (statusText is not null) statusText.Value = copied ? shot is null ? CopiedFileText : CopiedText : NotCopiedText;
         openFolder = open;
@@ -78,7 +96,7 @@ public sealed class SharePanelControl : AnimPanelBase
         if (opened || statusText is null) return;
         string message = string.Format(System.Globalization.CultureInfo.InvariantCulture, FolderFailedText, folder ?? "the game's cache folder");
         float width = statusText.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
-        statusText.Value = width > 0 ? TextWrap.Wrap(message, TextWrap.ColumnsFor(width, statusText.FontSize)) : message;
+        statusText.Value = width > 0 ? TextWrap.WrapAll(message, TextWrap.ColumnsFor(width, statusText.FontSize)) : message;
     }
 
     protected override Button? DefaultFocus => closeBtn;
