@@ -29,6 +29,8 @@ public sealed class LaunchSettings
     public IClock? Clock { get; init; }
     /// <summary>The UI's size (1 as laid out); null reads the player's setting from the store.</summary>
     public float? UiScale { get; init; }
+    /// <summary>A player's map the game scene plays in place of <see cref="Map"/> (with <see cref="Home"/> false).</summary>
+    public PlayerMap? PlayerMap { get; init; }
     /// <summary>Called once the host is attached and before any scene opens: what watches the game from the first frame hooks in here.</summary>
     public Action<GameHost>? Attached { get; init; }
 }
@@ -65,6 +67,9 @@ public static class GameLauncher
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
         GameContext.Attach(host);
+        // Everything set up here is this host's, even when another one is running a frame: the window's REPLAY starts
+        // the replay's game from within the player's, whose map number and state must not be the ones set here.
+        using var entered = host.Enter();
         host.UI.Scale = settings.UiScale ?? DesktopSettings.Load(host.Prefs, null).UiScaleFactor;
         settings.Attached?.Invoke(host);
         CompanySdkID.Configure(PublisherConfig.Read(settings.Config));
@@ -83,6 +88,7 @@ public static class GameLauncher
         HomeScene.Register(host, maps, settings.Home ? firstNotice : null);
         BeginSceneBuilder.Register(host, first, adsOn);
         host.SceneManager.LoadSceneNow(BeginSceneBuilder.Name);
+        if (!settings.Home && settings.PlayerMap is { } playerMap) PlayerMapRun.Current = playerMap;
         // The begin scene asked for the next scene at its first frame; opening it now hands the caller a game
         // that is ready to drive.
         host.SceneManager.LoadSceneNow(first);

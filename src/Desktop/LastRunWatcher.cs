@@ -33,6 +33,18 @@ public sealed class LastRunWatcher : IFrameDriver
         recorder.WatchRequested += Watch;
     }
 
+    /// <summary>
+    /// The player's map a replay of the window's last run is on: the one the game scene plays, asked while the
+    /// player's game is in charge; null for a run on a built-in map. A run whose map is no longer the scene's is refused.
+    /// </summary>
+    /// <exception cref="ReplayFileException">The run was on a player's map that the scene no longer plays.</exception>
+    public static PlayerMap? PlayerMapOf(ReplayFile file)
+    {
+        if (file.MapHash is null) return null;
+        return PlayerMapRun.Current is { } map && map.ContentHash == file.MapHash ? map
+            : throw new ReplayFileException("the last run", "mapHash", "its map is no longer the one being played");
+    }
+
     /// <summary>The replay is up.</summary>
     public bool Watching => replay is not null;
 

@@ -67,6 +67,11 @@ public static class Program
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay FILE.", HelpName = "FILE" };
+        var mapFile = new Option<string?>("--map-file")
+        {
+            Description = "Open straight on the map in this FILE (a map file someone shared, read and never written); with --replay, the map the replay was played on.",
+            HelpName = "FILE",
+        };
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -80,9 +85,11 @@ public static class Program
         root.Options.Add(frames);
         root.Options.Add(fullscreen);
         root.Options.Add(windowReplay);
+        root.Options.Add(mapFile);
         root.Validators.Add(r =>
         {
             if (r.GetResult(windowReplay) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--replay opens the file's map: --map cannot be given with it.");
+            if (r.GetResult(mapFile) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--map-file opens the file's map: --map cannot be given with it.");
         });
         root.SetAction(p => Guarded(stderr, () =>
         {
@@ -97,6 +104,7 @@ public static class Program
                 Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
                 Fullscreen = p.GetValue(fullscreen),
                 ReplayPath = p.GetValue(windowReplay),
+                MapFile = p.GetValue(mapFile),
             }, stderr);
         }));
 
@@ -131,6 +139,11 @@ public static class Program
             Description = "Play this replay FILE headless and print the line its run printed; a damaged or foreign file is exit 2.",
             HelpName = "FILE",
         };
+        var simMapFile = new Option<string?>("--map-file")
+        {
+            Description = "Play the map in this FILE instead of --map (a map file someone shared, read and never written); with --replay, the map the replay was played on.",
+            HelpName = "FILE",
+        };
         NotNegative(simMap);
         NotNegative(pose);
         Check(hold, h => h is not { } v || (float.IsFinite(v) && v >= 0), "--hold must be a time of 0 seconds or more.");
@@ -138,10 +151,11 @@ public static class Program
         Check(maxSeconds, v => float.IsFinite(v) && v > 0, "--max-seconds must be a positive time.");
         AtLeast(runs, 1);
         Check(jobs, j => j is not { } v || v >= 1, "--jobs must be 1 or more.");
-        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, jobs, profile, replay }) sim.Options.Add(o);
+        foreach (var o in new Option[] { simMap, pose, hold, ratio, simSeed, simDataDir, maxSeconds, runs, vehicle, record, jobs, profile, replay, simMapFile }) sim.Options.Add(o);
         sim.Validators.Add(r =>
         {
             if (r.GetResult(hold) is not null && r.GetResult(ratio) is not null) r.AddError("give either --hold or --ratio, not both.");
+            if (r.GetResult(simMapFile) is not null && r.GetResult(simMap) is { Implicit: false }) r.AddError("give either --map or --map-file, not both.");
             // The profile times the fixed steps of one game.
             if (r.GetResult(profile) is { Implicit: false } && r.GetValue(jobs) is > 1) r.AddError("--profile times one worker: give --jobs 1 or leave it out.");
             if (r.GetResult(replay) is not null)
@@ -154,7 +168,7 @@ public static class Program
             }
         });
         sim.SetAction(p => Guarded(stderr, () => p.GetValue(replay) is { } replayFile
-            ? ReplayRunner.RunHeadless(replayFile, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)
+            ? ReplayRunner.RunHeadless(replayFile, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr, p.GetValue(simMapFile))
             : SimCommand.Run(new SimSettings
             {
                 Map = p.GetValue(simMap),
@@ -168,7 +182,7 @@ public static class Program
                 RecordDirectory = RecordFolder(p.GetValue(record)),
                 Profile = p.GetValue(profile),
                 Jobs = p.GetValue(jobs) ?? 1,
-            }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr)));
+            }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr, p.GetValue(simMapFile))));
         root.Subcommands.Add(sim);
 
         // For the coin kill test only: not listed in the help.

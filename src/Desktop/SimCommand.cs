@@ -10,13 +10,32 @@ namespace Dropkin.Desktop;
 /// </summary>
 public static class SimCommand
 {
-    public static int Run(SimSettings settings, string dataDirectory, TextWriter stdout, TextWriter stderr)
+    public static int Run(SimSettings settings, string dataDirectory, TextWriter stdout, TextWriter stderr, string? mapFile = null)
     {
         using var gameLog = new GameLog(dataDirectory, echoWarningsToStderr: true);
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var catalog = GameLauncher.LoadMaps(content, gameLog.Log);
+        if (mapFile is not null)
+        {
+            var playerMap = MapFileRunner.ReadOrRefuse(mapFile, gameLog.Log).Map!;
+            settings = new SimSettings
+            {
+                Map = 0,
+                Pose = settings.Pose,
+                Hold = settings.Hold,
+                Ratio = settings.Ratio,
+                Seed = settings.Seed,
+                MaxSeconds = settings.MaxSeconds,
+                Runs = settings.Runs,
+                Vehicle = settings.Vehicle,
+                RecordDirectory = settings.RecordDirectory,
+                Profile = settings.Profile,
+                Jobs = settings.Jobs,
+                PlayerMap = playerMap,
+            };
+        }
         // A run asked for on a map is played on that map or not at all: figures of another map would mislead.
-        if (settings.Map < catalog.Maps.Count && !catalog.Loaded[settings.Map])
+        if (settings.PlayerMap is null && settings.Map < catalog.Maps.Count && !catalog.Loaded[settings.Map])
         {
             string file = catalog.Files[settings.Map];
             bool any = false;
@@ -45,6 +64,7 @@ public static class SimCommand
         {
             DataDirectory = dataDirectory,
             Map = map,
+            PlayerMap = settings.PlayerMap,
             Seed = settings.Seed,
             ContentDirectory = content,
             Services = DesktopServices.ForSim(log, new AnalyticsFile(dataDirectory, log)),

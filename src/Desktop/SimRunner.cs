@@ -25,6 +25,8 @@ public sealed class SimSettings
     public bool Profile { get; init; }
     /// <summary>Worker threads the runs are spread over, each with a game of its own; 1 plays them in a row in one game.</summary>
     public int Jobs { get; init; } = 1;
+    /// <summary>A player's map played in place of <see cref="Map"/> (`--map-file`).</summary>
+    public PlayerMap? PlayerMap { get; init; }
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
@@ -234,8 +236,10 @@ public sealed class SimRunner
     private ReplayFile RecordingOf(SimResult result, int seed, IEnumerable<int> ticks, List<ReplayInput> inputs) => new()
     {
         Version = Application.BuildVersion,
-        Map = result.Map,
+        // A player's map has no number: its content's hash names it.
+        Map = Math.Max(0, result.Map),
         MapName = result.MapName,
+        MapHash = PlayerMapRun.Current?.ContentHash,
         Pose = settings.Pose,
         Vehicle = settings.Vehicle,
         Props = PropBtnControl.Instance?.props.ToArray() ?? [],
@@ -344,7 +348,8 @@ public sealed class SimRunner
         var counts = HazardCounts.Instance;
         return new SimResult
         {
-            Map = BadLogic.nameMap,
+            // A player's map is no built-in map: -1, with its own name.
+            Map = PlayerMapRun.Active ? -1 : BadLogic.nameMap,
             MapName = MapManager.Instance?.mapConfig is { } config && config.GetComponent<MapSource>()?.Data is { } data ? data.Name : "",
             Pose = control.currentIndexPose,
             Vehicle = vehicle is null ? null : vehicleName,
@@ -363,7 +368,7 @@ public sealed class SimRunner
             // Counted from the parts themselves, which keep their state after a reset removed the vehicle.
             VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
-            BestScore = host.Prefs.GetInt(BadLogic.nameMap.ToString(System.Globalization.CultureInfo.InvariantCulture) + "BESTSCORE"),
+            BestScore = host.Prefs.GetInt(PlayerMaps.CurrentBestKey()),
             SlowMotionSeconds = (SlowMotionManager.Instance?.slowMotionSeconds ?? 0) - before.Slow,
             Blasts = counts.blasts - before.Blasts,
             MeteorsDropped = counts.meteorsDropped - before.Meteors,

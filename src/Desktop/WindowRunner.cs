@@ -21,6 +21,8 @@ public sealed class WindowSettings
     public string? CacheDirectory { get; init; }
     /// <summary>A replay file to show instead of the game.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>A map file to open the game scene on (with <see cref="ReplayPath"/>: the map the replay may be on).</summary>
+    public string? MapFile { get; init; }
 }
 
 /// <summary>Opens the game window and runs the frame loop until the player closes it.</summary>
@@ -57,14 +59,17 @@ public static class WindowRunner
         string? notice = catalog.Errors.Count == 0 ? null : $"Some map files could not be loaded; {GameLog.FileName} names them.";
         int map = settings.Map is { } asked ? GameLauncher.ChooseMap(catalog, asked, log, out notice) : 0;
         ReplayFile? replayFile = null;
+        // A map file is read and checked before the window opens too: one that would be refused is one line and exit 2.
+        PlayerMap? playerMap = settings.MapFile is { } mapFile && settings.ReplayPath is null ? MapFileRunner.ReadOrRefuse(mapFile, log).Map : null;
         if (settings.ReplayPath is { } replayPath)
         {
             // Checked before the window opens: a file that cannot be played is one line and exit 2.
             try
             {
                 replayFile = ReplayFile.Load(replayPath);
-                ReplayRunner.CheckAgainstGame(replayFile, replayPath, catalog);
-                ReplayRunner.Verify(replayFile, replayPath, catalog, log);
+                playerMap = ReplayRunner.CheckAgainstGame(replayFile, replayPath, catalog,
+                    ReplayRunner.PlayerMapsFor(replayFile, settings.DataDirectory, settings.MapFile, log));
+                ReplayRunner.Verify(replayFile, replayPath, catalog, log, playerMap);
             }
             catch (ReplayFileException e)
             {
@@ -112,12 +117,13 @@ public static class WindowRunner
             using var host = replayFile is not null
                 ? ReplayRunner.StartHost(replayFile, catalog, log, (IRenderBackend?)tee ?? window.RenderBackend, window.InputBackend, new RaylibAudioBackend(),
                     (new DesktopShareSheet(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log, window.Clipboard, cache),
-                        window.Clipboard, cache))
+                        window.Clipboard, cache), playerMap)
                 : GameLauncher.Start(new LaunchSettings
                 {
                     DataDirectory = settings.DataDirectory,
                     Map = map,
-                    Home = settings.Map is null,
+                    Home = settings.Map is null && playerMap is null,
+                    PlayerMap = playerMap,
                     Seed = seed,
                     Render = (IRenderBackend?)tee ?? window.RenderBackend,
                     Input = window.InputBackend,
@@ -141,7 +147,7 @@ public static class WindowRunner
                 _ = new LastRunWatcher(host, recorder, settings.DataDirectory, file => ReplayRunner.StartHost(file, catalog, log,
                     new BorrowedRenderBackend(drawing), window.InputBackend, new BorrowedAudioBackend(liveAudio),
                     (new DesktopShareSheet(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log, window.Clipboard, cache),
-                        window.Clipboard, cache)));
+                        window.Clipboard, cache), LastRunWatcher.PlayerMapOf(file)));
             }
             if (replayFile is not null)
             {
@@ -155,7 +161,8 @@ public static class WindowRunner
                     throw new UsageException(e.Message);
                 }
             }
-            string opened = replayFile is not null ? "on a replay of map " + replayFile.Map : settings.Map is null ? "on the home screen" : $"on map {map}";
+            string opened = replayFile is not null ? "on a replay of map " + (playerMap is not null ? $"\"{playerMap.Data.Name}\" ({settings.MapFile ?? "my maps"})" : replayFile.Map)
+                : playerMap is not null ? $"on the map file {settings.MapFile}" : settings.Map is null ? "on the home screen" : $"on map {map}";
             log.Info($"Dropkin {host.Application.Version} started {opened}, seed {seed}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;

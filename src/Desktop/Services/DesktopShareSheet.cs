@@ -40,7 +40,9 @@ public sealed class DesktopShareSheet : IShareSheet
         }
         bool copied = Clipboard.SetText(text);
         if (!copied) log.Warn("Share sheet: the clipboard could not take the text.");
-        PixelImage? picture = filePath is null ? null : ReadPicture(filePath);
+        // Only a picture is shown: a shared map file is named in the text.
+        PixelImage? picture = filePath is null || !string.Equals(Path.GetExtension(filePath), ".png", StringComparison.OrdinalIgnoreCase)
+            ? null : ReadPicture(filePath);
         string? folder = filePath is null ? null : Path.GetDirectoryName(Path.GetFullPath(filePath));
         Func<bool>? open = folder is not null && IsCacheFolder(folder) ? () => OpenFolder(folder) : null;
         log.Info($"Share sheet: file={filePath ?? "none"} subject={subject ?? "none"} copied={copied}");

@@ -35,6 +35,8 @@ public static class StoreKeys
     {
         if (Ints.Contains(key)) return PrefKind.Int;
         if (Strings.Contains(key)) return PrefKind.String;
+        // A player's map's best score: its key holds the map's content hash, which no map number can spell.
+        if (PlayerMaps.IsBestKey(key)) return PrefKind.Int;
         // Map number + "BESTSCORE"; map or item name + "unlocked"; map name + "ScoreUnlock"; a type's achievement index.
         if (key.EndsWith("BESTSCORE", StringComparison.Ordinal) && key.Length > 9 && !key.AsSpan(0, key.Length - 9).ContainsAnyExceptInRange('0', '9'))
             return PrefKind.Int;

@@ -200,6 +200,8 @@ public sealed class ButtonChooseMap : Behaviour
         ShowLock();
         // The list's first-run guide points at the first map: once that is owned it has nothing left to show.
         GetComponentInParent<SelectMapManager>()?.InitGuide();
+        // A map owned now can be copied into a map of the player's.
+        GetComponentInParent<SelectMapManager>()?.GameObject.GetComponentInChildren<MakeMapCard>()?.ShowSource();
         DataManager.Instance?.AddMaps(1);
         QuestDataControl.Instance.UpdateData(9, 1);
         CompanySDKHelper.StatisticsFor103("dropkin_unlock_map", indexMap.ToString(CultureInfo.InvariantCulture),

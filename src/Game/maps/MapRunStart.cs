@@ -15,6 +15,13 @@ public static class MapRunStart
         runner.StartCoroutine(LoadMain(runner.Host));
     }
 
+    /// <summary>The same for a player's map: the game scene plays it in place of a built-in one until it is left.</summary>
+    public static void GoToMainOnPlayerMap(Behaviour runner, PlayerMap map)
+    {
+        PlayerMapRun.Current = map;
+        runner.StartCoroutine(LoadMain(runner.Host));
+    }
+
     private static IEnumerator LoadMain(GameHost host)
     {
         yield return new WaitForSecondsRealtime(DelaySeconds);

@@ -42,19 +42,27 @@ public static class SelectMapBuilder
     public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapLayout?> maps) =>
         Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps));
 
-    /// <summary>Places the map list over the whole of <paramref name="parent"/> for the maps the game scene plays, by map number.</summary>
-    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapEntry> maps) =>
-        Build(host, parent, MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps));
+    /// <summary>
+    /// Places the map list over the whole of <paramref name="parent"/> for the maps the game scene plays, by map number,
+    /// followed by "My maps", the files of the player's maps folder (none for a game that keeps no files).
+    /// </summary>
+    public static SelectMapManager Build(GameHost host, Transform parent, IReadOnlyList<MapEntry> maps)
+    {
+        var rows = MapListRow.Build(Tables.MapData.Instance.dataMap.Values, maps);
+        return PlayerMapRun.FolderOf(host) is { } folder ? Build(host, parent, rows, (PlayerMaps.List(folder, host.Log), folder)) : Build(host, parent, rows);
+    }
 
-    private static SelectMapManager Build(GameHost host, Transform parent, List<MapListRow> rows)
+    private static SelectMapManager Build(GameHost host, Transform parent, List<MapListRow> rows,
+        (IReadOnlyList<PlayerMapFile> Files, string Folder)? mine = null)
     {
         if (rows.Count == 0) host.Log.Warn("Map list: neither the map table nor any map file loaded; the list is empty.");
+        int myCards = mine is { } m ? MyMapsBuilder.CardCount(m.Files) : 0;
 
         var root = UiFactory.Stretched(host, "SelectMap", parent);
         var view = UiFactory.Stretched(host, "ScrollViewMap", root.Transform);
         var scroll = view.AddComponent<ScrollRect>();
         var strip = UiFactory.Node(host, "btnMaps", view.Transform, new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(CardGap + rows.Count * CardPitch, CardSize.Y + 2 * CardGap), new Vector2(0, 0.5f));
+            new Vector2(CardGap + (rows.Count + myCards) * CardPitch, CardSize.Y + 2 * CardGap), new Vector2(0, 0.5f));
         var content = strip.GetComponent<RectTransform>()!;
         scroll.Content = content;
         var keys = view.AddComponent<ScrollViewMap>();
@@ -63,6 +71,7 @@ public static class SelectMapBuilder
         keys.step = CardPitch;
 
         for (int i = 0; i < rows.Count; i++) Card(host, strip.Transform, i, rows[i]);
+        if (mine is { } my) MyMapsBuilder.Build(host, strip.Transform, rows.Count, my.Files, my.Folder);
 
         var manager = root.AddComponent<SelectMapManager>();
         manager.btnMaps = strip.Transform;

@@ -77,6 +77,9 @@ public sealed class SelectMapManager : SceneSingleton<SelectMapManager>
             buttons.Add(button);
         }
         btnsChooseMap = buttons.ToArray();
+        foreach (var mine in btnMaps?.GameObject.GetComponentsInChildren<PlayerMapCard>() ?? []) mine.fadeScipt = fadeScipt;
+        // The maps to copy are the cards' owned ones, known from here.
+        btnMaps?.GameObject.GetComponentInChildren<MakeMapCard>()?.ShowSource();
         InitGuide();
     }
 

@@ -136,6 +136,12 @@ public sealed class MissionControl : SceneSingleton<MissionControl>
     /// <summary>Shows the banner, and takes it away again after <see cref="ShowSeconds"/> of real time or at the launch.</summary>
     public void showMission()
     {
+        // Nothing to announce on a player's map, where no mission counts.
+        if (PlayerMapRun.Active)
+        {
+            hideMission();
+            return;
+        }
         missionMan.ShowMission();
         hideAt = Time.RealTimeSinceStart + ShowSeconds;
     }
@@ -163,6 +169,8 @@ public sealed class MissionControl : SceneSingleton<MissionControl>
     /// </summary>
     public void OnRunEnded(PlayerControlManager control)
     {
+        // A player's map counts toward no mission: a map made to suit one would pay it run after run.
+        if (PlayerMapRun.Active) return;
         var figure = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
         if (figure is not null && ReferenceEquals(figure, lastFigure)) return;
         lastFigure = figure;

@@ -46,6 +46,8 @@ public sealed class DailyQuestPanelControl : SceneSingleton<DailyQuestPanelContr
 
     public void ShowMission()
     {
+        // A run on a player's map counts toward no daily quest: the banner would promise what it cannot pay.
+        if (PlayerMapRun.Active) return;
         var quests = QuestDataControl.Instance;
         quests.LoadDailyData();
         if (quests.AllDailyQuestComplete()) return;

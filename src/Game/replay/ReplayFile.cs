@@ -74,6 +74,12 @@ public sealed record ReplayFile
     public required string Version { get; init; }
     public required int Map { get; init; }
     public required string MapName { get; init; }
+    /// <summary>
+    /// On a player's map, the SHA-256 of its file (lower-case hex): the replay plays on that exact content or not at
+    /// all, and <see cref="Map"/> means nothing. Null on a built-in map; files without it read as before.
+    /// </summary>
+    public string? MapHash { get; init; }
+    public const int MapHashLength = 64;
     public required int Pose { get; init; }
     /// <summary>The vehicle's table name; null on foot.</summary>
     public string? Vehicle { get; init; }
@@ -144,6 +150,7 @@ public sealed record ReplayFile
             w.WriteString("version", Version);
             w.WriteNumber("map", Map);
             w.WriteString("mapName", MapName);
+            if (MapHash is not null) w.WriteString("mapHash", MapHash);
             w.WriteNumber("pose", Pose);
             if (Vehicle is null) w.WriteNull("vehicle");
             else w.WriteString("vehicle", Vehicle);

@@ -36,6 +36,15 @@ internal static class ReplayFileReader
                 throw r.Bad("version", $"made by Dropkin {version}, this is {Application.BuildVersion}: the physics may have changed, so it is not played");
             int map = r.Int(root, "map", 0, 9_999);
             string mapName = r.Text(root, "mapName");
+            // Only on a player's map's run; a file without it is a run on a built-in map, as every older file is.
+            string? mapHash = null;
+            if (root.TryGetProperty("mapHash", out var hashElement) && hashElement.ValueKind != JsonValueKind.Null)
+            {
+                mapHash = r.TextValue(hashElement, "mapHash");
+                if (mapHash.Length != ReplayFile.MapHashLength || !mapHash.All(Uri.IsHexDigit))
+                    throw r.Bad("mapHash", $"is not {ReplayFile.MapHashLength} hexadecimal digits (the SHA-256 of the map file)");
+                mapHash = mapHash.ToLowerInvariant();
+            }
             int pose = r.Int(root, "pose", 0, 99);
             string? vehicle = r.OptionalText(root, "vehicle");
             if (vehicle is not null && !VehiclesManager.IsVehicleName(vehicle)) throw r.Bad("vehicle", $"no vehicle is called \"{Shorten(vehicle)}\"");
@@ -115,6 +124,7 @@ internal static class ReplayFileReader
                 Version = version,
                 Map = map,
                 MapName = mapName,
+                MapHash = mapHash,
                 Pose = pose,
                 Vehicle = vehicle,
                 Props = propList,

@@ -318,8 +318,9 @@ public sealed class ReplayPlayer : IFrameDriver
             host.Log.Warn("Could not write the shared replay into " + cache + ": " + e.Message);
             return;
         }
+        string withMap = driver.File.MapHash is null ? "." : ", with the map's own file: --map-file MAP.";
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"My Dropkin replay: {driver.File.MapName}, {driver.File.Outcome.Total} points. Open it with dropkin --replay FILE.");
+            $"My Dropkin replay: {driver.File.MapName}, {driver.File.Outcome.Total} points. Open it with dropkin --replay FILE{withMap}");
         host.Platform.Share.Share(path, "Dropkin replay", text);
         // The replay's frames are driven by the bar, so no panel opens over it: the line under the bar says where
         // the file is, and the share action has put the text on the clipboard.

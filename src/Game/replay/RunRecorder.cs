@@ -216,6 +216,7 @@ public sealed class RunRecorder : IFrameDriver
             Version = Application.BuildVersion,
             Map = map,
             MapName = MapManager.Instance?.mapConfig?.GetComponent<MapSource>()?.Data?.Name ?? "",
+            MapHash = PlayerMapRun.Current?.ContentHash,
             Pose = s.Pose,
             Vehicle = s.Vehicle,
             Props = s.Props,

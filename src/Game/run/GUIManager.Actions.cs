@@ -1,4 +1,3 @@
-using System.Globalization;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
@@ -9,7 +8,7 @@ public sealed partial class GUIManager
     /// <summary>The run has ended with a score.</summary>
     public void OnEndGame()
     {
-        CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_win", "", "", PlayerMaps.AnalyticsMap());
         BadLogic.pause = true;
         PlayWeatherSound(0);
         MissionControl.Instance?.OnRunEnded(ControlManager);

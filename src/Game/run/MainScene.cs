@@ -42,8 +42,16 @@ public static class MainScene
         new(3, new(-0.12f, 0.10f), new(1f, 0.8f), 7500),
     ];
 
-    public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null) =>
+    public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
+    {
         host.SceneManager.Register(Name, (h, _) => Build(h, maps, notice));
+        // Leaving the game scene ends a player's map's run: the next run, from wherever it is started, is on a built-in
+        // map unless a player's map is chosen again.
+        host.SceneManager.SceneLoaded += scene =>
+        {
+            if (scene.Name != Name) PlayerMapRun.Current = null;
+        };
+    }
 
     public static void Build(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
     {

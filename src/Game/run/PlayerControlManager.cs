@@ -135,7 +135,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         if (curDirection is not null && !isVehicles) curDirection.GameObject.SetActive(false);
         GUIManager.Instance?.ShowLaunchHints(false);
         Log.Info("ratio = " + r.ToString(CultureInfo.InvariantCulture));
-        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", PlayerMaps.AnalyticsMap());
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(r);
@@ -242,7 +242,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         btnReset.SetActive(false);
         GUIManager.Instance?.hideButtonEject();
 
-        CompanySDKHelper.StatisticsFor103("dropkin_game_reset", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_reset", "", "", PlayerMaps.AnalyticsMap());
 
         if (triggerAds)
         {

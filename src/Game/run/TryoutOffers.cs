@@ -13,6 +13,8 @@ internal sealed class TryoutOffers(GUIManager gui)
     public void Offer()
     {
         RenewDailyLimits();
+        // No offer on a player's map: a lent item for a video there would be an advert for a run that counts for nothing.
+        if (PlayerMapRun.Active) return;
         if (DialogServices.Instance.Videos is not { } videos || !videos.isRewardedVideoValid()) return;
         var data = GameDataManager.Instance;
         if (data.VehicleTryoutCountLimit >= 1 && data.vehicleTryoutCountInterval == 5 && Pick(1, out var vehicle))

@@ -20,22 +20,22 @@ internal sealed class ResultsDoubleCoins(ScoreEndGame results)
         Doubled = false;
     }
 
-    /// <summary>A video is ready and today's doublings are not spent.</summary>
-    public bool CanOffer() => DoubleCoinsAllowance.Left(results.Host.Clock.Now) && VideoReady();
+    /// <summary>A video is ready and today's doublings are not spent; never on a player's map, whose run paid no coins to double.</summary>
+    public bool CanOffer() => !PlayerMapRun.Active && DoubleCoinsAllowance.Left(results.Host.Clock.Now) && VideoReady();
 
     public static bool VideoReady() => DialogServices.Instance.Videos?.isRewardedVideoValid() ?? false;
 
     /// <summary>The button: plays the video; the coins come only once it was watched to its end.</summary>
     public void Call()
     {
-        if (Doubled || videoPending) return;
+        if (Doubled || videoPending || PlayerMapRun.Active) return;
         var videos = DialogServices.Instance.Videos;
         if (videos is null || !videos.isRewardedVideoValid())
         {
             PanelConfirmTip.ShowTip(2, ScoreEndGame.LoadingText, null, true);
             return;
         }
-        CompanySDKHelper.StatisticsFor103("dropkin_game_doublecoins", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        CompanySDKHelper.StatisticsFor103("dropkin_game_doublecoins", "", "", PlayerMaps.AnalyticsMap());
         videoPending = true;
         int forShowing = results.Opening;
         videos.rewardedVideo(() => Watched(forShowing), () => Failed(forShowing));
@@ -58,7 +58,7 @@ internal sealed class ResultsDoubleCoins(ScoreEndGame results)
     /// <summary>Pays the run's coins a second time (the tally paid them once) and marks the offer used.</summary>
     public void Pay()
     {
-        if (Doubled) return;
+        if (Doubled || PlayerMapRun.Active) return;
         Doubled = true;
         int earned = results.CoinsEarn;
         string coins = earned.ToString(CultureInfo.InvariantCulture);

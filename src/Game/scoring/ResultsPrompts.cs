@@ -9,6 +9,8 @@ internal sealed class ResultsPrompts(ScoreEndGame results)
 {
     public void Show()
     {
+        // A player's map unlocks nothing, and its results lead nowhere but back to the run.
+        if (PlayerMapRun.Active) return;
         int total = ScoreManager.Instance?.totalScore ?? 0;
         if (ScoreUnlockMaps.Unlock(total) > 0)
         {

@@ -23,7 +23,8 @@ internal sealed class ResultsQuestBox(ScoreEndGame results)
         int i = quests.currentDailyIndex;
         var entry = i >= 1 && i <= quests.dailyQuestData.Count ? quests.dailyQuestData[i - 1] : null;
         var record = entry is null ? null : quests.GetExcelData(entry.dataType, entry.listIndex);
-        if (i > QuestDataControl.dailyQuestCount || entry is null || record is null)
+        // A run on a player's map counts toward no quest: the box is not shown and nothing is collected.
+        if (i > QuestDataControl.dailyQuestCount || entry is null || record is null || PlayerMapRun.Active)
         {
             Box?.SetActive(false);
             results.ShowTipDialog();

@@ -31,7 +31,8 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
     public const float PointsPerBoneBreak = 300;
     public const float PointsPerVehicleBreak = 150;
 
-    private static string BestKey => BadLogic.nameMap.ToString(CultureInfo.InvariantCulture) + "BESTSCORE";
+    /// <summary>The run's best-score key: the built-in map's number, or a player's map's own key.</summary>
+    private static string BestKey => PlayerMaps.CurrentBestKey();
 
     protected override void Awake()
     {
@@ -88,12 +89,16 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         SetBoneBreakingScore(timeBone);
         SetFlipScore(timeFlip);
         SetBreakVehicle(timeVehicle);
-        coinEarned = totalScore / 100;
+        // A player's map pays nothing: a map made to be easy would otherwise print coins.
+        coinEarned = PlayerMapRun.Active ? 0 : totalScore / 100;
         texts[CoinEarned.index] = Decimal(coinEarned);
-        CoinManager.coin += coinEarned;
-        if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
-        else CoinManager.UpCoin();
-        CompanySDKHelper.StatisticsFor103("dropkin_coin_get", Decimal(coinEarned), "1", "");
+        if (!PlayerMapRun.Active)
+        {
+            CoinManager.coin += coinEarned;
+            if (CoinHUDControl.Instance.Exists()) CoinHUDControl.Instance!.UpdateCoin();
+            else CoinManager.UpCoin();
+            CompanySDKHelper.StatisticsFor103("dropkin_coin_get", Decimal(coinEarned), "1", "");
+        }
         if (endTotalScoreText is not null) endTotalScoreText.Value = "SCORE:" + Decimal(totalScore);
         if (totalScore > bestScore)
         {
@@ -108,7 +113,7 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
     {
         totalScore += curScore;
         texts[DamageScore.index] = Decimal(curScore);
-        QuestDataControl.Instance.UpdateData(1, curScore);
+        CountTowardQuests(1, curScore);
     }
 
     public void setTimeAir(float timeAir)
@@ -118,7 +123,7 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         int p = Round(n * AirTimeScore.value);
         totalScore += p;
         texts[AirTimeScore.index] = Decimal(p) + " (" + General(n) + " SECONDS)";
-        QuestDataControl.Instance.UpdateData(2, n);
+        CountTowardQuests(2, n);
     }
 
     public void SetBoneBreakingScore(float time) => Category(BoneBreakingScore, time, " TIMES)", 6);
@@ -130,7 +135,13 @@ public sealed class ScoreManager : SceneSingleton<ScoreManager>
         int p = Round(record.value * n);
         totalScore += p;
         texts[record.index] = Decimal(p) + " (" + General(n) + unit;
-        QuestDataControl.Instance.UpdateData(questType, n);
+        CountTowardQuests(questType, n);
+    }
+
+    /// <summary>The run's figures go toward the quests, daily and achievement, except on a player's map.</summary>
+    private static void CountTowardQuests(int questType, float value)
+    {
+        if (!PlayerMapRun.Active) QuestDataControl.Instance.UpdateData(questType, value);
     }
 
     /// <summary>Hands the result lines to the results panel, which reads its coins back from the first line.</summary>

@@ -32,6 +32,8 @@ public static class SharePanelBuilder
         share.messageText = UiFactory.Label(host, "Message", card, "", MessageFont, UiFactory.TopCentre, new(0, -textTop),
             new(CardSize.X - 160, 2.4f * MessageFont), TextAnchor.MiddleCenter, MyColor.ink, shadow: false);
         share.messageText.GetComponent<RectTransform>()!.Pivot = UiFactory.TopCentre;
+        share.textOnlyPosition = new(0, -PictureTop);
+        share.textOnlySize = new(CardSize.X - 160, textTop - PictureTop + 2.4f * MessageFont);
         share.statusText = UiFactory.Label(host, "Status", card, "", StatusFont, UiFactory.TopCentre, new(0, -(textTop + 2.6f * MessageFont)),
             new(CardSize.X - 160, 2.4f * StatusFont), TextAnchor.UpperCenter, MyColor.violet, shadow: false);
         share.statusText.GetComponent<RectTransform>()!.Pivot = UiFactory.TopCentre;

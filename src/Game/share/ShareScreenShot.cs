@@ -36,7 +36,7 @@ public sealed class ShareScreenShot : Behaviour
         if (capturing) return;
         SoundMusicManager.Instance?.CameraSound();
         var prefs = Prefs.Instance;
-        shareScore = prefs.GetInt(BadLogic.nameMap.ToString(CultureInfo.InvariantCulture) + "BESTSCORE", 0).ToString(CultureInfo.InvariantCulture);
+        shareScore = prefs.GetInt(PlayerMaps.CurrentBestKey(), 0).ToString(CultureInfo.InvariantCulture);
         shareTotalCoins = prefs.GetInt(CoinManager.CoinKey, 0).ToString(CultureInfo.InvariantCulture);
         capturing = true;
         StartCoroutine(CaptureAndShare());

@@ -20,7 +20,7 @@ public sealed class ItemPropScript : ItemScript
         EventDispatcher<int>.TriggerEvent(PropChooseEvent, propIndex);
         CompanySDKHelper.StatisticsFor103("dropkin_coin_expend", price.ToString(CultureInfo.InvariantCulture), "3", "");
         CompanySDKHelper.StatisticsFor103("dropkin_unlock_prop", propIndex.ToString(CultureInfo.InvariantCulture), "",
-            BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+            PlayerMaps.AnalyticsMap());
         GUIManager.Instance?.HideSelectProp();
     }
 

@@ -25,7 +25,7 @@ public sealed class ItemVehicleScript : ItemScript
         DataManager.Instance?.AddVehicle(1);
         CompanySDKHelper.StatisticsFor103("dropkin_coin_expend", price.ToString(CultureInfo.InvariantCulture), "2", "");
         CompanySDKHelper.StatisticsFor103("dropkin_unlock_vehicle", vehicleIndex.ToString(CultureInfo.InvariantCulture), "",
-            BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+            PlayerMaps.AnalyticsMap());
         GUIManager.Instance?.UpdateStatusVehicle();
     }
 

@@ -37,6 +37,10 @@ public static class TextWrap
         return sb.ToString();
     }
 
+    /// <summary>As <see cref="Wrap"/>, and a word longer than a line (a path, an address) is broken across lines.</summary>
+    public static string WrapAll(string text, int columns) =>
+        columns < 1 ? text ?? "" : string.Join('\n', Wrap(text, columns).Split('\n').SelectMany(l => l.Length == 0 ? [""] : l.Chunk(columns).Select(c => new string(c))));
+
     /// <summary>How many letters of bold type fit a width, both in reference units.</summary>
     public static int ColumnsFor(float width, float fontSize) => fontSize > 0 ? Math.Max(1, (int)(width / (fontSize * LetterWidth))) : 1;
 

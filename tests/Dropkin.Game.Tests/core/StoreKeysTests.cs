@@ -60,6 +60,8 @@ public sealed class StoreKeysTests : IDisposable
     [InlineData("achievement_complete_index_of_type_3", PrefKind.Int)]
     [InlineData("daily_quest_data", PrefKind.String)]
     [InlineData("ZemblaSDK.LocalZemblaCash", PrefKind.String)]
+    [InlineData("MYMAP_a026618e32b7323b180a634aec7569d727bcd9e3d7a662f1ca571dcfc6b977e9BESTSCORE", PrefKind.Int)]
+    [InlineData("MYMAP_BESTSCORE", null)]
     [InlineData("BESTSCORE", null)]
     [InlineData("DESKTOP_UI_SCALE", null)]
     public void EachKeyOfTheTableHasItsKind(string key, PrefKind? kind) => Assert.Equal(kind, StoreKeys.KindOf(key));

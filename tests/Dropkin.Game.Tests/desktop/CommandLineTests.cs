@@ -23,6 +23,8 @@ public class CommandLineTests
     [InlineData("sim", "--hold", "1", "--ratio", "0.5")]
     [InlineData("sim", "--jobs", "0")]
     [InlineData("sim", "--profile", "--jobs", "2")]
+    [InlineData("sim", "--map", "1", "--map-file", "mine.json")]
+    [InlineData("--map", "1", "--map-file", "mine.json")]
     [InlineData("sim", "--map", "abc")]
     [InlineData("--frames", "0")]
     [InlineData("--nonsense")]

@@ -88,10 +88,11 @@ public sealed class RunRecorderTests : IDisposable
     /// <summary>What the recorder said about the runs.</summary>
     private string Said() => string.Join("; ", lines.Where(l => l.Contains("replay", StringComparison.Ordinal)));
 
-    private GameHost StartLive(int map, string data) => GameLauncher.Start(new LaunchSettings
+    private GameHost StartLive(int map, string data, PlayerMap? playerMap = null) => GameLauncher.Start(new LaunchSettings
     {
         DataDirectory = data,
         Map = map,
+        PlayerMap = playerMap,
         Seed = 5,
         Input = input,
         RethrowCallbackErrors = true,
@@ -475,6 +476,72 @@ public sealed class RunRecorderTests : IDisposable
         Assert.False(watcher.Watching);
 
         Assert.Equal(storeBefore, storeAfterReplay);
+    }
+
+    [Fact]
+    public void TheReplayOfARunOnAPlayersMapPlaysOnThatMapAndNotOnceTheSceneHasLeftIt()
+    {
+        string data = Path.Combine(folder, "data");
+        var bytes = File.ReadAllBytes(Path.Combine(Content.MapTestFiles.ShippedMapsFolder, "03-zigzag-tower.json"));
+        var mine = PlayerMap.Parse("tower.json", [.. bytes, .. "\n"u8], out _)!;
+        using var host = StartLive(0, data, mine);
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Dismiss(host);
+        Assert.Equal(mine.ContentHash, run.MapHash);
+        var watcher = new LastRunWatcher(host, recorder, data,
+            file => ReplayRunner.StartHost(file, catalog, log, null, input, null, playerMap: LastRunWatcher.PlayerMapOf(file)));
+
+        // Asked from within the player's game's frame, as the replay key asks.
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        var replay = watcher.Replay ?? throw new Xunit.Sdk.XunitException("the replay did not open: " + Said());
+        for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
+        Assert.True(ReplayEnded(replay));
+        using (replay.Enter())
+        {
+            Assert.Same(mine.Entry.Prefab, MapManager.Instance!.PlayerMap);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+            Assert.Equal(run.Outcome.Hash, ReplayDriver.BodyHash(replay));
+        }
+        input.SetKey(Key.Escape, true);
+        host.Tick(0.016f);
+        input.SetKey(Key.Escape, false);
+        Assert.False(watcher.Watching);
+
+        // Its map is gone with the scene: the replay is refused rather than played on the built-in map in its place.
+        PlayerMapRun.Current = null;
+        lines.Clear();
+        recorder.Watch();
+        Assert.False(watcher.Watching);
+        Assert.Contains(lines, l => l.Contains("mapHash", StringComparison.Ordinal));
+    }
+
+    /// <summary>Started from within the player's game's frame (the replay key), the replay's game is on the run's map, not map 0.</summary>
+    [Fact]
+    public void TheWindowsReplayOfARunOnAnotherMapThanTheFirstPlaysOnThatMap()
+    {
+        string data = Path.Combine(folder, "data");
+        using var host = StartLive(3, data);
+        var recorder = new RunRecorder(host);
+        host.FrameDriver = recorder;
+        Play(host, 0.5f);
+        var run = PlayRun(this, host, recorder, 1f) ?? throw new Xunit.Sdk.XunitException("the run was not kept: " + Said());
+        Dismiss(host);
+        var watcher = new LastRunWatcher(host, recorder, data,
+            file => ReplayRunner.StartHost(file, catalog, log, null, input, null));
+        input.Tap(Key.T);
+        host.Tick(0.016f);
+        var replay = watcher.Replay ?? throw new Xunit.Sdk.XunitException("the replay did not open: " + Said());
+        for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
+        using (replay.Enter())
+        {
+            Assert.Equal(3, BadLogic.nameMap);
+            Assert.Equal(run.Outcome.CurScore, ScoreManager.Instance!.curScore);
+        }
+        Assert.Equal(3, BadLogic.nameMap);
     }
 
     private static bool ReplayEnded(GameHost replay)

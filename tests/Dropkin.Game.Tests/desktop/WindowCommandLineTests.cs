@@ -92,9 +92,9 @@ public class WindowCommandLineTests
 
         Assert.Equal(0, code);
         // A map left out opens the home screen, so there is no default map to show.
-        var mapLine = stdout.Split('\n').Single(l => l.TrimStart().StartsWith("--map", StringComparison.Ordinal));
+        var mapLine = stdout.Split('\n').Single(l => l.TrimStart().StartsWith("--map <", StringComparison.Ordinal));
         Assert.DoesNotContain("[default", mapLine);
-        foreach (var shown in new[] { "--map <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--replay <FILE>" })
+        foreach (var shown in new[] { "--map <N>", "--data-dir <DIR>", "--screenshot <FILE>", "--replay <FILE>", "--map-file <FILE>" })
             Assert.Contains(shown, stdout);
     }
 

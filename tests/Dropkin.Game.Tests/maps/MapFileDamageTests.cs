@@ -147,6 +147,41 @@ public sealed class MapFileDamageTests : IDisposable
         Assert.All(logged, line => Assert.DoesNotContain('\n', line));
     }
 
+    /// <summary>
+    /// The same files handed to `sim --map-file`, as a map someone shared: refused with one line that names the file
+    /// as given, the field and the reason, exit 2, no run, and the file and its folder left as they were.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CaseNames))]
+    public async Task DamagedFileGivenWithMapFileIsRefusedByNameAndNotPlayed(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var (make, expected) = Cases[name];
+        string path = Path.Combine(folder, File0);
+        make(path);
+        var before = Listing();
+        string data = Path.Combine(folder, "data");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        int code = await Task.Run(() => Dropkin.Desktop.Program.Run(["sim", "--map-file", path, "--data-dir", data], stdout, stderr))
+            .WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout.ToString());
+        string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // What the loader says of the file's text, word for word; what it is on disk (a link, a pipe, nothing) in the
+        // safe reader's words, or the parser's for an empty file.
+        if (expected[0].StartsWith(File0 + ": (file): ", StringComparison.Ordinal)) Assert.StartsWith($"error: {path}: ", line);
+        else Assert.StartsWith("error: " + path + expected[0][File0.Length..], line);
+        Directory.Delete(data, true);
+        Assert.Equal(before, Listing());
+    }
+
+    private (string, long, DateTime)[] Listing() =>
+        [.. new DirectoryInfo(folder).GetFileSystemInfos().OrderBy(f => f.Name, StringComparer.Ordinal)
+            .Select(f => (f.Name, f is FileInfo { LinkTarget: null } file && file.Exists ? file.Length : -1, f.LastWriteTimeUtc))];
+
     [Theory]
     [InlineData(new byte[] { 0xEF, 0xBB, 0xBF })] // as a Windows editor saves it
     [InlineData(new byte[0])]

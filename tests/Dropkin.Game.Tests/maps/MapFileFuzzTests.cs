@@ -106,4 +106,54 @@ public sealed class MapFileFuzzTests(ITestOutputHelper output)
         output.WriteLine($"{tried} damaged map files, none threw: {loaded} loaded and built cleanly, {refused} refused by name");
         Assert.Equal(tried, loaded + refused);
     }
+
+    /// <summary>
+    /// Damaged files handed to `sim --map-file`, as a map someone shared: one the loader refuses is refused there
+    /// with its first error, naming the file as given (exit 2, no run); one it takes is played, on that map, to
+    /// one result line. Fewer than above: each one that loads is a whole headless run.
+    /// </summary>
+    [Fact]
+    public void DamagedMapsGivenWithMapFileAreRefusedByNameOrPlayedOnThatMap()
+    {
+        var folder = Directory.CreateTempSubdirectory("dropkin-map-file-fuzz-");
+        int loaded = 0, refused = 0;
+        try
+        {
+            string path = Path.Combine(folder.FullName, "shared.json"), data = Path.Combine(folder.FullName, "data");
+            Gen.Select(Gen.Int[0, Bases.Length - 1], OneDamage.Array[1, 4], Gen.Int[0, 1 << 20]).Sample((b, damages, seed) =>
+            {
+                var bytes = Bases[b];
+                foreach (var d in damages) bytes = Apply(bytes, d, seed);
+                File.WriteAllBytes(path, bytes);
+                var parsed = MapLoader.Parse(path, bytes);
+                var stdout = new StringWriter();
+                var stderr = new StringWriter();
+
+                int code = Dropkin.Desktop.Program.Run(["sim", "--map-file", path, "--data-dir", data, "--max-seconds", "1"], stdout, stderr);
+
+                if (parsed.Map is null)
+                {
+                    refused++;
+                    Assert.Equal(2, code);
+                    Assert.Equal("", stdout.ToString());
+                    string line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                    Assert.True(line.StartsWith("error: " + Dropkin.Desktop.Program.Escape(parsed.Errors[0].Message), StringComparison.Ordinal), $"{line}\n  wanted {parsed.Errors[0].Message}");
+                    return;
+                }
+                loaded++;
+                Assert.True(code == 0, stderr.ToString());
+                var result = System.Text.Json.Nodes.JsonNode.Parse(Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)))!;
+                Assert.Equal(-1, (int)result["map"]!);
+                Assert.Equal(parsed.Map.Name, (string)result["mapName"]!);
+                Assert.Equal(0, (int)result["coinEarned"]!);
+                Assert.Equal(bytes, File.ReadAllBytes(path));
+            }, iter: 150, threads: 1, seed: "0N0XIzNsQ0O2");
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+        output.WriteLine($"through --map-file: {loaded} played, {refused} refused by name");
+        Assert.True(loaded > 0 && refused > 0, $"{loaded} played and {refused} refused: the sample tries only one side");
+    }
 }

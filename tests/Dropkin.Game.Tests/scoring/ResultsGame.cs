@@ -24,7 +24,7 @@ internal sealed class ResultsGame : IDisposable
         .Accepts("upload105Statistics", typeof(int), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string), typeof(string));
     public List<string> LogLines { get; } = new();
 
-    public ResultsGame(IAdNetwork? ads = null, Action<GameHost>? extraScenes = null)
+    public ResultsGame(IAdNetwork? ads = null, Action<GameHost>? extraScenes = null, PlayerMap? playerMap = null)
     {
         var log = new Log { MinimumLevel = LogLevel.Debug };
         log.AddSink((_, m) => LogLines.Add(m));
@@ -36,6 +36,7 @@ internal sealed class ResultsGame : IDisposable
             RethrowCallbackErrors = true,
             Clock = Clock,
             Services = new LaunchServices { AdNetwork = ads, BridgeClasses = Statistics.Register },
+            PlayerMap = playerMap,
         }, log, [TestMaps.Flat()]);
         extraScenes?.Invoke(Host);
         Frames(1);

@@ -18,7 +18,7 @@ public class DialogLayoutTests
         return data;
     }
 
-    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating", "free coins", "share"];
+    internal static readonly string[] Dialogs = ["confirm", "coins", "map", "tryout", "settings", "keys", "rating", "free coins", "share", "share a map"];
 
     internal static AnimPanelBase Open(DialogHost d, string dialog)
     {
@@ -50,6 +50,12 @@ public class DialogLayoutTests
                 return FreeCoinsDialog.Instance!;
             case "share":
                 SharePanelControl.Show(null, "Dropkin: 12345 points", true, () => false, "/home/player/.cache/dropkin");
+                return PanelInstance<SharePanelControl>.Current!;
+            case "share a map":
+                // No picture: the text, as long as a player's map and folder can make it, has the picture's room.
+                SharePanelControl.Show(null, MapFileShare.ShareText("The Longest Name A Player Could Think Of For A Map",
+                    "/home/a-player-with-a-long-user-name/.cache/dropkin/a-map-with-a-file-name-that-goes-on-and-on.json"), true, () => false,
+                    "/home/a-player-with-a-long-user-name/.cache/dropkin");
                 return PanelInstance<SharePanelControl>.Current!;
             default:
                 PanelRattingControl.Show();

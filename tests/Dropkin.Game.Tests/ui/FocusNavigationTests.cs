@@ -63,6 +63,8 @@ public class FocusNavigationTests
             r => r.Host.FindObjectOfType<QuitRateShareAds>()!.Asking),
         "map choice" => Screen(FocusRig.Home, _ => StartManager.Instance!.clickPlay(), () => [StartManager.Instance!.panelMap!.Transform],
             _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
+        "my maps" => Screen(FocusRig.HomeWithMyMaps, _ => StartManager.Instance!.clickPlay(), () => [StartManager.Instance!.panelMap!.Transform],
+            _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
         "help" => Screen(FocusRig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
             _ => StartManager.Instance!.panelHelp!.ActiveSelf, _ => !StartManager.Instance!.panelHelp!.ActiveSelf),
         _ => throw new ArgumentException(name),
@@ -72,7 +74,7 @@ public class FocusNavigationTests
     {
         var data = new TheoryData<string, bool>();
         string[] names = ["settings", "rating", "confirm", "confirm map", "tryout", "free coins", "coin shop", "quests", "vehicles", "props",
-            "pause", "home achievements", "before launch", "results", "wallet", "reward", "home menu", "map choice", "help"];
+            "pause", "home achievements", "before launch", "results", "wallet", "reward", "home menu", "map choice", "my maps", "help"];
         foreach (var n in names)
         {
             data.Add(n, false);

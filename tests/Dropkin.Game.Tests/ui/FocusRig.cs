@@ -36,19 +36,36 @@ internal sealed class FocusRig : IDisposable
         return new FocusRig(game.Host, game.Input, game);
     }
 
-    public static FocusRig Home()
+    public static FocusRig Home() => HomeOn(null);
+
+    /// <summary>The home screen; on <paramref name="dataDirectory"/>, deleted with the rig, when one is given.</summary>
+    private static FocusRig HomeOn(string? dataDirectory)
     {
         var input = new ScriptedInput();
         var host = GameLauncher.Start(new LaunchSettings
         {
-            DataDirectory = null,
+            DataDirectory = dataDirectory,
             Home = true,
             Input = input,
             Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
             RethrowCallbackErrors = true,
         }, new Log(), [TestMaps.Flat(name: "First"), TestMaps.Flat(name: "Second"), TestMaps.Flat(name: "Third")]);
-        return new FocusRig(host, input, null);
+        return new FocusRig(host, input, null) { folder = dataDirectory };
     }
+
+    /// <summary>The home screen on a data folder with two maps of the player's and one file that is refused.</summary>
+    public static FocusRig HomeWithMyMaps()
+    {
+        string data = Directory.CreateTempSubdirectory("dropkin-focus-my-maps-").FullName;
+        string maps = Directory.CreateDirectory(Path.Combine(data, "maps")).FullName;
+        File.WriteAllText(Path.Combine(maps, "a.json"), Content.MapTestFiles.SmallMap);
+        File.WriteAllText(Path.Combine(maps, "b.json"), Content.MapTestFiles.SmallMap.Replace("\"Small\"", "\"Other\""));
+        File.WriteAllText(Path.Combine(maps, "c.json"), "{}");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"ints":{"map_guide_flag":0,"Basic Stairsunlocked":1}}""");
+        return HomeOn(data);
+    }
+
+    private string? folder;
 
     public void Frames(int n)
     {
@@ -80,6 +97,7 @@ internal sealed class FocusRig : IDisposable
         }
         GameContext.Detach();
         Host.Dispose();
+        if (folder is not null) Directory.Delete(folder, true);
     }
 
     /// <summary>The button the keys would press now: the top panel's, else the top screen's.</summary>

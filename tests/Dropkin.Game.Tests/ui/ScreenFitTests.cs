@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Ui;
 /// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
 public class ScreenFitTests
 {
-    private static readonly string[] Screens = ["home", "maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props"];
+    private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props"];
 
     public static TheoryData<string, int, int, int> Cases()
     {
@@ -139,10 +139,11 @@ public class ScreenFitTests
     public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize)
     {
         var render = ScreenFit.Screen(width, height);
+        string? data = screen == "my maps" ? MyMapsFolder() : null;
         var host = GameLauncher.Start(new LaunchSettings
         {
-            DataDirectory = null,
-            Home = screen is "home" or "maps" or "help" or "quests" or "coin shop",
+            DataDirectory = data,
+            Home = screen is "home" or "maps" or "my maps" or "help" or "quests" or "coin shop",
             Render = render,
             UiScale = uiSize / 100f,
             RethrowCallbackErrors = true,
@@ -159,7 +160,22 @@ public class ScreenFitTests
         {
             GameContext.Detach();
             host.Dispose();
+            if (data is not null) Directory.Delete(data, true);
         }
+    }
+
+    /// <summary>A data folder whose maps are as long-winded as a player's can be: a long name, a long file name, a long reason.</summary>
+    private static string MyMapsFolder()
+    {
+        string data = Directory.CreateTempSubdirectory("dropkin-fit-my-maps-").FullName;
+        string maps = Directory.CreateDirectory(Path.Combine(data, "maps")).FullName;
+        string small = Content.MapTestFiles.SmallMap;
+        File.WriteAllText(Path.Combine(maps, "a-map-with-a-file-name-that-goes-on-and-on-and-on.json"),
+            small.Replace("\"Small\"", "\"The Longest Name A Player Could Think Of For A Map\""));
+        File.WriteAllText(Path.Combine(maps, "b-refused.json"), small.Replace("\"#112233\"", "\"a colour that is not one, said at length\""));
+        // The first map owned: the list is seen without the first run's guide over it.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"ints":{"Basic Stairsunlocked":1}}""");
+        return data;
     }
 
     public static TheoryData<string, int, int, int> DialogCases()
@@ -202,6 +218,12 @@ public class ScreenFitTests
                 StartManager.Instance!.clickPlay();
                 // The first run's guide dims the whole list and takes any tap.
                 return (StartManager.Instance.panelMap!, [("GuideMask", "PanelMap")]);
+            case "my maps":
+                StartManager.Instance!.clickPlay();
+                // Scrolled to the end of the list, where the player's maps are, once the choice has opened on its first card.
+                for (int i = 0; i < 10; i++) host.Tick(TestGame.Frame);
+                StartManager.Instance.panelMap!.GetComponentInChildren<ScrollRect>()!.HorizontalNormalizedPosition = 1;
+                return (StartManager.Instance.panelMap!, []);
             case "help":
                 StartManager.Instance!.ClickHelp();
                 return (StartManager.Instance.panelHelp!, []);
