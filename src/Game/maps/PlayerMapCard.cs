@@ -66,7 +66,7 @@ public sealed class MakeMapCard : Behaviour
     /// <summary>The player's playable maps, which can be copied beside the built-in maps they own.</summary>
     public IReadOnlyList<PlayerMapFile> mine = [];
     /// <summary>The map COPY copies; it stays chosen when another map becomes one that can be copied.</summary>
-    public MapData? chosen;
+    public MapLayout? chosen;
     // Picked with the arrow: kept; until then the first map that can be copied.
     private bool picked;
 
@@ -80,9 +80,9 @@ public sealed class MakeMapCard : Behaviour
     protected override void Start() => ShowSource();
 
     /// <summary>The maps that can be copied: each built-in map owned and playable, then each playable map of the player's.</summary>
-    public List<MapData> Sources()
+    public List<MapLayout> Sources()
     {
-        var list = new List<MapData>();
+        var list = new List<MapLayout>();
         if (GetComponentInParent<SelectMapManager>() is { } maps)
         {
             for (int i = 0; i < maps.Buttons.Count && i < maps.rows.Count; i++)

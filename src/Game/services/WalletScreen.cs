@@ -40,7 +40,9 @@ public sealed class WalletScreen : SceneSingleton<WalletScreen>, IModalPanel
     {
         title.Value = heading;
         balance.Value = amount;
-        detail.Value = line;
+        // The cash-out line is longer than the card is wide: it breaks at spaces onto a second line.
+        float width = detail.GetComponent<RectTransform>()?.SizeDelta.X ?? 0;
+        detail.Value = width > 0 ? TextWrap.Wrap(line, TextWrap.ColumnsFor(width, detail.FontSize)) : line;
         if (!open)
         {
             savedTimeScale = Time.TimeScale;

@@ -26,7 +26,7 @@ public static class WalletScreenBuilder
         screen.title = UiFactory.Label(host, "Title", card.Transform, "", 56, top, new Vector2(0, -80), new Vector2(900, 80));
         screen.balance = UiFactory.Label(host, "Balance", card.Transform, "", 120, centre, new Vector2(0, 55), new Vector2(900, 150),
             TextAnchor.MiddleCenter, Amount);
-        screen.detail = UiFactory.Label(host, "Detail", card.Transform, "", 32, centre, new Vector2(0, -55), new Vector2(920, 60));
+        screen.detail = UiFactory.Label(host, "Detail", card.Transform, "", 32, centre, new Vector2(0, -80), new Vector2(920, 100));
         screen.close = UiFactory.TextButton(host, "Close", card.Transform, "CLOSE", new Vector2(0.5f, 0), new Vector2(0, 65), new Vector2(300, 96), 44);
         var focus = panel.AddComponent<ScreenFocus>();
         focus.roots.Add(panel.Transform);

@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Ui;
 /// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
 public class ScreenFitTests
 {
-    private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props"];
+    private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "cash balance", "cash out"];
 
     public static TheoryData<string, int, int, int> Cases()
     {
@@ -143,7 +143,7 @@ public class ScreenFitTests
         var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = data,
-            Home = screen is "home" or "maps" or "my maps" or "help" or "quests" or "coin shop",
+            Home = screen is "home" or "maps" or "my maps" or "help" or "quests" or "coin shop" or "cash balance" or "cash out",
             Render = render,
             UiScale = uiSize / 100f,
             RethrowCallbackErrors = true,
@@ -230,6 +230,12 @@ public class ScreenFitTests
             case "quests":
                 StartManager.Instance!.ClickQuests();
                 return (PanelInstance<QuestsPanelControl>.Current!.panel!, []);
+            case "cash balance":
+                WalletScreen.Get(host).ShowDetail(1234.5f, "$", 12);
+                return (WalletScreen.Instance!.panel, []);
+            case "cash out":
+                WalletScreen.Get(host).ShowCashOut(1234.5f, "$");
+                return (WalletScreen.Instance!.panel, []);
             case "coin shop":
                 StartManager.Instance!.ClickShop();
                 return (ShopPanelControl.Instance!.panel!, []);
