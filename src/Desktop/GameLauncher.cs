@@ -82,6 +82,7 @@ public static class GameLauncher
         string first = settings.Home ? HomeScene.Name : MainScene.Name;
         MainScene.Register(host, maps, settings.Home ? null : firstNotice);
         HomeScene.Register(host, maps, settings.Home ? firstNotice : null);
+        EditorScene.Register(host);
         BeginSceneBuilder.Register(host, first, adsOn);
         host.SceneManager.LoadSceneNow(BeginSceneBuilder.Name);
         // The begin scene asked for the next scene at its first frame; opening it now hands the caller a game
