@@ -128,7 +128,7 @@ public static class EditorScene
     {
         if (!PlayerMapRun.FromEditor) return;
         var canvas = UiRoot.Find(host);
-        var bar = UiFactory.Node(host, "TestPlayBar", canvas, new(0.5f, 0), new(0, 16), new(900, 52), new(0.5f, 0));
+        var bar = UiFactory.Node(host, "TestPlayBar", canvas, UiFactory.TopCentre, new(0, -150), new(900, 52), UiFactory.TopCentre);
         UiFactory.AddImage(bar, Bar, 26);
         var keys = bar.AddComponent<TestPlayKeys>();
         keys.label = UiFactory.Label(host, "Label", bar.Transform, "", SmallFont, UiFactory.Centre, Vector2.Zero, new(880, 48));

@@ -45,6 +45,7 @@ public sealed class MapEditor : Behaviour
     private int keysShown = -1;
     private MapChecks? checks;
     private bool typing;
+    private int stoppedTyping = -10;
     private string typed = "";
 
     // A drag of the pointer: an item (its anchor follows the pointer on the grid) or the view.
@@ -57,7 +58,7 @@ public sealed class MapEditor : Behaviour
 
     public EditorState State => state;
     public MapChecks Checks => checks ??= MapChecks.Run(state.History.Current, state.FileNameOrPlanned);
-    public bool Typing => typing;
+    public bool Typing => typing || Time.FrameCount - stoppedTyping <= 1;
 
     protected override void Awake()
     {
@@ -175,6 +176,8 @@ public sealed class MapEditor : Behaviour
 
     public void StartTyping()
     {
+        // The Enter that ended the name is not also a press of the name's button.
+        if (typing || Time.FrameCount - stoppedTyping <= 1) return;
         typing = true;
         typed = state.History.Current.Name;
         RefreshTexts();
@@ -184,6 +187,7 @@ public sealed class MapEditor : Behaviour
     {
         if (!typing) return;
         typing = false;
+        stoppedTyping = Time.FrameCount;
         Do(new RenameCommand(typed.Trim()));
     }
 
@@ -343,10 +347,15 @@ public sealed class MapEditor : Behaviour
         {
             if (Input.GetKeyDown(key) && typed.Length < MaxNameLength) typed += shift ? upper : lower;
         }
-        if (nameText is not null) nameText.Value = typed + "_";
+        if (nameText is not null) nameText.Value = Typed();
     }
 
     public const int MaxNameLength = 40;
+
+    /// <summary>The name as typed so far, its end in view.</summary>
+    private string Typed() => (typed.Length > 20 ? "\u2026" + typed[^19..] : typed) + "_";
+    /// <summary>Lines of the checks' box.</summary>
+    public const int MaxProblemLines = 7;
 
     private void Pointer()
     {
@@ -649,7 +658,7 @@ public sealed class MapEditor : Behaviour
     {
         var doc = state.History.Current;
         var result = Checks;
-        if (nameText is not null) nameText.Value = typing ? typed + "_" : "NAME: " + Shorten(doc.Name, 24);
+        if (nameText is not null) nameText.Value = typing ? Typed() : "NAME: " + Shorten(doc.Name, 16);
         if (skyText is not null)
         {
             int sky = EditorSkies.IndexOf(doc.Sky);
@@ -678,8 +687,17 @@ public sealed class MapEditor : Behaviour
             }
             else
             {
-                var lines = result.Problems.Take(4).Select(p => "\u2022 " + Shorten((p.Item is { } i ? Describe(doc, i) + ": " : "") + p.Reason, 46));
-                problemsText.Value = $"REFUSED ({result.Problems.Count})\n" + string.Join("\n", lines);
+                // As many of the reasons as the box holds, each wrapped to its width.
+                float width = problemsText.GetComponent<RectTransform>()?.SizeDelta.X ?? 500;
+                int columns = TextWrap.ColumnsFor(width, problemsText.FontSize);
+                var lines = new List<string> { $"REFUSED ({result.Problems.Count})" };
+                foreach (var p in result.Problems)
+                {
+                    var wrapped = TextWrap.Wrap("\u2022 " + (p.Item is { } i ? Describe(doc, i) + ": " : "") + p.Reason, columns).Split('\n');
+                    if (lines.Count + wrapped.Length > MaxProblemLines) break;
+                    lines.AddRange(wrapped);
+                }
+                problemsText.Value = string.Join("\n", lines);
                 problemsText.Color = new Color(255, 150, 140);
             }
         }
