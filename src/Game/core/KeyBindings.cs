@@ -46,7 +46,7 @@ public sealed class KeyBindings
         new(KeyAction.Help, "HOME: HELP", Key.H, KeyScope.Home),
         new(KeyAction.Back, "HOME: BACK", Key.Backspace, KeyScope.Home),
         new(KeyAction.Settings, "SETTINGS", Key.O, KeyScope.Everywhere),
-        new(KeyAction.EditorPlace, "EDITOR: PLACE", Key.Space, KeyScope.Editor),
+        new(KeyAction.EditorPlace, "EDITOR: PLACE", Key.P, KeyScope.Editor),
         new(KeyAction.EditorTool, "EDITOR: NEXT PIECE", Key.E, KeyScope.Editor),
         new(KeyAction.EditorPick, "EDITOR: SELECT", Key.F, KeyScope.Editor),
         new(KeyAction.EditorLeft, "EDITOR: LEFT", Key.A, KeyScope.Editor),

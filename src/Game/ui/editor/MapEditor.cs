@@ -287,7 +287,6 @@ public sealed class MapEditor : Behaviour
     private void Keys()
     {
         var keys = KeyBindings.Current;
-        var doc = state.History.Current;
         var step = Vector2.Zero;
         if (keys.Down(Input, KeyAction.EditorLeft)) step.X -= EditorState.Grid;
         if (keys.Down(Input, KeyAction.EditorRight)) step.X += EditorState.Grid;
@@ -315,7 +314,6 @@ public sealed class MapEditor : Behaviour
         if (keys.Down(Input, KeyAction.EditorZoomOut)) Zoom(1.25f, null);
         if (keys.Down(Input, KeyAction.EditorSave)) Save();
         if (keys.Down(Input, KeyAction.EditorTestPlay)) TestPlay();
-        _ = doc;
     }
 
     private static readonly (Key Key, char Lower, char Upper)[] Letters = BuildLetters();
