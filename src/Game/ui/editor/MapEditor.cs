@@ -52,6 +52,8 @@ public sealed class MapEditor : Behaviour
     private EditorRef? dragItem;
     private Vector2 dragFrom;
     private Vector2 dragBy;
+    private Vector2 dragFromScreen;
+    private bool dragging;
     private bool panning;
     private bool pressed;
     private Vector2 lastPointer;
@@ -371,7 +373,9 @@ public sealed class MapEditor : Behaviour
         {
             StopTyping();
             pressed = true;
+            dragging = false;
             dragFrom = world;
+            dragFromScreen = screen;
             dragBy = Vector2.Zero;
             // The piece in hand goes where the click is, over other pieces too (stairs off a block's edge).
             var hit = state.Armed ? null : PickAt(world);
@@ -401,9 +405,10 @@ public sealed class MapEditor : Behaviour
         }
         if (dragItem is { } dragged && pressed)
         {
-            var doc = state.History.Current;
-            var anchor = EditorItems.Anchor(doc.Get(dragged));
-            dragBy = EditorItems.Snap(anchor + (world - dragFrom), EditorState.Grid) - anchor;
+            // A click is no drag: the item moves once the pointer has gone a few pixels, by whole steps of the
+            // grid, so that a piece off the grid (on a copied map) keeps its place between them.
+            if (Vector2.Distance(screen, dragFromScreen) >= ui.DragThreshold) dragging = true;
+            dragBy = dragging ? EditorItems.Snap(world - dragFrom, EditorState.Grid) : Vector2.Zero;
             if (itemViews.TryGetValue(dragged, out var shown)) shown.Transform.LocalPosition = new Vector3(dragBy, 0);
         }
         bool released = !Input.GetPointer(0) && !Input.GetPointer(1) && !Input.GetPointer(2);

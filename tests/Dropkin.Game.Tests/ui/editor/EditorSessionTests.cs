@@ -166,4 +166,43 @@ public sealed class EditorSessionTests : IDisposable
         }
         Assert.Throws<ReplayFileException>(() => ReplayRunner.Verify(replay, "run.json", catalog, log));
     }
+
+    [Fact]
+    public void AClickSelectsWithoutMovingAndADragMovesAPieceOffTheGridByWholeSteps()
+    {
+        host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Home = true,
+            Input = input,
+            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
+            RethrowCallbackErrors = true,
+        }, log, catalog);
+        var site = catalog.Maps[4].Geometry!;
+        MapEditorDoor.Request = new MapEditorRequest(site, null);
+        host.SceneManager.LoadSceneNow(MapEditorDoor.SceneName);
+        Frames(5);
+        var girder = new EditorRef(EditorItemKind.Piece, 1);
+        var centre = ((MapBox)Editor.State.History.Current.Get(girder)).Center;
+        Assert.Equal(new Vector2(13.2f, 20.5f), centre);
+        Editor.State.ViewCenter = centre;
+        Frames(2);
+        byte[] before = Editor.State.History.Current.ToFile("site.json");
+
+        var at = Editor.cameraMain!.WorldToScreen(centre);
+        ClickAt(at + new Vector2(2, 1));
+        Assert.Equal(girder, Editor.State.History.Selection);
+        Assert.Equal(before, Editor.State.History.Current.ToFile("site.json"));
+        Assert.False(Editor.State.Dirty);
+
+        var to = Editor.cameraMain.WorldToScreen(centre + new Vector2(2.1f, 0.1f));
+        input.SetPointer(at, true);
+        Frames(3);
+        input.SetPointer(to, true);
+        Frames(3);
+        input.SetPointer(to, false);
+        Frames(3);
+        Assert.Equal(centre + new Vector2(2, 0), ((MapBox)Editor.State.History.Current.Get(girder)).Center);
+        Assert.True(Editor.State.Dirty);
+    }
 }
