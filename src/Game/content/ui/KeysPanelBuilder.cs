@@ -47,6 +47,7 @@ public static class KeysPanelBuilder
         {
             panel.btnPage = DialogChrome.Button(host, "Page", card, "MORE KEYS", new(-560, 22), false, new(360, 88));
             panel.pageText = panel.btnPage.GetComponentInChildren<Text>();
+            if (panel.pageText is not null) panel.pageText.FontSize = KeyFont;
         }
 
         panel.panel = shell.Card;

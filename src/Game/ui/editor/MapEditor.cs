@@ -41,6 +41,7 @@ public sealed class MapEditor : Behaviour
     private readonly Dictionary<EditorRef, GameObject> itemViews = new();
     private int shownVersion = -1;
     private float gridViewSize = -1;
+    private float builtViewSize = EditorState.DefaultViewSize;
     private Vector2 gridCenter;
     private int keysShown = -1;
     private MapChecks? checks;
@@ -495,6 +496,7 @@ public sealed class MapEditor : Behaviour
         cameraMain.BackgroundColor = doc.Sky.Top;
         cameraMain.BackgroundBottom = doc.Sky.Bottom;
         var center = cameraMain.Transform.Position2D;
+        if (MathF.Abs(state.ViewSize - builtViewSize) > builtViewSize * 0.2f) BuildView();
         if (MathF.Abs(state.ViewSize - gridViewSize) > 1e-3f || Vector2.Distance(center, gridCenter) > state.ViewSize * 0.5f) BuildGrid(center);
     }
 
@@ -516,6 +518,9 @@ public sealed class MapEditor : Behaviour
         var doc = state.History.Current;
         var result = Checks;
         var offset = doc.FileOffset;
+        // Marks keep their size on screen whatever the zoom.
+        builtViewSize = state.ViewSize;
+        float mark = MathF.Max(1, state.ViewSize / EditorState.DefaultViewSize);
 
         // The catch floor the file would have, back in the editor's place.
         var floor = doc.ToMapData(state.FileNameOrPlanned).CatchFloor;
@@ -537,16 +542,16 @@ public sealed class MapEditor : Behaviour
             var outline = EditorItems.Outline(value);
             if (reason is not null && outline.Length >= 2)
             {
-                Loop(obj.Transform, outline, ProblemColour, MarkOrder, 0.12f);
+                Loop(obj.Transform, outline, ProblemColour, MarkOrder, 0.12f * mark);
                 var (min, max) = MapGeometry.Bounds(outline);
                 var label = new GameObject(Host, "Reason", obj.Transform);
-                label.Transform.Position2D = new Vector2((min.X + max.X) / 2, max.Y + 0.6f);
+                label.Transform.Position2D = new Vector2((min.X + max.X) / 2, max.Y + 0.6f * mark);
                 var text = label.AddComponent<SpriteRenderer>();
-                text.Shape = VectorShape.Label(Shorten(reason, 60), 0.45f);
+                text.Shape = VectorShape.Label(Shorten(reason, 60), 0.45f * mark);
                 text.Color = ProblemColour;
                 text.SortingOrder = MarkOrder + 1;
             }
-            if (state.History.Selection == item && outline.Length >= 2) Loop(obj.Transform, outline, SelectionColour, MarkOrder + 2, 0.08f);
+            if (state.History.Selection == item && outline.Length >= 2) Loop(obj.Transform, outline, SelectionColour, MarkOrder + 2, 0.08f * mark);
         }
     }
 
