@@ -148,6 +148,30 @@ public sealed record RenameCommand(string Name) : EditCommand
         doc.Name == Name ? doc : doc with { Name = Name };
 }
 
+/// <summary>The words of a text of the scenery.</summary>
+public sealed record TextCommand(EditorRef Item, string Text) : EditCommand
+{
+    public override string Label => "text";
+
+    public override MapDocument Apply(MapDocument doc, ref EditorRef? selection)
+    {
+        if (!doc.Has(Item) || doc.Get(Item) is not MapDecoration { Kind: MapDecorationKind.Text } d || d.Text == Text) return doc;
+        selection = Item;
+        return doc.With(Item, new MapDecoration
+        {
+            Kind = d.Kind,
+            Color = d.Color,
+            Order = d.Order,
+            Center = d.Center,
+            Size = d.Size,
+            Angle = d.Angle,
+            Radius = d.Radius,
+            Points = d.Points,
+            Text = Text,
+        });
+    }
+}
+
 public sealed record SkyCommand(MapSky Sky) : EditCommand
 {
     public override string Label => "sky";

@@ -48,6 +48,7 @@ public sealed class MapEditor : Behaviour
     private bool typing;
     private int stoppedTyping = -10;
     private string typed = "";
+    private EditorRef? typingText;
 
     // A drag of the pointer: an item (its anchor follows the pointer on the grid) or the view.
     private EditorRef? dragItem;
@@ -182,7 +183,9 @@ public sealed class MapEditor : Behaviour
         // The Enter that ended the name is not also a press of the name's button.
         if (typing || Time.FrameCount - stoppedTyping <= 1) return;
         typing = true;
-        typed = state.History.Current.Name;
+        // With a text of the scenery selected, its words are typed; else the map's name.
+        typingText = SelectedText();
+        typed = typingText is { } item ? ((MapDecoration)state.History.Current.Get(item)).Text : state.History.Current.Name;
         RefreshTexts();
     }
 
@@ -191,7 +194,9 @@ public sealed class MapEditor : Behaviour
         if (!typing) return;
         typing = false;
         stoppedTyping = Time.FrameCount;
-        Do(new RenameCommand(typed.Trim()));
+        if (typingText is { } item) Do(new TextCommand(item, typed.Trim()));
+        else Do(new RenameCommand(typed.Trim()));
+        typingText = null;
     }
 
     /// <summary>Writes the map into the player's maps folder; a refused map is kept as a draft.</summary>
@@ -261,6 +266,10 @@ public sealed class MapEditor : Behaviour
         EditorState.Current = null;
         Host.SceneManager.LoadScene(HomeScene.Name);
     }
+
+    private EditorRef? SelectedText() =>
+        state.History.Selection is { Kind: EditorItemKind.Decoration } s && state.History.Current.Has(s) &&
+        state.History.Current.Decorations[s.Index].Kind == MapDecorationKind.Text ? s : null;
 
     private void WithSelection(Action<EditorRef> act)
     {
@@ -666,7 +675,12 @@ public sealed class MapEditor : Behaviour
     {
         var doc = state.History.Current;
         var result = Checks;
-        if (nameText is not null) nameText.Value = typing ? Typed() : "NAME: " + Shorten(doc.Name, 16);
+        if (nameText is not null)
+        {
+            nameText.Value = typing ? Typed()
+                : SelectedText() is { } text ? "TEXT: " + Shorten(((MapDecoration)doc.Get(text)).Text, 16)
+                : "NAME: " + Shorten(doc.Name, 16);
+        }
         if (skyText is not null)
         {
             int sky = EditorSkies.IndexOf(doc.Sky);

@@ -90,7 +90,8 @@ public class MapDocumentTests
             4 => new ResizeCommand(item, random.Next(-2, 3) * 0.5f, random.Next(-2, 3) * 0.5f),
             5 => new DuplicateCommand(item, new Vector2(1, -1)),
             6 => new DeleteCommand(item),
-            7 => new RenameCommand(random.Next(4) == 0 ? "" : "Map \"" + random.Next(100) + "\" \u00e9"),
+            7 => random.Next(2) == 0 ? new RenameCommand(random.Next(4) == 0 ? "" : "Map \"" + random.Next(100) + "\" \u00e9")
+                : new TextCommand(item, random.Next(4) == 0 ? "" : "Sign " + random.Next(100)),
             _ => new SkyCommand(EditorSkies.All[random.Next(EditorSkies.All.Count)].Sky),
         };
     }
