@@ -205,4 +205,39 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(centre + new Vector2(2, 0), ((MapBox)Editor.State.History.Current.Get(girder)).Center);
         Assert.True(Editor.State.Dirty);
     }
+
+    /// <summary>Whatever the edits leave (pieces of no size, no steps, out of the world), the editor draws it and goes on.</summary>
+    [Fact]
+    public void TheEditorDrawsWhateverALongRunOfEditsLeavesAndUndoesItAll()
+    {
+        host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Home = true,
+            Input = input,
+            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
+            RethrowCallbackErrors = true,
+        }, log, catalog);
+        MapEditorDoor.Request = new MapEditorRequest(catalog.Maps[7].Geometry!, null);
+        host.SceneManager.LoadSceneNow(MapEditorDoor.SceneName);
+        Frames(3);
+        var editor = Editor;
+        byte[] start = editor.State.History.Current.ToFile("valley.json");
+        var random = new Random(7);
+        int done = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            if (editor.Do(MapDocumentTests.RandomEdit(random, editor.State.History.Current))) done++;
+            host.Tick(Frame);
+        }
+        Assert.True(done > 100, $"only {done} edits changed the map");
+        Assert.True(editor.State.Dirty);
+        while (editor.State.History.CanUndo)
+        {
+            editor.Undo();
+            host.Tick(Frame);
+        }
+        Assert.Equal(start, editor.State.History.Current.ToFile("valley.json"));
+        Assert.True(editor.Checks.Playable);
+    }
 }

@@ -77,7 +77,7 @@ public class MapDocumentTests
         }
     }
 
-    private static EditCommand RandomEdit(Random random, MapDocument doc)
+    internal static EditCommand RandomEdit(Random random, MapDocument doc)
     {
         var items = doc.Items().ToList();
         var at = new Vector2(random.Next(-20, 60) * 0.5f, random.Next(-20, 40) * 0.5f);
