@@ -24,7 +24,47 @@ public sealed class MapChecks
         var bytes = doc.ToFile(fileName);
         var result = MapLoader.Parse(fileName, bytes);
         var problems = result.Errors.Select(e => new MapProblem(Locate(doc, e.Field, e.Reason), e)).ToList();
+        AddLayoutProblems(doc, fileName, problems);
         return new MapChecks { File = bytes, Map = result.Map, Problems = problems };
+    }
+
+    /// <summary>
+    /// The loader checks the layout (the start, props on the ground, pieces over the floor) only once every value
+    /// is good. So that the rest of the map is checked too while one piece is refused, the checks run again on the
+    /// map without the refused items, and what they find is tied back to the items of the whole map.
+    /// </summary>
+    private static void AddLayoutProblems(MapDocument doc, string fileName, List<MapProblem> problems)
+    {
+        var refused = problems.Where(p => p.Item is not null).Select(p => p.Item!.Value).ToHashSet();
+        if (refused.Count == 0 || problems.Any(p => p.Item is null)) return;
+        var pruned = doc;
+        // From the last of each list, so that the earlier places hold.
+        foreach (var item in refused.OrderByDescending(r => r.Index))
+        {
+            if (pruned.Has(item)) pruned = pruned.Remove(item);
+        }
+        var again = MapLoader.Parse(fileName, pruned.ToFile(fileName));
+        foreach (var e in again.Errors)
+        {
+            var found = Locate(pruned, e.Field, e.Reason);
+            EditorRef? original = found is { } f ? Original(doc, refused, f) : null;
+            if (original is { } o && refused.Contains(o)) continue;
+            if (problems.Any(p => p.Item == original && p.Reason == e.Reason)) continue;
+            problems.Add(new MapProblem(original, e));
+        }
+    }
+
+    /// <summary>The item of the whole map that is <paramref name="pruned"/> in the map without the refused items.</summary>
+    private static EditorRef? Original(MapDocument doc, HashSet<EditorRef> refused, EditorRef pruned)
+    {
+        int seen = -1;
+        for (int i = 0; i < doc.Count(pruned.Kind); i++)
+        {
+            var item = new EditorRef(pruned.Kind, i);
+            if (refused.Contains(item) && pruned.Kind is not (EditorItemKind.Start or EditorItemKind.ArrowLauncher or EditorItemKind.ArrowTarget)) continue;
+            if (++seen == pruned.Index) return item;
+        }
+        return null;
     }
 
     /// <summary>The first reason given against the item, or null when it is fine.</summary>

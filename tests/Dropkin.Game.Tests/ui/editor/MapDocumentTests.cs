@@ -117,26 +117,29 @@ public class MapDocumentTests
     }
 
     [Fact]
-    public void EachRefusedValueIsTiedToTheItemItIsAbout()
+    public void EachRefusedValueIsTiedToTheItemItIsAboutAndTheRestOfTheMapIsStillChecked()
     {
         var h = SmallMap();
-        h.Do(new PlaceCommand(EditorTool.Prop, new(-500, 300))); // over nothing
-        var floating = new EditorRef(EditorItemKind.Prop, 1);
-        Assert.Contains("not on the ground", MapChecks.Run(h.Current, File).ReasonFor(floating));
-
-        // A value the loader refuses outright comes first: the layout is checked once every value is good.
         var box = new EditorRef(EditorItemKind.Piece, 3); // the run-out box (the start block is piece 0)
         Assert.IsType<MapBox>(h.Current.Get(box));
         h.Do(new ResizeCommand(box, 0, -1)); // 1 m high down to nothing
         var tnt = new EditorRef(EditorItemKind.Tnt, 1);
         h.Do(new MoveCommand(tnt, new Vector2(0, -3000))); // out of the world
+        h.Do(new PlaceCommand(EditorTool.Prop, new(-500, 300))); // over nothing, after the refused items
+        h.Do(new DeleteCommand(new EditorRef(EditorItemKind.Piece, 0))); // the start block: the box is now piece 2
 
         var checks = MapChecks.Run(h.Current, File);
 
         Assert.False(checks.Playable);
-        Assert.Contains("expected two positive numbers", checks.ReasonFor(box));
+        var shrunk = new EditorRef(EditorItemKind.Piece, 2);
+        Assert.Contains("expected two positive numbers", checks.ReasonFor(shrunk));
         Assert.Contains("expected x and y from -2000 to 2000", checks.ReasonFor(tnt));
-        Assert.Null(checks.ReasonFor(new EditorRef(EditorItemKind.Piece, 1)));
+        // Found on the map without the refused box and crate, and tied back to the items of the whole map.
+        Assert.Contains("not on the ground", checks.ReasonFor(new EditorRef(EditorItemKind.Prop, 1)));
+        Assert.StartsWith("no start platform", checks.ReasonFor(new EditorRef(EditorItemKind.Start, 0)));
+        Assert.Null(checks.ReasonFor(new EditorRef(EditorItemKind.Piece, 0)));
+        Assert.Null(checks.ReasonFor(new EditorRef(EditorItemKind.Prop, 0)));
+        Assert.Null(checks.ReasonFor(new EditorRef(EditorItemKind.Tnt, 0)));
     }
 
     [Fact]
