@@ -98,7 +98,7 @@ public static class EditorScene
         for (int i = 0; i < actions.Length; i++)
         {
             var (n, label, click) = actions[i];
-            Button(host, bottom.Transform, n, label, UiFactory.TopLeft, new(20 + i * (ToolButton.X + 10), -10), ToolButton, click, fontSize: 26);
+            Button(host, bottom.Transform, n, label, UiFactory.TopLeft, new(20 + i * (ToolButton.X + 10), -10), ToolButton, click, fontSize: 24);
         }
         editor.noticeText = UiFactory.Label(host, "Notice", t, "", SmallFont, UiFactory.TopLeft, new(350, -110), new(680, 80),
             TextAnchor.UpperLeft, new Color(255, 220, 120));

@@ -711,7 +711,7 @@ public sealed class MapEditor : Behaviour
             {
                 // As many of the reasons as the box holds, each wrapped to its width.
                 float width = problemsText.GetComponent<RectTransform>()?.SizeDelta.X ?? 500;
-                int columns = TextWrap.ColumnsFor(width, problemsText.FontSize);
+                int columns = TextWrap.ColumnsFor(width * 0.92f, problemsText.FontSize);
                 var lines = new List<string> { $"REFUSED ({result.Problems.Count})" };
                 foreach (var p in result.Problems)
                 {
