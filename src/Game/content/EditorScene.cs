@@ -139,10 +139,11 @@ public static class EditorScene
     {
         if (!PlayerMapRun.FromEditor) return;
         var canvas = UiRoot.Find(host);
-        var bar = UiFactory.Node(host, "TestPlayBar", canvas, UiFactory.TopCentre, new(0, -150), new(900, 52), UiFactory.TopCentre);
+        // Above the line of hints, between the pose arrows and PLAY.
+        var bar = UiFactory.Node(host, "TestPlayBar", canvas, new(0.5f, 0), new(0, 124), new(600, 52), new(0.5f, 0));
         UiFactory.AddImage(bar, Bar, 26);
         var keys = bar.AddComponent<TestPlayKeys>();
-        keys.label = UiFactory.Label(host, "Label", bar.Transform, "", SmallFont, UiFactory.Centre, Vector2.Zero, new(880, 48));
+        keys.label = UiFactory.Label(host, "Label", bar.Transform, "", SmallFont, UiFactory.Centre, Vector2.Zero, new(580, 48));
     }
 
     private static void Stretch(GameObject node, bool horizontal)

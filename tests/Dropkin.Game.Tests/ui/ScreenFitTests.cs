@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Ui;
 /// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
 public class ScreenFitTests
 {
-    private static readonly string[] Screens = ["home", "maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "make a map", "editor"];
+    private static readonly string[] Screens = ["home", "maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "make a map", "editor", "test play"];
 
     public static TheoryData<string, int, int, int> Cases()
     {
@@ -227,6 +227,10 @@ public class ScreenFitTests
                 var choice = StartManager.Instance!.GameObject.GetComponentInChildren<MakeMapChoice>(includeInactive: true)!;
                 choice.Open();
                 return (choice.panel!, []);
+            case "test play":
+                PlayerMapRun.FromEditor = true;
+                host.SceneManager.LoadSceneNow(MainScene.Name);
+                return (GUIManager.Instance!.GameObject, []);
             case "editor":
                 var shipped = MapLoader.Parse("04-construction-site.json",
                     File.ReadAllBytes(Path.Combine(Content.MapTestFiles.ShippedMapsFolder, "04-construction-site.json"))).Map!;

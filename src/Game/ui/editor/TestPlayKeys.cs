@@ -17,7 +17,7 @@ public sealed class TestPlayKeys : Behaviour
         if (keys.Changes != keysShown && label is not null)
         {
             keysShown = keys.Changes;
-            label.Value = $"TEST PLAY  \u2014  {KeyBindings.KeyLabel(keys.KeyOf(KeyAction.EditorBack))}: BACK TO THE EDITOR";
+            label.Value = $"TEST PLAY \u2014 {KeyBindings.KeyLabel(keys.KeyOf(KeyAction.EditorBack))}: BACK TO EDITOR";
         }
         if (DialogStack.TakesKeys || !PlayerMapRun.FromEditor) return;
         if (keys.Down(Input, KeyAction.EditorBack)) BackToEditor(Host);
