@@ -65,7 +65,11 @@ public class FocusNavigationTests
             _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
         "help" => Screen(FocusRig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
             _ => StartManager.Instance!.panelHelp!.ActiveSelf, _ => !StartManager.Instance!.panelHelp!.ActiveSelf),
-        "make a map" => Screen(FocusRig.Home, _ => MakeMap()!.Open(), () => [MakeMap()!.panel!.Transform],
+        "make a map" => Screen(FocusRig.Home, _ =>
+        {
+            EditorState.Current = EditorState.For(null);
+            MakeMap()!.Open();
+        }, () => [MakeMap()!.panel!.Transform],
             _ => MakeMap()!.panel!.ActiveSelf, _ => !MakeMap()!.panel!.ActiveSelf),
         // Back with nothing changed goes straight home.
         "map editor" => Screen(FocusRig.Home, r =>

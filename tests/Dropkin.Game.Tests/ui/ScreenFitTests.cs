@@ -225,6 +225,8 @@ public class ScreenFitTests
                 return (GUIManager.Instance.propSelect.panel!, []);
             case "make a map":
                 var choice = StartManager.Instance!.GameObject.GetComponentInChildren<MakeMapChoice>(includeInactive: true)!;
+                // With a map still open in the editor: both buttons on the top row.
+                EditorState.Current = EditorState.For(null);
                 choice.Open();
                 return (choice.panel!, []);
             case "test play":

@@ -21,6 +21,9 @@ public static class MakeMapBuilder
         var choice = page.AddComponent<MakeMapChoice>();
         choice.panel = page;
         choice.btnNew = DialogChrome.Button(host, "BtnNewMap", card.Transform, "NEW MAP", new(0, -170), true, new(520, 96), UiFactory.TopCentre);
+        // Shown when a map is still open in the editor (a test play left for home): back to it as it was.
+        choice.btnContinue = DialogChrome.Button(host, "BtnContinueMap", card.Transform, "BACK TO YOUR MAP", new(290, -170), false, new(520, 96),
+            UiFactory.TopCentre);
         UiFactory.Label(host, "CopyTitle", card.Transform, "OR START FROM A COPY OF A MAP:", 34, UiFactory.TopCentre, new(0, -270), new(1200, 50),
             color: MyColor.ink, shadow: false);
         for (int i = 0; i < maps.Count && i < 12; i++)

@@ -11,11 +11,13 @@ public sealed class MakeMapChoice : Behaviour
     public GameObject? panel;
     public readonly List<(MapEntry Map, Button Button)> copies = new();
     public Button? btnNew;
+    public Button? btnContinue;
     public Button? btnBack;
 
     protected override void Awake()
     {
         if (btnNew is not null) btnNew.OnClick += NewMap;
+        if (btnContinue is not null) btnContinue.OnClick += Continue;
         if (btnBack is not null) btnBack.OnClick += Close;
         foreach (var (map, button) in copies)
         {
@@ -31,12 +33,23 @@ public sealed class MakeMapChoice : Behaviour
     public void Open()
     {
         for (int i = 0; i < copies.Count; i++) copies[i].Button.Interactable = CanCopy(copies[i].Map, i);
+        bool open = EditorState.Current is not null;
+        btnContinue?.GameObject.SetActive(open);
+        if (btnNew?.GetComponent<RectTransform>() is { } rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = open ? -290 : 0 };
         panel?.SetActive(true);
     }
 
     public void Close() => panel?.SetActive(false);
 
     public void NewMap() => OpenEditor(new MapEditorRequest(null, null));
+
+    /// <summary>The map left open in the editor, with its history, view and selection.</summary>
+    public void Continue()
+    {
+        if (EditorState.Current is null) return;
+        MapEditorDoor.Request = null;
+        Host.SceneManager.LoadScene(MapEditorDoor.SceneName);
+    }
 
     public void Copy(MapEntry map)
     {

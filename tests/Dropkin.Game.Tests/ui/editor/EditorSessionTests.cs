@@ -240,4 +240,38 @@ public sealed class EditorSessionTests : IDisposable
         Assert.Equal(start, editor.State.History.Current.ToFile("valley.json"));
         Assert.True(editor.Checks.Playable);
     }
+
+    [Fact]
+    public void AMapLeftOpenInTheEditorIsOfferedAgainUnderMakeAMapAsItWas()
+    {
+        host = GameLauncher.Start(new LaunchSettings
+        {
+            DataDirectory = null,
+            Home = true,
+            Input = input,
+            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
+            RethrowCallbackErrors = true,
+        }, log, catalog);
+        Frames(10);
+        Click("BtnMakeMap");
+        Assert.False(host.SceneManager.AllRoots().SelectMany(r => r.GetComponentsInChildren<Button>()).Any(b => b.GameObject.Name == "BtnContinueMap"),
+            "offered back a map when none is open");
+        Click("BtnNewMap");
+        Frames(3);
+        Place(EditorTool.Start, new(0, 6));
+        Place(EditorTool.Stairs, new(2.5f, 6));
+        byte[] work = Editor.State.History.Current.ToFile("work.json");
+        // A test play left for home, as the pause panel's HOME leaves it.
+        Tap(Key.F5);
+        Frames(5);
+        host.SceneManager.LoadScene(HomeScene.Name);
+        Frames(10);
+        Assert.Null(PlayerMapRun.Current);
+
+        Click("BtnMakeMap");
+        Click("BtnContinueMap");
+        Frames(3);
+        Assert.Equal(work, Editor.State.History.Current.ToFile("work.json"));
+        Assert.True(Editor.State.History.CanUndo);
+    }
 }
