@@ -86,6 +86,7 @@ public static class GameLauncher
         string first = settings.Home ? HomeScene.Name : MainScene.Name;
         MainScene.Register(host, maps, settings.Home ? null : firstNotice);
         HomeScene.Register(host, maps, settings.Home ? firstNotice : null);
+        EditorScene.Register(host);
         BeginSceneBuilder.Register(host, first, adsOn);
         host.SceneManager.LoadSceneNow(BeginSceneBuilder.Name);
         if (!settings.Home && settings.PlayerMap is { } playerMap) PlayerMapRun.Current = playerMap;

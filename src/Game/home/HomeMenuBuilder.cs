@@ -44,11 +44,14 @@ public static class HomeMenuBuilder
         var play = UiFactory.TextButton(host, "BtnPlay", t, "PLAY", new(0.5f, 0), new(0, PlayLift), PlaySize, 72, MyColor.violet, Color.White);
         play.OnClick += start.clickPlay;
 
-        var side = UiFactory.Node(host, "SideButtons", t, UiFactory.TopRight, new(-40, -40), new(SideButton.X, SideStep * 4), UiFactory.TopRight);
+        var side = UiFactory.Node(host, "SideButtons", t, UiFactory.TopRight, new(-40, -40), new(SideButton.X, SideStep * 5), UiFactory.TopRight);
         var quests = Side(host, side.Transform, "BtnQuests", "QUESTS", 0, start.ClickQuests);
         var shop = Side(host, side.Transform, "BtnShop", "COIN SHOP", 1, start.ClickShop);
         var help = Side(host, side.Transform, "BtnHelp", "HELP", 2, start.ClickHelp);
         var settings = Side(host, side.Transform, "BtnSettings", "SETTINGS", 3, start.ClickSetting);
+        // The choice is made over the rest of the menus, further down.
+        MakeMapChoice? makeMapChoice = null;
+        Side(host, side.Transform, "BtnMakeMap", "MAKE A MAP", 4, () => makeMapChoice?.Open());
 
         var (share, rate, quit, leave) = CornerButtons(host, t);
 
@@ -65,6 +68,7 @@ public static class HomeMenuBuilder
 
         var mapPanel = MapPanel(host, t, maps, start, out var mapChoice);
         var helpPage = HelpPageBuilder.Build(host, t, start);
+        makeMapChoice = MakeMapBuilder.Build(host, t, maps);
         start.panelMap = mapPanel;
         start.selectmapMan = mapChoice;
         start.panelHelp = helpPage;

@@ -164,6 +164,35 @@ public static class MapPrefabBuilder
         return root;
     }
 
+    /// <summary>
+    /// The look of one solid body without its collider (the map editor's picture of a piece): the fill and the lighter
+    /// top band, as a run draws them.
+    /// </summary>
+    public static GameObject PaintBody(GameHost host, Transform parent, MapBody body)
+    {
+        var plan = PlanBody(body);
+        var obj = new GameObject(host, body.Name, parent);
+        obj.Transform.LocalPosition = new Vector3(body.Position, 0);
+        obj.Transform.LocalRotation = body.Angle;
+        for (int i = 0; i < plan.Fills.Count; i++)
+            Paint(new GameObject(host, $"Fill {i}", obj.Transform).AddComponent<SpriteRenderer>(), plan.Fills[i], GroundFill, GroundFillOrder);
+        for (int i = 0; i < plan.Edges.Count; i++)
+            Paint(new GameObject(host, $"Edge {i}", obj.Transform).AddComponent<SpriteRenderer>(), plan.Edges[i], GroundEdge, GroundEdgeOrder);
+        return obj;
+    }
+
+    /// <summary>One decoration as a run draws it.</summary>
+    public static GameObject PaintDecoration(GameHost host, Transform parent, MapDecoration decoration)
+    {
+        var obj = new GameObject(host, decoration.Kind.ToString(), parent);
+        obj.Transform.LocalPosition = new Vector3(DecorationPosition(decoration), 0);
+        obj.Transform.LocalRotation = decoration.Angle;
+        var shapes = DecorationShapes(decoration);
+        for (int i = 0; i < shapes.Count; i++)
+            Paint(new GameObject(host, $"Part {i}", obj.Transform).AddComponent<SpriteRenderer>(), shapes[i], decoration.Color, decoration.Order);
+        return obj;
+    }
+
     private static void BuildBody(GameHost host, GameObject parent, BodyPlan plan, int groundLayer)
     {
         var body = plan.Body;

@@ -113,6 +113,7 @@ public static class MainScene
         var ui = GameSceneUi.Build(host, entry.Name);
         ui.Notice.startNotice = notice;
         DailyQuestBannerBuilder.Build(host, UiRoot.Find(host));
+        EditorScene.AddTestPlayBar(host);
 
         // Managers
         EffectPrefabs.AddManagers(host, ui.Gui);

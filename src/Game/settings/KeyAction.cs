@@ -27,6 +27,28 @@ public enum KeyAction
     ReplayFollow,
     // Everywhere.
     Settings,
+    // In the map editor (and, for the way back, in its test play).
+    EditorPlace,
+    EditorTool,
+    EditorPick,
+    EditorLeft,
+    EditorRight,
+    EditorUp,
+    EditorDown,
+    EditorRotate,
+    EditorWider,
+    EditorNarrower,
+    EditorTaller,
+    EditorShorter,
+    EditorDuplicate,
+    EditorDelete,
+    EditorUndo,
+    EditorRedo,
+    EditorZoomIn,
+    EditorZoomOut,
+    EditorSave,
+    EditorTestPlay,
+    EditorBack,
 }
 
 /// <summary>Where an action's key is listened to. Two actions may share a key only when their scopes never meet.</summary>
@@ -35,6 +57,7 @@ public enum KeyScope
     Home,
     Run,
     Replay,
+    Editor,
     /// <summary>Every screen: meets all the others.</summary>
     Everywhere,
 }

@@ -3,7 +3,10 @@ using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
-/// <summary>The keys dialog: two columns of actions with their keys, a message line, "DEFAULT KEYS", close.</summary>
+/// <summary>
+/// The keys dialog: pages of two columns of actions with their keys (MORE KEYS turns the page), a message line,
+/// "DEFAULT KEYS", close.
+/// </summary>
 public static class KeysPanelBuilder
 {
     public static readonly Vector2 CardSize = new(1640, 1010);
@@ -12,6 +15,8 @@ public static class KeysPanelBuilder
     public const float TopRow = 340;
     public const float Column = 390;
     public const float KeyFont = 36;
+    /// <summary>Rows a page holds: two columns of nine.</summary>
+    public const int PerPage = 18;
 
     public static GameObject Build(GameHost host)
     {
@@ -19,11 +24,12 @@ public static class KeysPanelBuilder
         var card = shell.Card.Transform;
         var panel = shell.Root.AddComponent<PanelKeysControl>();
         var actions = KeyBindings.Actions;
-        int perColumn = (actions.Count + 1) / 2;
+        const int perColumn = PerPage / 2;
         for (int i = 0; i < actions.Count; i++)
         {
-            float x = i < perColumn ? -Column : Column;
-            float y = TopRow - (i % perColumn) * RowStep;
+            int onPage = i % PerPage;
+            float x = onPage < perColumn ? -Column : Column;
+            float y = TopRow - (onPage % perColumn) * RowStep;
             var row = DialogChrome.Button(host, "Key" + actions[i].Action, card, "", new(x, y), false, RowSize, UiFactory.Centre);
             UiFactory.Label(host, "Name", row.GameObject.Transform, actions[i].Label, KeyFont, new(0, 0.5f), new(30, 0), new(460, 70),
                 TextAnchor.MiddleLeft, MyColor.ink, shadow: false).GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
@@ -37,6 +43,12 @@ public static class KeysPanelBuilder
             MyColor.ink, shadow: false);
         panel.btnDefaults = DialogChrome.Button(host, "Defaults", card, "DEFAULT KEYS", new(0, 22), true, new(520, 88));
         panel.btnExit = DialogChrome.ExitButton(host, card);
+        if (actions.Count > PerPage)
+        {
+            panel.btnPage = DialogChrome.Button(host, "Page", card, "MORE KEYS", new(-560, 22), false, new(360, 88));
+            panel.pageText = panel.btnPage.GetComponentInChildren<Text>();
+            if (panel.pageText is not null) panel.pageText.FontSize = KeyFont;
+        }
 
         panel.panel = shell.Card;
         panel.anim = shell.Anim;

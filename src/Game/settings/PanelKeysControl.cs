@@ -18,6 +18,11 @@ public sealed class PanelKeysControl : AnimPanelBase
     public Button? btnDefaults;
     public Button? btnExit;
     public Text? txtMessage;
+    /// <summary>Turns to the next page of actions; null when they all fit on one.</summary>
+    public Button? btnPage;
+    public Text? pageText;
+    /// <summary>The page of actions shown, of <see cref="KeysPanelBuilder.PerPage"/> each.</summary>
+    public int page;
 
     /// <summary>The action waiting for its key, or -1.</summary>
     public int listening = -1;
@@ -36,14 +41,26 @@ public sealed class PanelKeysControl : AnimPanelBase
         }
         if (btnDefaults is not null) btnDefaults.OnClick += ResetDefaults;
         if (btnExit is not null) btnExit.OnClick += HidePanel;
-        var order = new List<Button?>(actionButtons) { btnDefaults, btnExit };
+        if (btnPage is not null) btnPage.OnClick += NextPage;
+        var order = new List<Button?>(actionButtons) { btnPage, btnDefaults, btnExit };
         SetFocusOrder(order.ToArray());
         base.Awake();
+    }
+
+    public int PageCount => Math.Max(1, (actionButtons.Count + KeysPanelBuilder.PerPage - 1) / KeysPanelBuilder.PerPage);
+
+    public void NextPage()
+    {
+        listening = -1;
+        page = (page + 1) % PageCount;
+        Say("");
+        Refresh();
     }
 
     public void ShowKeys()
     {
         listening = -1;
+        page = 0;
         Say("");
         Refresh();
         ShowPanel();
@@ -52,6 +69,8 @@ public sealed class PanelKeysControl : AnimPanelBase
     public void Listen(int index)
     {
         if (hide || index < 0 || index >= KeyBindings.Actions.Count) return;
+        // A row of another page is turned to first.
+        page = index / KeysPanelBuilder.PerPage;
         // Choosing the waiting action again gives up, as Escape does.
         if (listening == index && listenFrame != Time.FrameCount)
         {
@@ -144,5 +163,7 @@ public sealed class PanelKeysControl : AnimPanelBase
         var keys = KeyBindings.Current;
         for (int i = 0; i < keyTexts.Count && i < KeyBindings.Actions.Count; i++)
             keyTexts[i].Value = i == listening ? Waiting : KeyBindings.KeyLabel(keys.KeyOf(KeyBindings.Actions[i].Action));
+        for (int i = 0; i < actionButtons.Count; i++) actionButtons[i].GameObject.SetActive(i / KeysPanelBuilder.PerPage == page);
+        if (pageText is not null) pageText.Value = $"MORE KEYS {page + 1}/{PageCount}";
     }
 }

@@ -67,14 +67,31 @@ public class FocusNavigationTests
             _ => StartManager.Instance!.panelMap!.ActiveSelf, _ => !StartManager.Instance!.panelMap!.ActiveSelf),
         "help" => Screen(FocusRig.Home, _ => StartManager.Instance!.ClickHelp(), () => [StartManager.Instance!.panelHelp!.Transform],
             _ => StartManager.Instance!.panelHelp!.ActiveSelf, _ => !StartManager.Instance!.panelHelp!.ActiveSelf),
+        "make a map" => Screen(FocusRig.Home, _ =>
+        {
+            EditorState.Current = EditorState.For(null);
+            MakeMap()!.Open();
+        }, () => [MakeMap()!.panel!.Transform],
+            _ => MakeMap()!.panel!.ActiveSelf, _ => !MakeMap()!.panel!.ActiveSelf),
+        // Back with nothing changed goes straight home.
+        "map editor" => Screen(FocusRig.Home, r =>
+        {
+            MapEditorDoor.Request = new MapEditorRequest(null, null);
+            r.Host.SceneManager.LoadScene(MapEditorDoor.SceneName);
+        }, () => [Editor().GameObject.Transform], r => r.Host.FindObjectOfType<MapEditor>() is not null,
+            r => r.Host.SceneManager.ActiveScene.Name == HomeScene.Name),
         _ => throw new ArgumentException(name),
     };
+
+    private static MakeMapChoice? MakeMap() => StartManager.Instance!.GameObject.GetComponentInChildren<MakeMapChoice>(includeInactive: true);
+
+    private static MapEditor Editor() => GameContext.Host.FindObjectOfType<MapEditor>()!;
 
     public static TheoryData<string, bool> Surfaces()
     {
         var data = new TheoryData<string, bool>();
         string[] names = ["settings", "rating", "confirm", "confirm map", "tryout", "free coins", "coin shop", "quests", "vehicles", "props",
-            "pause", "home achievements", "before launch", "results", "wallet", "reward", "home menu", "map choice", "my maps", "help"];
+            "pause", "home achievements", "before launch", "results", "wallet", "reward", "home menu", "map choice", "my maps", "help", "make a map", "map editor"];
         foreach (var n in names)
         {
             data.Add(n, false);

@@ -6,7 +6,7 @@ namespace Dropkin.Game.Tests.Ui;
 /// <summary>Every screen fits every window from the smallest the settings allow, at every UI size.</summary>
 public class ScreenFitTests
 {
-    private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "cash balance", "cash out"];
+    private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "cash balance", "cash out", "make a map", "editor", "test play"];
 
     public static TheoryData<string, int, int, int> Cases()
     {
@@ -143,7 +143,7 @@ public class ScreenFitTests
         var host = GameLauncher.Start(new LaunchSettings
         {
             DataDirectory = data,
-            Home = screen is "home" or "maps" or "my maps" or "help" or "quests" or "coin shop" or "cash balance" or "cash out",
+            Home = screen is "home" or "maps" or "my maps" or "help" or "quests" or "coin shop" or "cash balance" or "cash out" or "make a map",
             Render = render,
             UiScale = uiSize / 100f,
             RethrowCallbackErrors = true,
@@ -251,6 +251,25 @@ public class ScreenFitTests
             case "props":
                 GUIManager.Instance!.propSelect!.ShowPanel();
                 return (GUIManager.Instance.propSelect.panel!, []);
+            case "make a map":
+                var choice = StartManager.Instance!.GameObject.GetComponentInChildren<MakeMapChoice>(includeInactive: true)!;
+                // With a map still open in the editor: both buttons on the top row.
+                EditorState.Current = EditorState.For(null);
+                choice.Open();
+                return (choice.panel!, []);
+            case "test play":
+                PlayerMapRun.FromEditor = true;
+                host.SceneManager.LoadSceneNow(MainScene.Name);
+                return (GUIManager.Instance!.GameObject, []);
+            case "editor":
+                var shipped = MapLoader.Parse("04-construction-site.json",
+                    File.ReadAllBytes(Path.Combine(Content.MapTestFiles.ShippedMapsFolder, "04-construction-site.json"))).Map!;
+                MapEditorDoor.Request = new MapEditorRequest(shipped with { Name = "A map with a name as long as a name may be" }, null);
+                host.SceneManager.LoadSceneNow(MapEditorDoor.SceneName);
+                var editor = host.FindObjectOfType<MapEditor>()!;
+                editor.Do(new ResizeCommand(new EditorRef(EditorItemKind.Piece, 0), 0, -100));
+                editor.Say("A notice as long as the longest the editor gives, to see that it wraps in its box and stays there.");
+                return (editor.GameObject, []);
             default:
                 var gui = GUIManager.Instance!;
                 PlayerControlManager.Instance!.playerMovement!.ratio = 1;
