@@ -13,7 +13,7 @@ public sealed record MapProblem(EditorRef? Item, MapError Error)
 public sealed class MapChecks
 {
     public required byte[] File { get; init; }
-    public required MapData? Map { get; init; }
+    public required MapLayout? Map { get; init; }
     public required IReadOnlyList<MapProblem> Problems { get; init; }
 
     /// <summary>The game would play the map (test play is allowed).</summary>

@@ -63,7 +63,7 @@ public sealed record MapDocument
     public static MapDocument New() => new();
 
     /// <summary>A copy of a map to edit: the same pieces, the start where the game has it.</summary>
-    public static MapDocument From(MapData map) => new()
+    public static MapDocument From(MapLayout map) => new()
     {
         Name = map.Name,
         Sky = map.Sky,
@@ -159,7 +159,7 @@ public sealed record MapDocument
     public Vector2 FileOffset => Start is { } s ? FileStart - s : Vector2.Zero;
 
     /// <summary>The map as the game reads it: moved to the file's start, the catch floor and overview fitted to it.</summary>
-    public MapData ToMapData(string fileName)
+    public MapLayout ToMapData(string fileName)
     {
         var d = FileOffset;
         var pieces = Pieces.Select(p => EditorItems.Move(p, d)).Cast<MapPiece>().ToList();
@@ -174,7 +174,7 @@ public sealed record MapDocument
         };
         var props = Props.Select(p => p + d).ToList();
         var floor = FitFloor(pieces, hazards, props);
-        return new MapData
+        return new MapLayout
         {
             FileName = fileName,
             Name = Name,

@@ -8,7 +8,7 @@ using Dropkin.Engine;
 namespace Dropkin.Game;
 
 /// <summary>
-/// Writes a <see cref="MapData"/> as a map file that <see cref="MapLoader"/> reads back into the same map: every
+/// Writes a <see cref="MapLayout"/> as a map file that <see cref="MapLoader"/> reads back into the same map: every
 /// field the loader knows, one piece, decoration or hazard a line, numbers in their shortest exact form. Ramps are
 /// written with their curves expanded into points. The same map always gives the same bytes.
 /// </summary>
@@ -17,9 +17,9 @@ public static class MapWriter
     // Letters of any script stay readable in the file; quotes, backslashes and control characters are escaped.
     private static readonly JsonWriterOptions Compact = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = false };
 
-    public static byte[] Write(MapData map) => Encoding.UTF8.GetBytes(WriteText(map));
+    public static byte[] Write(MapLayout map) => Encoding.UTF8.GetBytes(WriteText(map));
 
-    public static string WriteText(MapData map)
+    public static string WriteText(MapLayout map)
     {
         var b = new StringBuilder(4096);
         b.Append("{\n");

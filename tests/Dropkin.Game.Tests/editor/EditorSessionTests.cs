@@ -157,10 +157,9 @@ public sealed class EditorSessionTests : IDisposable
 
         // The replay plays back to its recorded end on the player's map, and to another end on a built-in one.
         var replay = ReplayFile.Parse("run.json", System.Text.Encoding.UTF8.GetBytes(run.ToJson()));
-        using (var again = ReplayRunner.StartHost(replay, catalog, log, render: null, input: null, audio: null))
+        Assert.Equal(live.ContentHash, replay.MapHash);
+        using (var again = ReplayRunner.StartHost(replay, catalog, log, render: null, input: null, audio: null, playerMap: live))
         {
-            PlayerMapRun.Current = live;
-            again.SceneManager.LoadSceneNow(MainScene.Name);
             _ = new SimRunner(again, new SimSettings { Map = replay.Map, Pose = replay.Pose, Seed = replay.Seed, Vehicle = replay.Vehicle })
                 .Replay(replay, "run.json");
         }

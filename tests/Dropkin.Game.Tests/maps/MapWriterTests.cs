@@ -6,7 +6,7 @@ public class MapWriterTests
 {
     public static TheoryData<string> Files => new(MapTestFiles.ShippedFiles);
 
-    private static MapData Parse(string file, byte[] bytes)
+    private static MapLayout Parse(string file, byte[] bytes)
     {
         var result = MapLoader.Parse(file, bytes);
         Assert.True(result.Map is not null, string.Join("\n", result.Errors));

@@ -127,13 +127,18 @@ public sealed class MyMapsTests : IDisposable
                 maker.copyBtn!.Click();
                 break;
         }
+        var sources = maker.Sources();
         Frames(2);
 
-        var request = MapEditorDoor.Request;
-        Assert.NotNull(request);
-        Assert.Equal(source, request.Source?.Name);
-        Assert.Equal(file, request.PlayerFile);
+        // The editor took the request: it is open on a copy of the map asked for (or a new one), to be saved over
+        // the file asked for (or a new one).
         Assert.Equal(MapEditorDoor.SceneName, host.SceneManager.ActiveScene.Name);
+        Assert.Null(MapEditorDoor.Request);
+        var state = EditorState.Current;
+        Assert.NotNull(state);
+        var expected = source is null ? MapDocument.New() : MapDocument.From(sources.Single(m => m.Name == source));
+        Assert.Equal(expected.ToFile("x.json"), state.History.Current.ToFile("x.json"));
+        Assert.Equal(file, state.FileName);
     }
 
     [Fact]
