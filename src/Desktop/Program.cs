@@ -67,6 +67,8 @@ public static class Program
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 toggles)." };
         var windowReplay = new Option<string?>("--replay") { Description = "Open the window on this replay FILE.", HelpName = "FILE" };
+        var at = new Option<float?>("--at") { Description = "With --replay: open it at this many seconds into the run.", HelpName = "SECONDS" };
+        Check(at, a => a is not { } v || (float.IsFinite(v) && v >= 0), "--at must be a time of 0 seconds or more.");
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -80,9 +82,11 @@ public static class Program
         root.Options.Add(frames);
         root.Options.Add(fullscreen);
         root.Options.Add(windowReplay);
+        root.Options.Add(at);
         root.Validators.Add(r =>
         {
             if (r.GetResult(windowReplay) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--replay opens the file's map: --map cannot be given with it.");
+            if (r.GetResult(windowReplay) is null && r.GetResult(at) is { Implicit: false }) r.AddError("--at is a moment of a replay: give --replay FILE with it.");
         });
         root.SetAction(p => Guarded(stderr, () =>
         {
@@ -97,6 +101,7 @@ public static class Program
                 Frames = p.GetResult(frames) is { Implicit: false } ? p.GetValue(frames) : null,
                 Fullscreen = p.GetValue(fullscreen),
                 ReplayPath = p.GetValue(windowReplay),
+                ReplayAt = p.GetValue(at),
             }, stderr);
         }));
 
