@@ -15,6 +15,10 @@ public sealed class LaunchSettings
     public IRenderBackend? Render { get; init; }
     public IInputBackend? Input { get; init; }
     public IAudioBackend? Audio { get; init; }
+    /// <summary>Nothing will be heard (the sim): sounds are not synthesised.</summary>
+    public bool Silent { get; init; }
+    /// <summary>Clips started before the game (see <see cref="SoundClips.MakeAhead"/>), taken in before any scene is built.</summary>
+    public Task<AudioClip[]>? ClipsMadeAhead { get; init; }
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     public bool RethrowCallbackErrors { get; init; }
     /// <summary>The phone services; null runs without any (tests and sim).</summary>
@@ -54,6 +58,7 @@ public static class GameLauncher
             Render = settings.Render,
             Input = settings.Input,
             Audio = settings.Audio,
+            SilentClips = settings.Silent,
             Log = log,
             RethrowCallbackErrors = settings.RethrowCallbackErrors,
             BridgeClasses = settings.Services?.BridgeClasses,
@@ -65,6 +70,8 @@ public static class GameLauncher
             Clock = settings.Clock,
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
+        if (settings.ClipsMadeAhead is { } ahead)
+            foreach (var clip in ahead.GetAwaiter().GetResult()) host.Audio.AddClip(clip);
         GameContext.Attach(host);
         host.UI.Scale = settings.UiScale ?? DesktopSettings.Load(host.Prefs, null).UiScaleFactor;
         settings.Attached?.Invoke(host);

@@ -75,6 +75,9 @@ public static class WindowRunner
             }
         }
 
+        // The home screen's music and sounds are synthesised on worker threads while the window opens (a tenth of a
+        // second that is raylib's and the driver's), rather than on the game's thread before the first frame.
+        var clipsAhead = replayFile is null ? SoundClips.MakeAhead(SoundClips.HomeScreen) : null;
         // The window opens as the player left it; the store itself is opened by the game once the window is up.
         var desktop = DesktopSettings.Load(PrefsSnapshot.Read(settings.DataDirectory), log);
         RaylibWindow window;
@@ -124,6 +127,7 @@ public static class WindowRunner
                     Render = (IRenderBackend?)tee ?? window.RenderBackend,
                     Input = window.InputBackend,
                     Audio = new RaylibAudioBackend(),
+                    ClipsMadeAhead = clipsAhead,
                     ContentDirectory = content,
                     Notice = notice,
                     Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
