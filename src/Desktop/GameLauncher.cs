@@ -15,6 +15,10 @@ public sealed class LaunchSettings
     public IRenderBackend? Render { get; init; }
     public IInputBackend? Input { get; init; }
     public IAudioBackend? Audio { get; init; }
+    /// <summary>Nothing will be heard (the sim): sounds are not synthesised.</summary>
+    public bool Silent { get; init; }
+    /// <summary>Clips started before the game (see <see cref="SoundClips.MakeAhead"/>), taken in before any scene is built.</summary>
+    public Task<AudioClip[]>? ClipsMadeAhead { get; init; }
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     public bool RethrowCallbackErrors { get; init; }
     /// <summary>The phone services; null runs without any (tests and sim).</summary>
@@ -56,6 +60,7 @@ public static class GameLauncher
             Render = settings.Render,
             Input = settings.Input,
             Audio = settings.Audio,
+            SilentClips = settings.Silent,
             Log = log,
             RethrowCallbackErrors = settings.RethrowCallbackErrors,
             Services = settings.Services is { } services ? [new PhoneServices { BridgeClasses = services.BridgeClasses, AdNetwork = services.AdNetwork }] : [],
@@ -66,6 +71,8 @@ public static class GameLauncher
             Clock = settings.Clock,
         });
         settings.Services?.Analytics?.UseClock(host.Clock);
+        if (settings.ClipsMadeAhead is { } ahead)
+            foreach (var clip in ahead.GetAwaiter().GetResult()) host.Audio.AddClip(clip);
         GameContext.Attach(host);
         // Everything set up here is this host's, even when another one is running a frame: the window's REPLAY starts
         // the replay's game from within the player's, whose map number and state must not be the ones set here.

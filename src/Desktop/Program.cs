@@ -72,6 +72,8 @@ public static class Program
             Description = "Open straight on the map in this FILE (a map file someone shared, read and never written); with --replay, the map the replay was played on.",
             HelpName = "FILE",
         };
+        var at = new Option<float?>("--at") { Description = "With --replay: open it at this many seconds into the run.", HelpName = "SECONDS" };
+        Check(at, a => a is not { } v || (float.IsFinite(v) && v >= 0), "--at must be a time of 0 seconds or more.");
         NotNegative(map);
         AtLeast(frames, 1);
 
@@ -86,10 +88,12 @@ public static class Program
         root.Options.Add(fullscreen);
         root.Options.Add(windowReplay);
         root.Options.Add(mapFile);
+        root.Options.Add(at);
         root.Validators.Add(r =>
         {
             if (r.GetResult(windowReplay) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--replay opens the file's map: --map cannot be given with it.");
             if (r.GetResult(mapFile) is not null && r.GetResult(map) is { Implicit: false }) r.AddError("--map-file opens the file's map: --map cannot be given with it.");
+            if (r.GetResult(windowReplay) is null && r.GetResult(at) is { Implicit: false }) r.AddError("--at is a moment of a replay: give --replay FILE with it.");
         });
         root.SetAction(p => Guarded(stderr, () =>
         {
@@ -105,6 +109,7 @@ public static class Program
                 Fullscreen = p.GetValue(fullscreen),
                 ReplayPath = p.GetValue(windowReplay),
                 MapFile = p.GetValue(mapFile),
+                ReplayAt = p.GetValue(at),
             }, stderr);
         }));
 

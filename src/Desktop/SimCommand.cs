@@ -69,6 +69,8 @@ public static class SimCommand
             ContentDirectory = content,
             Services = DesktopServices.ForSim(log, new AnalyticsFile(dataDirectory, log)),
             Config = ConfigFile.Load(dataDirectory),
+            // Nothing is heard: a cold run spent a third of its time synthesising the game's sounds.
+            Silent = true,
         }, log, catalog);
 
         int workers = Math.Min(settings.Jobs, settings.Runs);

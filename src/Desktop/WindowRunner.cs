@@ -23,6 +23,8 @@ public sealed class WindowSettings
     public string? ReplayPath { get; init; }
     /// <summary>A map file to open the game scene on (with <see cref="ReplayPath"/>: the map the replay may be on).</summary>
     public string? MapFile { get; init; }
+    /// <summary>Where the replay opens, in seconds from the start of its run (past its end: at its end).</summary>
+    public float? ReplayAt { get; init; }
 }
 
 /// <summary>Opens the game window and runs the frame loop until the player closes it.</summary>
@@ -78,6 +80,9 @@ public static class WindowRunner
             }
         }
 
+        // The home screen's music and sounds are synthesised on worker threads while the window opens (a tenth of a
+        // second that is raylib's and the driver's), rather than on the game's thread before the first frame.
+        var clipsAhead = replayFile is null ? SoundClips.MakeAhead(SoundClips.HomeScreen) : null;
         // The window opens as the player left it; the store itself is opened by the game once the window is up.
         var desktop = DesktopSettings.Load(PrefsSnapshot.Read(settings.DataDirectory), log);
         RaylibWindow window;
@@ -128,6 +133,7 @@ public static class WindowRunner
                     Render = (IRenderBackend?)tee ?? window.RenderBackend,
                     Input = window.InputBackend,
                     Audio = new RaylibAudioBackend(),
+                    ClipsMadeAhead = clipsAhead,
                     ContentDirectory = content,
                     Notice = notice,
                     Services = DesktopServices.Create(DesktopServiceSettings.FromEnvironment(Environment.GetEnvironmentVariable, log), log,
@@ -153,7 +159,8 @@ public static class WindowRunner
             {
                 try
                 {
-                    ReplayPlayer.Open(host, replayFile, settings.ReplayPath!, Path.Combine(settings.DataDirectory, ReplayRunner.FolderName), host.Application.Quit);
+                    var player = ReplayPlayer.Open(host, replayFile, settings.ReplayPath!, Path.Combine(settings.DataDirectory, ReplayRunner.FolderName), host.Application.Quit);
+                    if (settings.ReplayAt is { } at) player.SeekFrame(player.Driver.FrameAt(at));
                 }
                 catch (ReplayFileException e)
                 {
@@ -166,11 +173,14 @@ public static class WindowRunner
             log.Info($"Dropkin {host.Application.Version} started {opened}, seed {seed}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;
-            // Each game frame is followed by one bare replay of a recorded frame, so that both meet the same load
-            // of a shared machine.
-            Action? replay = tee is null || bare is null ? null : () =>
+            var empty = measuring ? new FrameTimes(frames!.Value) : null;
+            // Each game frame is followed by one bare replay of a recorded frame and one empty frame, so that all
+            // three meet the same load of a shared machine.
+            Action? replay = tee is null || bare is null || empty is null ? null : () =>
             {
-                if (tee.Recorded.FramesEnded > 0) window.ReplayBare(tee.Recorded, bare);
+                if (tee.Recorded.FramesEnded == 0) return;
+                window.ReplayBare(tee.Recorded, bare);
+                window.EmptyFrame(tee.Recorded.ClearColor, empty);
             };
             bool ok = window.Run(host, frames, settings.ScreenshotPath, times, replay);
             RememberWindow(host, window);
@@ -180,9 +190,9 @@ public static class WindowRunner
                 return Program.ExitFailure;
             }
             if (settings.ScreenshotPath is not null) log.Info("Screenshot saved to " + settings.ScreenshotPath);
-            if (times is not null && bare is not null)
+            if (times is not null && bare is not null && empty is not null)
             {
-                string figures = WindowFigures.Json(window, times, bare, tee!.Recorded.Calls.Count);
+                string figures = WindowFigures.Json(window, times, bare, empty, tee!.Recorded.Calls.Count);
                 stdout.WriteLine(figures);
                 log.Info("Frame figures: " + figures);
             }

@@ -16,6 +16,12 @@ public sealed class AudioSystem : IDisposable
 
     public IAudioBackend Backend { get; }
     public bool IsHeadless => Backend is HeadlessAudioBackend;
+    /// <summary>
+    /// Clips are made empty, of their names only, without running their builders: for a game nobody hears (the
+    /// headless sim), where synthesising every sound took a third of a cold run. Headless, an empty clip plays for
+    /// no time.
+    /// </summary>
+    public bool SilentClips { get; init; }
 
     private static IAudioBackend Open(IAudioBackend? backend, Log log)
     {
@@ -45,7 +51,7 @@ public sealed class AudioSystem : IDisposable
     {
         ArgumentNullException.ThrowIfNull(name);
         if (clips.TryGetValue(name, out var clip)) return clip;
-        clip = build(new Synth(Synth.DefaultSampleRate, StableSeed(name)))
+        clip = SilentClips ? new AudioClip(name, []) : build(new Synth(Synth.DefaultSampleRate, StableSeed(name)))
             ?? throw new InvalidOperationException($"The builder of clip '{name}' returned no clip.");
         clips[name] = clip;
         return clip;

@@ -11,6 +11,7 @@ public sealed partial class RaylibRenderBackend
 
     public unsafe PixelImage CaptureScreen()
     {
+        if (inFrame) Clear();
         Rlgl.DrawRenderBatchActive();
         var image = drawingToTarget ? TargetImage() : Raylib.LoadImageFromScreen();
         try
@@ -48,6 +49,9 @@ public sealed partial class RaylibRenderBackend
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             pictures[picture] = texture;
         }
+        // The pictures have no alpha of their own: only the tint can let what is under them show.
+        Clear(rect, tint.A == 255);
+        Blend(tint.A == 255, rect.Width * rect.Height);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0, Rl(tint));
     }

@@ -36,6 +36,16 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D target;
     private bool hasTarget;
     private bool drawingToTarget;
+    private bool blendOff;
+    private Engine.Color? pendingClear;
+
+    /// <summary>
+    /// An opaque shape at least this large (in the pixels of the surface drawn on) is drawn with blending off.
+    /// Blending an opaque colour gives the colour itself, but a software renderer still reads and mixes every pixel
+    /// under it: under llvmpipe a frame's opaque sky, hills and ground took about 8% less processor time without it.
+    /// Switching costs a GL draw call, so small shapes keep whatever state the last one left.
+    /// </summary>
+    private const float UnblendedArea = 2048;
 
     internal RaylibRenderBackend(Log? log, bool supersample)
     {
@@ -43,6 +53,12 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         Supersampling = supersample ? 2 : 1;
         LoadFonts();
     }
+
+    /// <summary>
+    /// Draws as raylib's own calls would: a clear at every frame's start and every shape blended. For comparing
+    /// pictures; the frame looks the same either way.
+    /// </summary>
+    internal bool Plain { get; set; }
 
     /// <summary>1, or 2 when each window pixel is the average of a 2x2 block drawn off screen.</summary>
     public int Supersampling { get; }
@@ -68,19 +84,39 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         if (drawingToTarget)
         {
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Rl(clear));
             Rlgl.PushMatrix();
             Rlgl.Scalef(Supersampling, Supersampling, 1);
         }
-        else
-        {
-            Raylib.ClearBackground(Rl(clear));
-        }
+        // Left until the first shape: a sky that covers the whole surface makes it unneeded.
+        pendingClear = clear;
+    }
+
+    /// <summary>Clears the surface before the frame's first shape, unless that shape paints every pixel opaquely.</summary>
+    private void Clear(RectF covered = default, bool opaque = false)
+    {
+        if (pendingClear is not { } clear) return;
+        pendingClear = null;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (opaque && !Plain && covered.X <= 0 && covered.Y <= 0 && covered.XMax >= w && covered.YMax >= h) return;
+        Raylib.ClearBackground(Rl(clear));
+    }
+
+    /// <summary>Blending off for a large opaque shape, on for anything that may let the pixels under it show.</summary>
+    private void Blend(bool opaque, float area)
+    {
+        Clear();
+        bool off = opaque && !Plain && (blendOff || area * Supersampling * Supersampling >= UnblendedArea);
+        if (off == blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        blendOff = off;
     }
 
     public void EndFrame()
     {
         if (!inFrame) return;
+        Blend(false, 0);
         if (clipDepth > 0) Raylib.EndScissorMode();
         clipDepth = 0;
         clipOverflow = 0;
@@ -106,10 +142,18 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public void DrawRectangle(RectF rect, Engine.Color color) => Raylib.DrawRectangleRec(Rect(rect), Rl(color));
+    public void DrawRectangle(RectF rect, Engine.Color color)
+    {
+        Clear(rect, color.A == 255);
+        Blend(color.A == 255, rect.Width * rect.Height);
+        Raylib.DrawRectangleRec(Rect(rect), Rl(color));
+    }
 
     public void DrawRectangleGradientV(RectF rect, Engine.Color top, Engine.Color bottom)
     {
+        bool opaque = top.A == 255 && bottom.A == 255;
+        Clear(rect, opaque);
+        Blend(opaque, rect.Width * rect.Height);
         // NOTE: raylib 5.5 takes the corners as top-left, bottom-left, bottom-right, top-right, whatever the names say.
         var t = Rl(top);
         var b = Rl(bottom);
@@ -124,12 +168,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
             DrawRectangle(rect, color);
             return;
         }
+        Blend(color.A == 255, rect.Width * rect.Height);
         Raylib.DrawRectangleRounded(Rect(rect), Roundness(radius, shorter), ArcSegments(radius * Supersampling), Rl(color));
     }
 
     public void DrawRoundedRectangleLines(RectF rect, float radius, float thickness, Engine.Color color)
     {
         if (thickness <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        Blend(color.A == 255, 2 * thickness * (rect.Width + rect.Height));
         // NOTE: raylib strokes rounded lines outside the rectangle it is given; give it the inner one.
         var inner = new RectF(rect.X + thickness, rect.Y + thickness, rect.Width - 2 * thickness, rect.Height - 2 * thickness);
         float innerRadius = radius - thickness;
@@ -145,12 +191,14 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void DrawCircle(Vector2 center, float radius, Engine.Color color)
     {
         if (radius <= 0) return;
+        Blend(color.A == 255, MathF.PI * radius * radius);
         Raylib.DrawCircleSector(center, radius, 0, 360, CircleSegments(radius * Supersampling), Rl(color));
     }
 
     public void DrawRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Engine.Color color)
     {
         if (outerRadius <= 0) return;
+        Blend(color.A == 255, MathF.PI * outerRadius * outerRadius * MathF.Abs(endAngle - startAngle) / 360f);
         Raylib.DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startAngle, endAngle, CircleSegments(outerRadius * Supersampling), Rl(color));
     }
 
@@ -160,6 +208,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         if (n < 3) return;
         float area = ConvexOutline.SignedArea2(points);
         if (MathF.Abs(area) < 1e-4f) return;
+        Blend(color.A == 255, MathF.Abs(area) / 2);
         if (fan.Length < n) fan = new Vector2[Math.Max(n, fan.Length * 2)];
         // NOTE: raylib culls back faces: on screen (y down) a fan must turn counter-clockwise, a negative shoelace.
         if (area < 0) points.CopyTo(fan);
@@ -171,12 +220,15 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void DrawLine(Vector2 a, Vector2 b, float thickness, Engine.Color color)
     {
         if (thickness <= 0) return;
+        Blend(color.A == 255, Vector2.Distance(a, b) * thickness);
         Raylib.DrawLineEx(a, b, thickness, Rl(color));
     }
 
     public unsafe void DrawText(string text, Vector2 topLeft, float size, Engine.Color color, bool bold)
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
+        // Glyphs are coverage in the font's alpha.
+        Blend(false, 0);
         var font = bold ? this.bold : regular;
         Encode(text);
         // Whole pixels of the surface drawn on keep the filtered glyphs sharp.
@@ -195,6 +247,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
 
     public void BeginClip(RectF rect)
     {
+        // A clear is not held by the scissor box.
+        Clear();
         if (clipDepth == MaxClipDepth)
         {
             clipOverflow++;
@@ -231,6 +285,7 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
                 log?.Warn($"Screenshot '{path}': {notAFile}.");
                 return false;
             }
+            if (inFrame) Clear();
             Rlgl.DrawRenderBatchActive();
             var image = drawingToTarget ? TargetImage() : Raylib.LoadImageFromScreen();
             try

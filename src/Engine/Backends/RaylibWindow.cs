@@ -226,6 +226,20 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         times.End();
     }
 
+    /// <summary>
+    /// Clears the window and shows it, timed: the floor of a frame in this window (what raylib, the driver and the
+    /// buffer swap cost with nothing drawn), the other baseline of a measured run.
+    /// </summary>
+    public void EmptyFrame(Engine.Color clear, FrameTimes times)
+    {
+        ArgumentNullException.ThrowIfNull(times);
+        times.Begin();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RlColor(clear.R, clear.G, clear.B, clear.A));
+        Raylib.EndDrawing();
+        times.End();
+    }
+
     /// <summary>Draws a circle off the books and looks for blended pixels on its rim, then clears the frame.</summary>
     private static bool EdgesComeOutSmooth()
     {

@@ -51,7 +51,7 @@ public sealed partial class GameHost : IDisposable
         Physics = new Physics2D(this);
         Graphics = new Graphics(this, Options.Render);
         UI = new UiSystem(this);
-        Audio = new AudioSystem(this, Options.Audio);
+        Audio = new AudioSystem(this, Options.Audio) { SilentClips = Options.SilentClips };
         Prefs = new PlayerPrefs(this, Options.DataDirectory);
         Clock = Options.Clock ?? new SystemClock(TimeProvider.System, Prefs);
         Resources = new Resources(this, Options.ContentDirectory);

@@ -6,6 +6,8 @@ public sealed class HostOptions
     public IRenderBackend? Render { get; init; }
     public IInputBackend? Input { get; init; }
     public IAudioBackend? Audio { get; init; }
+    /// <summary>Nothing will ever be heard (the headless sim): clips are named but not synthesised.</summary>
+    public bool SilentClips { get; init; }
     /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
     public string? DataDirectory { get; init; }
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Dropkin.Engine;
@@ -139,6 +140,7 @@ public sealed partial class Physics2D
 
     private void AttachAndBuild(Collider2D c, bool applyMass)
     {
+        if (TryRebuildOwnCircle(c)) return;
         RemoveFixtures(c);
         var old = c.attachedBody;
         var rb = FindBodyFor(c);
@@ -172,6 +174,42 @@ public sealed partial class Physics2D
             }
         }
         ApplyFilter(c);
+    }
+
+    /// <summary>Off, a resized circle is built anew as any other change of shape: the yardstick of the tests.</summary>
+    internal bool KeepsResizedCircles { get; set; } = true;
+
+    /// <summary>
+    /// A circle on a body of its own that stays where it is but changes its size (a blast grows every step) keeps
+    /// its body and fixture: the same calls reach Aether in the same order as for a new body and fixture (its
+    /// contacts ended, the body put at the end of the world's list, the fixture added to it afresh, so that its
+    /// pairs are looked for at the next step), without the new objects each time.
+    /// </summary>
+    private bool TryRebuildOwnCircle(Collider2D c)
+    {
+        if (!KeepsResizedCircles || c is not CircleCollider2D circle || c.ownBody is not { } own || c.fixtures.Count != 1) return false;
+        var fixture = c.fixtures[0];
+        if (fixture.Shape is not CircleShape || fixture.Body != own || own.FixtureList.Count != 1) return false;
+        var t = c.Transform;
+        if (t.Position2D != c.syncedPosition || t.Rotation != c.syncedRotation || FindBodyFor(c) is not null) return false;
+        var scale = t.LossyScale;
+        float r = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!(r > 0 && float.IsFinite(r))) return false;
+
+        // What a new fixture starts with (while it can still be told), so that the filter put on it afterwards
+        // touches its proxy as it would a new one's.
+        fixture.CollisionCategories = Category.Cat1;
+        fixture.CollidesWith = Category.All;
+        own.Remove(fixture);
+        world.Remove(own);
+        staticColliders.Remove(c);
+        ClearFixtureLists(c);
+        world.Add(own);
+        staticColliders.Add(c);
+        if (!shapes.Rebuild(c, own, c.syncedPosition, c.syncedRotation, fixture))
+            throw new InvalidOperationException($"'{ShapeBuilder.PathOf(c.GameObject)}': the circle was not built again.");
+        ApplyFilter(c);
+        return true;
     }
 
     private void RemoveFixtures(Collider2D c)

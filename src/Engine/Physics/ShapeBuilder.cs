@@ -30,9 +30,28 @@ internal sealed class ShapeBuilder
     public Vector2 Scale { get; private set; }
     public float MaxScale => MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
 
+    /// <summary>A fixture taken off its body that the next circle built reshapes and puts back, in place of a new one.</summary>
+    private Fixture? reuse;
+
     /// <summary>Builds <paramref name="c"/> onto <paramref name="target"/>, whose frame is the given world pose.</summary>
-    public void Build(Collider2D c, Body target, Vector2 position, float rotationDegrees)
+    public void Build(Collider2D c, Body target, Vector2 position, float rotationDegrees) => Build(c, target, position, rotationDegrees, null);
+
+    /// <summary>
+    /// Builds <paramref name="c"/>, a lone circle, onto <paramref name="target"/> again with
+    /// <paramref name="circle"/>, a fixture of its that was taken off the body: the circle is reshaped and added back,
+    /// as a new one would be. False, with nothing added, when the collider builds anything else.
+    /// </summary>
+    public bool Rebuild(Collider2D c, Body target, Vector2 position, float rotationDegrees, Fixture circle)
     {
+        Build(c, target, position, rotationDegrees, circle);
+        bool used = reuse is null;
+        reuse = null;
+        return used;
+    }
+
+    private void Build(Collider2D c, Body target, Vector2 position, float rotationDegrees, Fixture? circle)
+    {
+        reuse = circle;
         collider = c;
         body = target;
         source = c.Transform;
@@ -114,6 +133,15 @@ internal sealed class ShapeBuilder
 
     public void AddCircle(Vector2 center, float radius, float densityWeight)
     {
+        if (reuse is { Shape: CircleShape same } fixture)
+        {
+            reuse = null;
+            same.Radius = radius;
+            same.Position = center.ToAether();
+            body.Add(fixture);
+            Added(fixture, densityWeight, MathF.PI * radius * radius);
+            return;
+        }
         var shape = new CircleShape(radius, 0) { Position = center.ToAether() };
         Add(shape, densityWeight, MathF.PI * radius * radius);
     }
@@ -133,9 +161,10 @@ internal sealed class ShapeBuilder
         Add(shape, 0, 0);
     }
 
-    private void Add(Shape shape, float densityWeight, float area)
+    private void Add(Shape shape, float densityWeight, float area) => Added(body.CreateFixture(shape), densityWeight, area);
+
+    private void Added(Fixture fixture, float densityWeight, float area)
     {
-        var fixture = body.CreateFixture(shape);
         fixture.Tag = collider;
         collider.fixtures.Add(fixture);
         collider.densityWeights.Add(densityWeight);

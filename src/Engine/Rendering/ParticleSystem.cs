@@ -152,9 +152,24 @@ public sealed class ParticleSystem : Behaviour
 
     private void EnsurePool()
     {
-        if (pool is not null) return;
-        pool = new Particle[Math.Max(1, Math.Max(MaxParticles, BurstCount))];
+        Reserve(children: false);
         rng ??= new Rng(Seed != 0 ? Seed : Host.Graphics.NextParticleSeed());
+    }
+
+    /// <summary>
+    /// Makes the room for the particles (this system's and its children's) now, once their counts are set, so that
+    /// a burst played in the middle of a run allocates nothing; the pool is not made again after this. The random
+    /// picks still start at the first burst.
+    /// </summary>
+    public void Reserve() => Reserve(children: true);
+
+    private void Reserve(bool children)
+    {
+        // Sized once: later bursts fill what is there.
+        pool ??= new Particle[Math.Max(1, Math.Max(MaxParticles, BurstCount))];
+        if (!children) return;
+        foreach (var child in Children)
+            if (child.Exists()) child.Reserve();
     }
 
     protected internal override void OnEnable()

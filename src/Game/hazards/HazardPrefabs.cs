@@ -90,6 +90,7 @@ public static class HazardPrefabs
         effect.circleCollider2D = circle;
         effect.maxRadius = blast.MaxRadius;
         effect.parS = EffectLooks.Blast(go);
+        effect.parS.Reserve();
         var source = go.AddComponent<AudioSource>();
         source.Clip = host.Audio.GetClip(BombClip, BombSound);
         effect.ads = source;

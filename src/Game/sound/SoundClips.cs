@@ -53,11 +53,27 @@ public static class SoundClips
     /// </summary>
     public static void Prepare(AudioSystem audio, IEnumerable<string> names)
     {
+        if (audio.SilentClips) return;
         var missing = names.Distinct(StringComparer.Ordinal).Where(n => !audio.TryGetClip(n, out _)).Select(Def).ToArray();
         var made = new AudioClip[missing.Length];
         Parallel.For(0, missing.Length, i => made[i] = missing[i].Build(new Synth(Synth.DefaultSampleRate, Seed(missing[i].Name))));
         foreach (var clip in made) audio.AddClip(clip);
     }
+
+    /// <summary>
+    /// Starts making these clips on worker threads before there is a game to hold them (while the window opens),
+    /// for <see cref="Prepare"/>'s result to be handed to the game with <see cref="AudioSystem.AddClip"/>.
+    /// </summary>
+    public static Task<AudioClip[]> MakeAhead(IReadOnlyList<string> names) => Task.Run(() =>
+    {
+        var defs = names.Distinct(StringComparer.Ordinal).Select(Def).ToArray();
+        var made = new AudioClip[defs.Length];
+        Parallel.For(0, defs.Length, i => made[i] = defs[i].Build(new Synth(Synth.DefaultSampleRate, Seed(defs[i].Name))));
+        return made;
+    });
+
+    /// <summary>What the home screen plays from its first frame: its music and the interface's sounds.</summary>
+    public static readonly string[] HomeScreen = [Music, Click, Tap, TapEnd, Camera, UnlockMap, Bomb];
 
     /// <summary>The same noise for a clip on every run, whichever clips were made before it.</summary>
     public static int Seed(string name)

@@ -16,7 +16,7 @@ public static class SoundPrefabs
     {
         if (SoundMusicManager.Instance is { } existing) return existing;
         var audio = host.Audio;
-        SoundClips.Prepare(audio, [SoundClips.Click, SoundClips.Tap, SoundClips.TapEnd, SoundClips.Camera, SoundClips.UnlockMap, SoundClips.Bomb]);
+        SoundClips.Prepare(audio, SoundClips.HomeScreen.Where(n => n != SoundClips.Music));
         var root = new GameObject(host, nameof(SoundMusicManager));
         var soundObj = new GameObject(host, SoundMusicManager.SoundObjName, root.Transform);
         for (int i = 0; i < InterfaceSourceCount; i++) new GameObject(host, "Sound" + i, soundObj.Transform).AddComponent<AudioSource>();

@@ -35,6 +35,27 @@ public sealed class AudioSystemTests
     }
 
     [Fact]
+    public void SilentClipsAreNamedButNeverSynthesisedAndPlayForNoTime()
+    {
+        using var host = new GameHost(new HostOptions { SilentClips = true });
+        int built = 0;
+        var clip = host.Audio.GetClip("boom", s =>
+        {
+            built++;
+            return new AudioClip("boom", new float[4410]);
+        });
+
+        Assert.Equal(0, built);
+        Assert.Equal(("boom", 0f), (clip.Name, clip.Length));
+        Assert.Same(clip, host.Audio.GetClip("boom", _ => throw new InvalidOperationException("made twice")));
+        var source = new GameObject(host, "Speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Play();
+        host.Tick(1 / 60f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void A_clip_is_made_once_per_name_and_sounds_the_same_in_every_game()
     {
         using var a = new AudioHost();

@@ -10,3 +10,14 @@ public sealed class DisplayFactAttribute : FactAttribute
             Skip = "no display";
     }
 }
+
+/// <summary>A theory that needs a real display; skipped where there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            Skip = "no display";
+    }
+}

@@ -55,6 +55,25 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AReservedSystemHasItsRoomAndItsLayersBeforeTheFirstBurstAndTheBurstAllocatesNothing()
+    {
+        using var f = new RenderFixture();
+        var ps = Burst(f, count: 30, lifetime: 5);
+        var layer = Burst(f, count: 12, lifetime: 5);
+        ps.Children = [layer];
+        ps.Reserve();
+        Assert.Equal((64, 64), (ps.Capacity, layer.Capacity));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ps.Play();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal((30, 12), (ps.AliveCount, layer.AliveCount));
+        // The random source of each system is made at its first burst (a small object), not its room of particles.
+        Assert.True(allocated < 512, $"the first burst allocated {allocated} B");
+    }
+
+    [Fact]
     public void Particles_move_on_scaled_time_and_stand_still_when_time_stops()
     {
         using var f = new RenderFixture();

@@ -141,6 +141,58 @@ public class WindowTests
         }
     }
 
+    public static TheoryData<bool> Skies => new() { true, false };
+
+    [DisplayTheory]
+    [MemberData(nameof(Skies))]
+    public void AFrameLooksTheSameDrawnAsRaylibsOwnCallsWouldDrawIt(bool gradientSky)
+    {
+        using var window = new RaylibWindow(new RaylibWindowOptions { Width = 640, Height = 360, Title = "Dropkin test", VSync = false });
+        using var host = new GameHost(new HostOptions { Render = window.RenderBackend, Input = window.InputBackend });
+        var camera = BuildScene(host);
+        if (!gradientSky) camera.BackgroundBottom = null;
+        // What blending lets through: a haze over the sky, a see-through card over the ground, a faint band.
+        Add(host, VectorShape.Rect(30, 4), new Engine.Color(255, 255, 255, 90), new Vector2(0, 1), 0, -1);
+        Add(host, VectorShape.RoundedRect(4, 2, 0.4f), new Engine.Color(20, 30, 60, 150), new Vector2(4, -3.5f), 0, 7);
+        Add(host, VectorShape.Circle(3), new Engine.Color(255, 200, 90, 40), new Vector2(-6, 2.5f), 0, -2);
+        var backend = (RaylibRenderBackend)window.RenderBackend;
+        for (int i = 0; i < 5; i++) host.Tick(1 / 30f);
+
+        PixelImage Draw(bool plain)
+        {
+            // Both buffers of the window in a colour the scene does not have: a clear left out wrongly shows it.
+            for (int i = 0; i < 2; i++)
+            {
+                backend.BeginFrame(new Engine.Color(255, 0, 255));
+                backend.DrawRectangle(new RectF(0, 0, backend.Width, backend.Height), new Engine.Color(255, 0, 255));
+                backend.EndFrame();
+                backend.Present();
+            }
+            backend.Plain = plain;
+            host.DrawFrame();
+            return backend.CaptureScreen();
+        }
+
+        var plain = Draw(plain: true);
+        var ours = Draw(plain: false);
+        backend.Plain = false;
+
+        int worst = 0, worstX = 0, worstY = 0;
+        for (int y = 0; y < plain.Height; y++)
+            for (int x = 0; x < plain.Width; x++)
+            {
+                var a = plain.GetPixel(x, y);
+                var b = ours.GetPixel(x, y);
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                if (d > worst) (worst, worstX, worstY) = (d, x, y);
+            }
+        Assert.True(worst <= 3, $"pixel ({worstX}, {worstY}): {plain.GetPixel(worstX, worstY)} drawn plainly, {ours.GetPixel(worstX, worstY)} here");
+        // The scene itself came out, its sky over the colour left on the screen.
+        var top = ours.GetPixel(5, 5);
+        Assert.True(Math.Abs(top.R - Sky.R) <= 12 && Math.Abs(top.G - Sky.G) <= 12 && Math.Abs(top.B - Sky.B) <= 12, $"top of the sky {top}");
+        Assert.NotEqual(top, ours.GetPixel(ours.Width / 2, ours.Height - 5));
+    }
+
     [DisplayFact]
     public void TheWindowsClipboardHoldsTheTextPutOnIt()
     {

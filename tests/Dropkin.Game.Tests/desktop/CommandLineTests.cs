@@ -27,6 +27,8 @@ public class CommandLineTests
     [InlineData("--map", "1", "--map-file", "mine.json")]
     [InlineData("sim", "--map", "abc")]
     [InlineData("--frames", "0")]
+    [InlineData("--at", "2")]
+    [InlineData("--replay", "run.json", "--at", "-1")]
     [InlineData("--nonsense")]
     [InlineData("credit-loop")]
     [InlineData("credit-loop", "--data-dir", "/tmp", "--credits", "-1")]

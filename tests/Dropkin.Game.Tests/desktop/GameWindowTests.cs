@@ -128,7 +128,7 @@ public class GameWindowTests
     }
 
     [DisplayFact]
-    public void AMeasuredRunPrintsItsFrameTimesBesideTheBareReplay()
+    public void AMeasuredRunPrintsItsFrameTimesBesideTheBareReplayAndAnEmptyFrame()
     {
         var dir = Directory.CreateTempSubdirectory("dropkin-measure-");
         try
@@ -144,6 +144,9 @@ public class GameWindowTests
             Assert.True(root.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
             Assert.True(root.GetProperty("bareFrameMs").GetProperty("median").GetDouble() > 0);
             Assert.True(root.GetProperty("ratioToBare").GetDouble() > 0);
+            Assert.True(root.GetProperty("emptyFrameMs").GetProperty("median").GetDouble() > 0);
+            Assert.True(root.GetProperty("ratioToEmpty").GetDouble() > 0);
+            if (Dropkin.Engine.FrameTimes.HasProcessorTime) Assert.True(root.GetProperty("processorMs").GetProperty("frame").GetDouble() > 0);
             Assert.True(root.GetProperty("firstFrameSeconds").GetDouble() > 0);
             Assert.True(root.GetProperty("peakRssMb").GetInt32() > 0);
         }

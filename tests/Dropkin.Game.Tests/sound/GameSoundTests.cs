@@ -273,6 +273,32 @@ public class GameSoundTests
     }
 
     [Fact]
+    public async Task TheHomeScreensSoundsMadeAheadAreTheOnesItPlaysAndASilentGameMakesNone()
+    {
+        var ahead = await SoundClips.MakeAhead(SoundClips.HomeScreen);
+        var log = new Log();
+        using (var host = Dropkin.Desktop.GameLauncher.Start(new Dropkin.Desktop.LaunchSettings { DataDirectory = null, Home = true, ClipsMadeAhead = Task.FromResult(ahead) },
+            log, [TestMaps.Flat()]))
+        {
+            host.Tick(1 / 60f);
+            var music = SoundMusicManager.Instance!;
+            Assert.True(music.bgmPlayer!.IsPlaying, "home music");
+            Assert.Same(ahead.Single(c => c.Name == SoundClips.Music), music.bgmPlayer.Clip);
+            Assert.Same(ahead.Single(c => c.Name == SoundClips.Click), music.Click);
+            Assert.True(music.bgmPlayer.Clip!.Length > 1, "the music is the real one");
+        }
+
+        using (var silent = Dropkin.Desktop.GameLauncher.Start(new Dropkin.Desktop.LaunchSettings { DataDirectory = null, Silent = true }, log, [TestMaps.Flat()]))
+        {
+            silent.Tick(1 / 60f);
+            var sound = SoundScript.Instance!;
+            Assert.NotNull(sound.clipScream);
+            Assert.All(sound.clipBoneBreak, c => Assert.Empty(c.Samples));
+            Assert.Empty(sound.clipScream!.Samples);
+        }
+    }
+
+    [Fact]
     public void ASecondGameSceneKeepsTheOneMusicManager()
     {
         var (game, _, _) = Start();
