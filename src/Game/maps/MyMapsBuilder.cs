@@ -91,7 +91,7 @@ public static class MyMapsBuilder
         control.folder = folder;
         float step = ButtonSize.X + 10;
         control.playBtn = Button(host, card.Transform, "BtnPlay", "PLAY", -step, file.Playable);
-        control.editBtn = Button(host, card.Transform, "BtnEdit", "EDIT", 0, file.Playable);
+        control.editBtn = Button(host, card.Transform, "BtnEdit", "EDIT", 0, file.Editable is not null);
         control.shareBtn = Button(host, card.Transform, "BtnShare", "SHARE", step, file.Playable);
     }
 

@@ -43,8 +43,9 @@ public sealed class PlayerMapCard : Behaviour
     /// <summary>Opens the map editor on this file: its changes are saved over it.</summary>
     public void Edit()
     {
-        if (file.Map is not { } map) return;
-        MapEditorEntry.Open(Host, new MapEditorRequest(map.Data, file.FileName));
+        // A draft the game refuses opens too: the editor is where it is mended.
+        if (file.Editable is not { } map) return;
+        MapEditorEntry.Open(Host, new MapEditorRequest(map, file.FileName));
     }
 
     /// <summary>A copy of the file in the cache folder, and a line naming it on the clipboard.</summary>

@@ -8,6 +8,12 @@ public sealed record PlayerMapFile(string FileName, PlayerMap? Map, IReadOnlyLis
 {
     public bool Playable => Map is not null;
 
+    /// <summary>A refused file the editor can still open to mend (a draft saved with its faults); null otherwise.</summary>
+    public MapLayout? Draft { get; init; }
+
+    /// <summary>What EDIT opens: the map, else the draft.</summary>
+    public MapLayout? Editable => Map?.Data ?? Draft;
+
     /// <summary>The first reason the file is refused, as file: field: reason; empty for a playable map.</summary>
     public string Reason => Errors.Count > 0 ? Errors[0].Message : "";
 }
@@ -70,7 +76,7 @@ public static class PlayerMaps
                 return Refused(label, "cannot be read (" + (problem ?? "not a regular file") + ")");
         }
         var map = PlayerMap.Parse(label, bytes, out var errors);
-        return new PlayerMapFile(label, map, errors);
+        return new PlayerMapFile(label, map, errors) { Draft = map is null ? MapLoader.ParseDraft(label, bytes, out _) : null };
     }
 
     private static PlayerMapFile Refused(string label, string reason) => new(label, null, [new MapError(label, "(file)", reason)]);

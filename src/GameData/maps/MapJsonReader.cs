@@ -28,6 +28,15 @@ internal sealed class MapJsonReader(string fileName)
     public string FileName { get; } = fileName;
     public List<MapError> Errors { get; } = new();
 
+    /// <summary>
+    /// Reading a draft for the editor: a finite number outside its range is still an error, but its value is kept,
+    /// so that the piece can be opened and mended. Nothing read this way is ever played.
+    /// </summary>
+    public bool Draft { get; init; }
+
+    /// <summary>When reading a draft: the map as far as it could be built, errors and all.</summary>
+    public MapLayout? DraftMap { get; set; }
+
     /// <summary>Keeps the first <see cref="MapLoader.MaxErrorsPerFile"/> faults; a broken file should not flood the log.</summary>
     public void Fail(string field, string reason)
     {
@@ -159,7 +168,7 @@ internal sealed class MapJsonReader(string fileName)
         };
         if (ok) return value;
         Fail(field, Expected(rule));
-        return null;
+        return Draft ? value : null;
     }
 
     private static string Expected(NumberRule rule) => rule switch
@@ -179,7 +188,7 @@ internal sealed class MapJsonReader(string fileName)
         if (!Field(obj, path, name, required, out var e)) return null;
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int value) && value >= min && value <= max) return value;
         Fail(Join(path, name), $"expected a whole number from {min} to {max}");
-        return null;
+        return Draft && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int kept) ? kept : null;
     }
 
     public Vector2? Point(JsonElement obj, string path, string name, bool required = true)
@@ -223,7 +232,7 @@ internal sealed class MapJsonReader(string fileName)
         if (positive && (v.X <= 0 || v.Y <= 0))
         {
             Fail(field, reason);
-            return null;
+            return Draft ? v : null;
         }
         bool inRange = rule switch
         {
@@ -238,7 +247,7 @@ internal sealed class MapJsonReader(string fileName)
             NumberRule.Length => $"expected a width and height from {Format(MapLoader.MinPieceSize)} to {Format(MapLoader.MaxSize)}",
             _ => $"expected a width and height up to {Format(MapLoader.MaxSize)}",
         });
-        return null;
+        return Draft ? v : null;
     }
 
     /// <summary>"#RRGGBB", or "#RRGGBBAA" where <paramref name="allowAlpha"/>.</summary>

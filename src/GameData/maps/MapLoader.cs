@@ -71,6 +71,27 @@ public static partial class MapLoader
         return Parse(r, () => JsonDocument.Parse(utf8, DocumentOptions));
     }
 
+    /// <summary>
+    /// Reads a map file the editor saved as a draft (one the game refuses): the map as far as it can be built, with
+    /// every value that is out of range kept as it stands and hazards that cannot be read left out; null when not
+    /// even that can be made (not JSON, no name, no sky...). <paramref name="errors"/> holds why the file is refused.
+    /// What this returns is only ever opened in the editor, never played.
+    /// </summary>
+    public static MapLayout? ParseDraft(string fileName, ReadOnlyMemory<byte> utf8, out IReadOnlyList<MapError> errors)
+    {
+        var span = utf8.Span;
+        if (span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        var r = new MapJsonReader(fileName) { Draft = true };
+        if (!Utf8.IsValid(utf8.Span))
+        {
+            errors = Parse(fileName, utf8).Errors;
+            return null;
+        }
+        var result = Parse(r, () => JsonDocument.Parse(utf8, DocumentOptions));
+        errors = result.Errors;
+        return result.Map ?? r.DraftMap;
+    }
+
     /// <summary>Reads one map document; never throws on bad input.</summary>
     public static MapParseResult Parse(string fileName, string json) =>
         Parse(new MapJsonReader(fileName), () => JsonDocument.Parse(json, DocumentOptions));
@@ -106,6 +127,7 @@ public static partial class MapLoader
         MapLayout? map;
         using (document) map = ReadMap(r, document.RootElement);
         if (map is not null && r.Errors.Count == 0) MapLayoutChecks.Check(r, map);
+        if (r.Draft) r.DraftMap = map;
         r.Finish();
         return new MapParseResult(r.Errors.Count == 0 ? map : null, r.Errors);
     }
@@ -193,7 +215,9 @@ public static partial class MapLoader
 
         var hazards = MapHazardReader.Read(r, root);
 
-        if (r.Errors.Count > 0 || name is null || sky is null || overview is null || catchFloor is null || hazards is null) return null;
+        if (r.Draft && name is not null && sky is not null && overview is not null && catchFloor is not null) hazards ??= MapHazards.None;
+        else if (r.Errors.Count > 0) return null;
+        if (name is null || sky is null || overview is null || catchFloor is null || hazards is null) return null;
         return new MapLayout
         {
             FileName = r.FileName,

@@ -108,6 +108,37 @@ public sealed class MapFileFuzzTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// The same damage read as a draft for the editor (My maps' EDIT on a refused file): it never throws, it names
+    /// the file in every error as the real read does, a map it gives back is one the real read refuses (or the very
+    /// map it takes), and that map opens in the editor and is written as a file again without a throw.
+    /// </summary>
+    [Fact]
+    public void DamagedMapsReadAsDraftsNeverThrowAndOpenInTheEditor()
+    {
+        int opened = 0, none = 0;
+        Gen.Select(Gen.Int[0, Bases.Length - 1], OneDamage.Array[1, 4], Gen.Int[0, 1 << 20]).Sample((b, damages, seed) =>
+        {
+            var bytes = Bases[b];
+            foreach (var d in damages) bytes = Apply(bytes, d, seed);
+            var real = MapLoader.Parse("f.json", bytes);
+
+            var draft = MapLoader.ParseDraft("f.json", bytes, out var errors);
+
+            Assert.Equal(real.Errors.Count == 0, errors.Count == 0);
+            Assert.All(errors, e => Assert.Equal("f.json", e.File));
+            if (real.Map is not null) Assert.Equal(real.Map.Name, draft?.Name);
+            if (draft is null)
+            {
+                none++;
+                return;
+            }
+            opened++;
+            _ = MapDocument.From(draft).ToFile("f.json");
+        }, iter: 3_000, threads: 1, seed: "0N0XIzNsQ0O2");
+        output.WriteLine($"{opened} drafts opened in the editor, {none} could not be opened");
+    }
+
+    /// <summary>
     /// Damaged files handed to `sim --map-file`, as a map someone shared: one the loader refuses is refused there
     /// with its first error, naming the file as given (exit 2, no run); one it takes is played, on that map, to
     /// one result line. Fewer than above: each one that loads is a whole headless run.

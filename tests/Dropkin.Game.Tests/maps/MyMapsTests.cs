@@ -22,6 +22,8 @@ public sealed class MyMapsTests : IDisposable
         cache = Path.Combine(root.FullName, "cache");
         File.WriteAllText(Path.Combine(maps, "b-mine.json"), MapTestFiles.SmallMap);
         File.WriteAllText(Path.Combine(maps, "a-broken.json"), MapTestFiles.SmallMap.Replace("\"#112233\"", "\"blue\""));
+        // A draft the editor saved with a fault: a box thinner than a piece may be.
+        File.WriteAllText(Path.Combine(maps, "e-draft.json"), MapTestFiles.SmallMap.Replace("\"size\": [10, 35]", "\"size\": [0.001, 35]"));
         File.WriteAllText(Path.Combine(maps, "notes.txt"), "not a map");
         Directory.CreateDirectory(Path.Combine(maps, "c-folder.json"));
         File.CreateSymbolicLink(Path.Combine(maps, "d-link.json"), Path.Combine(maps, "b-mine.json"));
@@ -36,8 +38,6 @@ public sealed class MyMapsTests : IDisposable
             RethrowCallbackErrors = true,
             Services = DesktopServices.Create(new DesktopServiceSettings { AdDelay = TimeSpan.Zero }, log, clipboard: clipboard, cacheDirectory: cache),
             CacheDirectory = cache,
-            // The editor scene is another screen's: here a bare one shows that it was asked for.
-            Attached = h => h.SceneManager.Register(MapEditorDoor.SceneName, (_, _) => { }),
         }, log, GameLauncher.LoadMaps(Path.Combine(AppContext.BaseDirectory, "content"), log));
         Frames(1);
         StartManager.Instance!.clickPlay();
@@ -63,9 +63,11 @@ public sealed class MyMapsTests : IDisposable
     {
         var cards = Cards();
         // A folder and a file of another kind are no map files; a link is not followed.
-        Assert.Equal(["a-broken.json", "b-mine.json", "d-link.json"], cards.Select(c => c.file.FileName));
-        Assert.Equal([false, true, false], cards.Select(c => c.file.Playable));
-        Assert.Equal([false, true, false], cards.Select(c => c.playBtn!.Interactable));
+        Assert.Equal(["a-broken.json", "b-mine.json", "d-link.json", "e-draft.json"], cards.Select(c => c.file.FileName));
+        Assert.Equal([false, true, false, false], cards.Select(c => c.file.Playable));
+        Assert.Equal([false, true, false, false], cards.Select(c => c.playBtn!.Interactable));
+        // Only the draft of the refused files can be opened to mend: the others cannot be read as a map at all.
+        Assert.Equal([false, true, false, true], cards.Select(c => c.editBtn!.Interactable));
         Assert.Equal("a-broken.json: sky.top: expected a colour \"#RRGGBB\"", cards[0].file.Reason);
         Assert.Contains("link", cards[2].file.Reason, StringComparison.Ordinal);
         var reason = cards[0].GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Reason").Value;
@@ -78,6 +80,25 @@ public sealed class MyMapsTests : IDisposable
         Assert.False(PlayerMapRun.Active);
         Assert.Null(MapEditorDoor.Request);
         Assert.Equal(HomeScene.Name, host.SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void EditOnADraftOpensItInTheEditorWithItsFaultMarkedAndNeverPlaysIt()
+    {
+        var draft = Cards()[3];
+        Assert.Contains("e-draft.json: pieces[0].size", draft.file.Reason, StringComparison.Ordinal);
+        draft.playBtn!.Click();
+        draft.editBtn!.Click();
+        Frames(2);
+
+        Assert.False(PlayerMapRun.Active);
+        Assert.Equal(MapEditorDoor.SceneName, host.SceneManager.ActiveScene.Name);
+        var state = EditorState.Current!;
+        Assert.Equal("e-draft.json", state.FileName);
+        // The fault is kept as it stands, for the player to mend, and the checks name it on the piece.
+        var again = MapLoader.Parse("e-draft.json", state.History.Current.ToFile("e-draft.json"));
+        Assert.Null(again.Map);
+        Assert.Contains(again.Errors, e => e.Field == "pieces[0].size");
     }
 
     [Fact]
