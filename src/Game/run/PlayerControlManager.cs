@@ -68,6 +68,9 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// </summary>
     public Func<ReplayAction, bool>? inputTaker;
 
+    /// <summary>Told as a run comes to an end, with what its results are tallied from, before they are.</summary>
+    public Action<RunEnd>? RunEnding { get; set; }
+
     protected override void Awake()
     {
         Physics.IgnoreLayerCollision(0, 0, false);
