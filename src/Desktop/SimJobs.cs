@@ -96,6 +96,7 @@ public static class SimJobs
             (ulong, ulong)? rngBefore = null;
             int held = 0;
 
+
             for (int run = 0; run < runs; run++)
             {
                 SimResult? result;

@@ -164,10 +164,20 @@ public sealed class SimRunner
         var before = ReadBefore();
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
-        // The run's time passes here too, in the longest frames the game takes: what the game does on its clock (a
-        // guide box that goes, a service asked a while after the start) happens by the same run as in a row.
-        double longest = host.Time.MaximumDeltaTime;
-        for (double left = played.SimSeconds; left > 1e-6; left -= longest) host.SimulateFrame((float)Math.Min(left, longest));
+        // The run's time passes here too, so that what the game does on its clock (a guide box that goes, a service
+        // asked a while after the start) happens by the same run as in a row. Nothing moves in this scene, so it
+        // passes in one frame with one fixed step.
+        var time = host.Time;
+        (float maxDelta, int maxSteps) = (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame);
+        (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame) = (Math.Max(maxDelta, played.SimSeconds), 1);
+        try
+        {
+            host.SimulateFrame(played.SimSeconds);
+        }
+        finally
+        {
+            (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame) = (maxDelta, maxSteps);
+        }
         if (played.End is { } end)
         {
             if (figure is null) throw new InvalidOperationException($"run {run + 1}: the scene has no figure to end the run on.");
