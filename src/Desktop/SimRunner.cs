@@ -164,6 +164,8 @@ public sealed class SimRunner
         var before = ReadBefore();
         var vehicle = control.isVehicles ? control.vehiclesMovement : null;
         var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
+        // Every run of a batch is launched; the statistics hear of it from this game, as of the rest of the run.
+        PlayerControlManager.ReportLaunch();
         // The run's time passes here too, so that what the game does on its clock (a guide box that goes, a service
         // asked a while after the start) happens by the same run as in a row. Nothing moves in this scene, so it
         // passes in one frame with one fixed step.

@@ -123,6 +123,10 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         pressing = true;
     }
 
+    /// <summary>Tells the statistics that a figure was launched on this map.</summary>
+    public static void ReportLaunch() =>
+        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>Pointer released on the play button: the launch.</summary>
     public void OnFinishPress()
     {
@@ -138,7 +142,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         if (curDirection is not null && !isVehicles) curDirection.GameObject.SetActive(false);
         GUIManager.Instance?.ShowLaunchHints(false);
         Log.Info("ratio = " + r.ToString(CultureInfo.InvariantCulture));
-        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", BadLogic.nameMap.ToString(CultureInfo.InvariantCulture));
+        ReportLaunch();
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(r);

@@ -60,7 +60,13 @@ public sealed class SimJobsTests : IDisposable
         // Three games played, one wrote: the folder holds every coin the lines say was paid, the same quests, missions and best.
         Assert.Equal(lines.Sum(Paid), (int)Stored(spread)["ints"]!["COIN"]!);
         Assert.True(JsonNode.DeepEquals(Stored(single), Stored(spread)), $"{Stored(single)}\n{Stored(spread)}");
+        // And the statistics hear the same events in the same order.
+        Assert.Equal(Events(single), Events(spread));
     }
+
+    private static List<string> Events(string dataDir) =>
+        File.ReadLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!.AsObject())
+            .Select(e => $"{e["op"]} {e["object"]} {e["entrance"]}").ToList();
 
     [Fact]
     public void EachRunOfASpreadBatchRecordsItsOwnReplay()
