@@ -121,6 +121,7 @@ public static class Program
         var jobs = new Option<int?>("--jobs")
         {
             Description = "Play the runs on this many workers (threads), each on a copy of the progress, while one game settles them in run order on the data folder; the lines are the same as with 1 (all in one game, in a row). Default: the machine's cores.",
+            HelpName = "N",
         };
         var profile = new Option<bool>("--profile")
         {
