@@ -8,6 +8,8 @@ public sealed class LaunchSettings
 {
     /// <summary>Where progress is saved; null keeps it in memory (tests).</summary>
     public required string? DataDirectory { get; init; }
+    /// <summary>The progress a game kept in memory starts from; null starts it new.</summary>
+    public PrefsSnapshot? PrefsStart { get; init; }
     public int Map { get; init; }
     /// <summary>Open on the home screen; false goes straight to the game scene on <see cref="Map"/> (tests, sim, --map).</summary>
     public bool Home { get; init; }
@@ -54,6 +56,7 @@ public static class GameLauncher
         var host = new GameHost(new HostOptions
         {
             DataDirectory = settings.DataDirectory,
+            PrefsStart = settings.PrefsStart,
             PrefsKindOf = StoreKeys.KindOf,
             ContentDirectory = settings.ContentDirectory,
             Seed = settings.Seed,

@@ -51,6 +51,9 @@ public sealed class LastRunWatcher : IFrameDriver
     /// <summary>The replay's game while it is up.</summary>
     public GameHost? Replay => replay;
 
+    /// <summary>While the replay is up its game takes the window's keys (F11 goes to the window through it).</summary>
+    public Input? FrameInput => replay?.Input;
+
     private void Watch(ReplayFile file)
     {
         if (replay is not null) return;

@@ -133,7 +133,8 @@ public static class Program
         var record = new Option<string?>("--record") { Description = "Write one replay file per run into this folder.", HelpName = "DIR" };
         var jobs = new Option<int?>("--jobs")
         {
-            Description = "Spread the runs over this many workers (threads), each a game of its own on the data folder (default 1: all in one game, in a row); results print in run order.",
+            Description = "Play the runs on this many workers (threads), each on a copy of the progress, while one game settles them in run order on the data folder; the lines are the same as with 1 (all in one game, in a row). Default: the machine's cores.",
+            HelpName = "N",
         };
         var profile = new Option<bool>("--profile")
         {
@@ -186,7 +187,8 @@ public static class Program
                 Vehicle = VehicleOption(p.GetValue(vehicle)),
                 RecordDirectory = RecordFolder(p.GetValue(record)),
                 Profile = p.GetValue(profile),
-                Jobs = p.GetValue(jobs) ?? 1,
+                // The profile times the fixed steps of one game.
+                Jobs = p.GetValue(jobs) ?? (p.GetValue(profile) ? 1 : Environment.ProcessorCount),
             }, DataFolders.Resolve(p.GetValue(simDataDir)), stdout, stderr, p.GetValue(simMapFile))));
         root.Subcommands.Add(sim);
 

@@ -60,45 +60,61 @@ public static class SimCommand
             throw new UsageException($"pose {settings.Pose} does not exist (poses 0 to {MainScene.PoseSetups.Length - 1}).");
         }
 
-        GameHost Launch(Log log) => GameLauncher.Start(new LaunchSettings
+        GameHost Launch(Log log, string? folder, PrefsSnapshot? start) => GameLauncher.Start(new LaunchSettings
         {
-            DataDirectory = dataDirectory,
+            DataDirectory = folder,
+            PrefsStart = start,
             Map = map,
             PlayerMap = settings.PlayerMap,
             Seed = settings.Seed,
             ContentDirectory = content,
-            Services = DesktopServices.ForSim(log, new AnalyticsFile(dataDirectory, log)),
+            Services = DesktopServices.ForSim(log, new AnalyticsFile(folder, log)),
             Config = ConfigFile.Load(dataDirectory),
             // Nothing is heard: a cold run spent a third of its time synthesising the game's sounds.
             Silent = true,
         }, log, catalog);
 
-        int workers = Math.Min(settings.Jobs, settings.Runs);
-        if (workers > 1)
-        {
-            SimJobs.Run(settings, workers, gameLog.Log, Launch, result =>
-            {
-                stdout.WriteLine(result.ToJson());
-                stdout.Flush();
-            });
-            return 0;
-        }
-
-        using var host = Launch(gameLog.Log);
+        using var host = Launch(gameLog.Log, dataDirectory, null);
+        // The batch writes its store at steps of its own: after every run played in a row, after each group of runs
+        // settled together when they are spread. A run's credits and best score reach the disk in that one write,
+        // before its line is printed.
+        host.Prefs.HoldWrites = true;
         double simulated = 0;
         long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         int played = 0;
-        foreach (var result in new SimRunner(host, settings).Run())
+        var unsaved = new List<SimResult>();
+        void Settled(SimResult result) => unsaved.Add(result);
+        void Commit()
         {
-            simulated += result.SimSeconds;
-            stdout.WriteLine(result.ToJson());
-            stdout.Flush();
-            played++;
+            host.Prefs.SaveNow();
             // Printed coins that never reach the disk would be a promise the game does not keep: say so per run.
-            host.Prefs.Save();
-            if (host.Prefs.IsDirty && host.Prefs.SaveProblem is { } why)
-                stderr.WriteLine($"error: run {played}: its coins and scores are not stored ({why})");
+            string? problem = host.Prefs.IsDirty ? host.Prefs.SaveProblem : null;
+            foreach (var result in unsaved)
+            {
+                simulated += result.SimSeconds;
+                stdout.WriteLine(result.ToJson());
+                played++;
+                if (problem is not null) stderr.WriteLine($"error: run {played}: its coins and scores are not stored ({problem})");
+            }
+            stdout.Flush();
+            unsaved.Clear();
+        }
+
+        var runner = new SimRunner(host, settings);
+        int workers = Math.Min(settings.Jobs, settings.Runs);
+        if (workers > 1)
+        {
+            // The workers play on copies of the progress in memory; this game settles every run and writes the folder.
+            SimJobs.Run(settings, workers, host, runner, runner.Prepare(), gameLog.Log, (log, start) => Launch(log, null, start), Settled, Commit);
+        }
+        else
+        {
+            foreach (var result in runner.Run())
+            {
+                Settled(result);
+                Commit();
+            }
         }
         host.Prefs.SaveFinal();
         bool stored = !host.Prefs.IsDirty;

@@ -23,14 +23,14 @@ public sealed class SimSettings
     public string? RecordDirectory { get; init; }
     /// <summary>Time the runs' fixed steps phase by phase (the report goes to standard error).</summary>
     public bool Profile { get; init; }
-    /// <summary>Worker threads the runs are spread over, each with a game of its own; 1 plays them in a row in one game.</summary>
+    /// <summary>Worker threads the runs are played on, each with a game of its own (see <see cref="SimJobs"/>); 1 plays them in a row in one game.</summary>
     public int Jobs { get; init; } = 1;
     /// <summary>A player's map played in place of <see cref="Map"/> (`--map-file`).</summary>
     public PlayerMap? PlayerMap { get; init; }
 }
 
 /// <summary>One finished run, as `sim` prints it.</summary>
-public sealed class SimResult
+public sealed record SimResult
 {
     public int Map { get; init; }
     public string MapName { get; init; } = "";
@@ -62,6 +62,11 @@ public sealed class SimResult
     public float SimSeconds { get; init; }
     public int Frames { get; init; }
     public double WallSeconds { get; init; }
+
+    /// <summary>What the run's results were tallied from; null when it never came to rest (a timeout).</summary>
+    internal RunEnd? End { get; init; }
+    /// <summary>Where the game's random source stood after the run's last frame.</summary>
+    internal (ulong S0, ulong S1) RngAfter { get; init; }
 
     /// <summary>One JSON object on one line, fields in a fixed order.</summary>
     public string ToJson()
@@ -137,8 +142,71 @@ public sealed class SimRunner
     public PlayerControlManager Prepare()
     {
         ReplayDriver.PrepareScene(host, settings.Vehicle, settings.Pose, FrameSeconds);
-        return PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        var control = PlayerControlManager.Instance ?? throw new InvalidOperationException("The game scene has no run controller.");
+        control.RunEnding = end => lastEnd = end;
+        return control;
     }
+
+    // The end of the run being played, as the figure came to rest.
+    private RunEnd? lastEnd;
+
+    /// <summary>
+    /// Settles run <paramref name="run"/>, which another game played in a scene set up as this one (<paramref
+    /// name="played"/>): the same new attempt is started here, and the run ends here as it ended there, so this
+    /// game's store, missions and quests take its results exactly as if it had played the run itself. Runs settled
+    /// in run order leave the store as one game playing them in a row would. Returns the played line with what this
+    /// game's progress made of it (best score, mission and quest coins).
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The results tallied here are not the ones the run made.</exception>
+    public SimResult Settle(PlayerControlManager control, int run, SimResult played, (ulong S0, ulong S1)? rngBefore)
+    {
+        // What the attempt's set-up draws, it draws from where the game playing in a row would stand.
+        if (rngBefore is { } state) host.Rng.State = state;
+        ReplayDriver.StartAttempt(host, settings.Pose, settings.Seed + run, FrameSeconds);
+        var before = ReadBefore();
+        var vehicle = control.isVehicles ? control.vehiclesMovement : null;
+        var figure = vehicle is not null ? vehicle.playerMovenent : control.playerMovement;
+        // Every run of a batch is launched; the statistics hear of it from this game, as of the rest of the run.
+        PlayerControlManager.ReportLaunch();
+        // The run's time passes here too, so that what the game does on its clock (a guide box that goes, a service
+        // asked a while after the start) happens by the same run as in a row. Nothing moves in this scene, so it
+        // passes in one frame with one fixed step.
+        var time = host.Time;
+        (float maxDelta, int maxSteps) = (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame);
+        (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame) = (Math.Max(maxDelta, played.SimSeconds), 1);
+        try
+        {
+            host.SimulateFrame(played.SimSeconds);
+        }
+        finally
+        {
+            (time.MaximumDeltaTime, time.MaxFixedStepsPerFrame) = (maxDelta, maxSteps);
+        }
+        if (played.End is { } end)
+        {
+            if (figure is null) throw new InvalidOperationException($"run {run + 1}: the scene has no figure to end the run on.");
+            figure.EndRunAs(end);
+        }
+        var score = ScoreManager.Instance;
+        if (played.Ended == "results")
+        {
+            int total = score?.totalScore ?? 0, coins = score?.coinEarned ?? 0;
+            if (!BadLogic.pause || total != played.TotalScore || coins != played.CoinEarned || played.Lines is null || score is null
+                || !played.Lines.SequenceEqual(score.texts))
+            {
+                throw new InvalidOperationException(
+                    $"run {run + 1}: its results tallied again made a total of {total} and {coins} coins, the run made {played.TotalScore} and {played.CoinEarned}.");
+            }
+        }
+        return played with
+        {
+            MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - before.MissionPaid,
+            RewardCoins = played.Ended == "results" ? GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0 : 0,
+            BestScore = BestScore(),
+        };
+    }
+
+    private int BestScore() => host.Prefs.GetInt(PlayerMaps.CurrentBestKey());
 
     /// <summary>Plays run <paramref name="run"/> of the batch (0 is the first) in the scene <see cref="Prepare"/> set up.</summary>
     public SimResult PlayRun(PlayerControlManager control, int run)
@@ -188,6 +256,7 @@ public sealed class SimRunner
 
         // Only the run's own frames are timed, from the press to its end.
         host.Profile.Enabled = settings.Profile;
+        lastEnd = null;
         inputs.Add(new ReplayInput(frames, ReplayAction.Press));
         control.OnStartPress();
         // The bar is held for whole frames: the first frame count that reaches the asked hold (or ratio on the rise).
@@ -211,7 +280,8 @@ public sealed class SimRunner
             }
         }
 
-        var result = Measure(settings.Vehicle, control, vehicle, figure, before, seed, ratio, ended, simSeconds, frames, clock.Elapsed.TotalSeconds);
+        var measured = Measure(settings.Vehicle, control, vehicle, figure, before, seed, ratio, ended, simSeconds, frames, clock.Elapsed.TotalSeconds);
+        var result = measured with { End = lastEnd, RngAfter = host.Rng.State };
         host.Profile.Enabled = false;
         if (settings.RecordDirectory is { } folder && frames <= ReplayFile.MaxFrames)
         {
@@ -368,7 +438,7 @@ public sealed class SimRunner
             // Counted from the parts themselves, which keep their state after a reset removed the vehicle.
             VehicleBreaks = vehicle?.CountBreakVehicles() ?? 0,
             Lines = ended == "results" && score is not null ? (string[])score.texts.Clone() : null,
-            BestScore = host.Prefs.GetInt(PlayerMaps.CurrentBestKey()),
+            BestScore = BestScore(),
             SlowMotionSeconds = (SlowMotionManager.Instance?.slowMotionSeconds ?? 0) - before.Slow,
             Blasts = counts.blasts - before.Blasts,
             MeteorsDropped = counts.meteorsDropped - before.Meteors,

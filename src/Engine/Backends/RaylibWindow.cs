@@ -206,7 +206,7 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
             render.Present();
             times?.End();
             // After the frame, so that the game saw the key first; a key tapped within the frame counts too.
-            if (host.Input.GetKeyDown(Key.F11)) ToggleFullscreen();
+            if (host.FrameInput.GetKeyDownWhenRead(Key.F11)) ToggleFullscreen();
             afterFrame?.Invoke();
         }
         host.SendApplicationQuit();

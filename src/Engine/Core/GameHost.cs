@@ -76,6 +76,12 @@ public sealed partial class GameHost : IDisposable
 
     private bool driving;
 
+    /// <summary>
+    /// The input that saw the window's keys in the last frame: the host's own, or that of the game its
+    /// <see cref="FrameDriver"/> showed instead. What the window itself answers (full screen) reads it.
+    /// </summary>
+    public Input FrameInput => FrameDriver?.FrameInput ?? Input;
+
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void Tick(float realSeconds)
     {

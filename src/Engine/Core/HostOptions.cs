@@ -11,6 +11,11 @@ public sealed class HostOptions
     /// <summary>Where prefs.json lives; null keeps preferences in memory only.</summary>
     public string? DataDirectory { get; init; }
     /// <summary>
+    /// What a store kept in memory (no <see cref="DataDirectory"/>) holds at start; null starts it empty. A game
+    /// that plays beside another on a copy of its progress, and never writes it, starts from that copy.
+    /// </summary>
+    public PrefsSnapshot? PrefsStart { get; init; }
+    /// <summary>
     /// The kind of value the game keeps under a key (null for a key it does not know). A known key stored under
     /// another kind makes the file damaged: it is moved aside with a notice rather than read as a default.
     /// </summary>

@@ -23,6 +23,16 @@ public sealed class Rng
         return x ^ (x >> 31);
     }
 
+    /// <summary>
+    /// Where the sequence stands: a source given the state of another draws what that one draws next (a game that
+    /// settles the results of a run another game played picks up that run's random source where it left off).
+    /// </summary>
+    public (ulong S0, ulong S1) State
+    {
+        get => (s0, s1);
+        set => (s0, s1) = value;
+    }
+
     public ulong NextULong()
     {
         ulong x = s0, y = s1;

@@ -46,6 +46,8 @@ public sealed partial class Input
     private readonly bool[] previousKeys = new bool[KeyCount];
     private readonly bool[] pressedKeys = new bool[KeyCount];
     private readonly bool[] taps = new bool[KeyCount];
+    // The presses of the last frame that read the keys, kept through the muted frames that may follow it.
+    private readonly bool[] readPressedKeys = new bool[KeyCount];
     private readonly bool[] buttons = new bool[PointerButtonCount];
     private readonly bool[] previousButtons = new bool[PointerButtonCount];
     // The live frame's keys and buttons, kept aside while muted frames run, so that the next live frame's edges are
@@ -65,6 +67,13 @@ public sealed partial class Input
     public bool GetKey(Key key) => InRange(key) && keys[(int)key];
     public bool GetKeyDown(Key key) => InRange(key) && pressedKeys[(int)key];
     public bool GetKeyUp(Key key) => InRange(key) && !keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>
+    /// Whether the key was pressed in the last frame that read the keys, even when muted frames ran after it (a
+    /// replay plays its frames muted after reading the window's keys). What the window answers itself (full screen)
+    /// reads this.
+    /// </summary>
+    public bool GetKeyDownWhenRead(Key key) => InRange(key) && readPressedKeys[(int)key];
 
     /// <summary>Pointer position in screen pixels (y down).</summary>
     public Vector2 PointerPosition => pointerPosition;
@@ -123,6 +132,7 @@ public sealed partial class Input
             keys[k] = tapped || backend.IsKeyDown((Key)k);
             // Let go and pressed again between frames is a new press too.
             pressedKeys[k] = keys[k] && (tapped || !previousKeys[k]);
+            readPressedKeys[k] = pressedKeys[k];
         }
         UpdateArrowStep(realSeconds);
         for (int b = 0; b < PointerButtonCount; b++) buttons[b] = backend.IsPointerDown(b);

@@ -96,12 +96,9 @@ public sealed partial class PlayerPrefs
             foreach (var (key, add) in pendingAdd)
                 merged.Values[key] = PrefValue.Of(Saturate(Stored(merged, key) - add));
         }
-        // A change decided on the disk sees it before this game's own changes go over it.
-        decide?.Invoke(merged.Values);
-        var onDisk = merges.Count > 0 ? new Dictionary<string, PrefValue>(merged.Values, StringComparer.Ordinal) : null;
-        if (clearedAll) merged.Values.Clear();
-        foreach (var key in deleted) merged.Values.Remove(key);
-        foreach (var key in changed) merged.Values[key] = MergedWith(key, values[key], onDisk);
+        // The updates this game still owes the counters on disk are applied first: a change decided on the disk
+        // (a reward added to the balance) then counts them, instead of writing over them. A plain write or a
+        // removal of a key forgets its pending update, so they never meet the changes below.
         foreach (var (key, add) in pendingAdd)
         {
             long next = Stored(merged, key) + add;
@@ -113,6 +110,12 @@ public sealed partial class PlayerPrefs
             if (!merged.Values.TryGetValue(key, out var v) || v.Kind != PrefKind.Int || v.Int < max)
                 merged.Values[key] = PrefValue.Of(max);
         }
+        // A change decided on the disk sees it before this game's own changes go over it.
+        decide?.Invoke(merged.Values);
+        var onDisk = merges.Count > 0 ? new Dictionary<string, PrefValue>(merged.Values, StringComparer.Ordinal) : null;
+        if (clearedAll) merged.Values.Clear();
+        foreach (var key in deleted) merged.Values.Remove(key);
+        foreach (var key in changed) merged.Values[key] = MergedWith(key, values[key], onDisk);
         update?.Invoke(merged);
 
         try

@@ -46,7 +46,14 @@ public sealed partial class PlayerPrefs : IPrefsReader
         this.host = host;
         DataDirectory = dataDirectory;
         if (dataDirectory is not null) Load();
+        else if (host.Options.PrefsStart is { } start)
+        {
+            foreach (var kv in start.Values) values[kv.Key] = kv.Value;
+        }
     }
+
+    /// <summary>A copy of the values as this store holds them now, changes not yet saved included.</summary>
+    public PrefsSnapshot Snapshot() => PrefsSnapshot.Of(new Dictionary<string, PrefValue>(values, StringComparer.Ordinal));
 
     public string? DataDirectory { get; }
     /// <summary>The store's file, or null when the store lives in memory only.</summary>
@@ -76,6 +83,16 @@ public sealed partial class PlayerPrefs : IPrefsReader
     public bool IsDirty => clearedAll || changed.Count > 0 || deleted.Count > 0 || HasPending;
     /// <summary>True while an update to a stored counter waits for the lock.</summary>
     public bool HasPending => pendingAdd.Count > 0 || pendingMax.Count > 0;
+
+    /// <summary>
+    /// When set, the store writes only when told to (<see cref="SaveNow"/>, <see cref="SaveFinal"/>) or when a change
+    /// must be decided on the disk (a debit, a purchase, an <see cref="Update"/>): a credit (<see cref="AddInt"/> of a
+    /// positive amount) and a best (<see cref="MaxInt"/>) are kept, shown in memory, as updates that wait for the
+    /// lock are (<see cref="PrefsUpdate.Pending"/>), and the game's own saves write nothing. The next write applies
+    /// them to the values on disk under the lock. For a game that saves at steps of its own, such as a headless batch
+    /// after its runs, instead of a write per credit.
+    /// </summary>
+    public bool HoldWrites { get; set; }
 
     private bool WritesToDisk => DataDirectory is not null && ReadOnlyReason is null;
 
@@ -156,6 +173,13 @@ public sealed partial class PlayerPrefs : IPrefsReader
             if (!Fits(next, amount)) return PrefsUpdate.Refused;
             SetInt(key, (int)next);
             return PrefsUpdate.Applied;
+        }
+        if (HoldWrites && amount > 0)
+        {
+            if ((long)GetInt(key) + amount > int.MaxValue) return PrefsUpdate.Refused;
+            pendingAdd[key] = pendingAdd.GetValueOrDefault(key) + amount;
+            ShowPendingAdd(key, amount);
+            return PrefsUpdate.Pending;
         }
         bool refused = false;
         bool written = Flush(LockTimeout, merged =>
@@ -306,6 +330,7 @@ public sealed partial class PlayerPrefs : IPrefsReader
         }
         pendingMax[key] = pendingMax.TryGetValue(key, out int earlier) ? Math.Max(earlier, value) : value;
         if (GetInt(key, int.MinValue) < value) values[key] = PrefValue.Of(value);
+        if (HoldWrites) return PrefsUpdate.Pending;
         return Flush(LockTimeout, null) ? PrefsUpdate.Applied : PrefsUpdate.Pending;
     }
 
@@ -320,7 +345,13 @@ public sealed partial class PlayerPrefs : IPrefsReader
     /// Writes the store to disk now, if anything changed since the last save. Failures are logged and the changes
     /// kept for the next try; a save never throws.
     /// </summary>
-    public void Save() => Save(LockTimeout, false);
+    public void Save()
+    {
+        if (!HoldWrites) Save(LockTimeout, false);
+    }
+
+    /// <summary>Writes the store to disk now, as <see cref="Save()"/> does, even while <see cref="HoldWrites"/> is set.</summary>
+    public void SaveNow() => Save(LockTimeout, false);
 
     /// <summary>The last save of the game: waits longer for the lock, so that pending credits reach the disk.</summary>
     public void SaveFinal() => Save(HasPending ? FinalLockTimeout : LockTimeout, true);

@@ -5,8 +5,8 @@ using Microsoft.Win32.SafeHandles;
 namespace Dropkin.Engine;
 
 /// <summary>
-/// The few system calls .NET does not offer: open with O_NOFOLLOW and O_NONBLOCK, and flock on a handle opened
-/// that way. The flags differ between systems; where they are not known, <see cref="Available"/> is false and the
+/// The few system calls .NET does not offer: open with O_NOFOLLOW and O_NONBLOCK, flock on a handle opened
+/// that way, and link, which names a file only where the name is free. The flags differ between systems; where they are not known, <see cref="Available"/> is false and the
 /// callers look before they open.
 /// </summary>
 internal static partial class Posix
@@ -24,6 +24,7 @@ internal static partial class Posix
         public int NoDevice => 6;
         public int Access => 13;
         public int IsFolder => 21;
+        public int Exists => 17;
     }
 
     private static Flags? Detect()
@@ -86,9 +87,18 @@ internal static partial class Posix
 
     public static string Describe(int error) => Marshal.GetPInvokeErrorMessage(error);
 
+    /// <summary>
+    /// Gives the file <paramref name="existing"/> the second name <paramref name="name"/> (link(2)), which must not be
+    /// taken: 0, or the error (<see cref="Flags.Exists"/> when the name is there already, which is never replaced).
+    /// </summary>
+    public static int Link(string existing, string name) => LinkFile(existing, name) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
     // open(2) takes a mode only with O_CREAT, which is never passed here, so the two-argument form is exact.
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "link", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int LinkFile(string existing, string name);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int fd, int operation);

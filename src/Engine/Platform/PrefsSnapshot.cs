@@ -32,6 +32,9 @@ public sealed class PrefsSnapshot : IPrefsReader
         }
     }
 
+    /// <summary>The values themselves, for a store that starts from them.</summary>
+    internal IReadOnlyDictionary<string, PrefValue> Values => values;
+
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>

@@ -62,6 +62,24 @@ public static partial class SafeFile
         public void Dispose() => StepHook.Value = before;
     }
 
+    // .NET's move that must not replace looks for the name and then renames: two saves of one name at the same
+    // moment could both be told they made it, and the second file would replace the first. A hard link is made only
+    // where the name is free; a file system without them gets the move.
+    private static void MoveToFreeName(string temp, string target)
+    {
+        if (Posix.Available)
+        {
+            int error = Posix.Link(temp, target);
+            if (error == 0)
+            {
+                TryDelete(temp);
+                return;
+            }
+            if (error == Posix.Errors.Exists) throw new IOException($"{target} exists already.");
+        }
+        File.Move(temp, target, overwrite: false);
+    }
+
     /// <summary>
     /// Writes <paramref name="bytes"/> as <paramref name="fileName"/> in <paramref name="folder"/>: whole or not at
     /// all. The folder must exist and must not be a link. With <paramref name="replace"/> false a file already of
@@ -90,7 +108,8 @@ public static partial class SafeFile
                 stream.Flush(flushToDisk: true);
                 Step(SafeWriteStep.Flushed, temp);
             }
-            File.Move(temp, target, overwrite: replace);
+            if (replace) File.Move(temp, target, overwrite: true);
+            else MoveToFreeName(temp, target);
         }
         catch
         {

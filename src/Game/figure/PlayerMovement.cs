@@ -321,26 +321,49 @@ public sealed class PlayerMovement : Behaviour
     {
         if (!intro)
         {
-            // The run is over whichever way it ends: hazards stop before the results or the silent reset.
-            BadLogic.playing = false;
-            var score = ScoreManager.Instance;
-            var gui = GUIManager.Instance;
-            if (score is not null && score.curScore >= 1)
-            {
-                float vehicleBreaks = withVehicles && PlayerControlManager.Instance?.vehiclesMovement is { } vm
-                    ? vm.CountBreakVehicles()
-                    : 0;
-                score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
-                gui?.OnEndGame();
-                gui?.disable_txtCountdown();
-            }
-            else
-            {
-                gui?._reset();
-            }
+            var control = PlayerControlManager.Instance;
+            float vehicleBreaks = withVehicles && control?.vehiclesMovement is { } vm ? vm.CountBreakVehicles() : 0;
+            var end = new RunEnd(ScoreManager.Instance?.curScore ?? 0, timerAir, countTimeBone, angleMove, vehicleBreaks, Host.Rng.State);
+            control?.RunEnding?.Invoke(end);
+            Tally(end.VehicleBreaks);
         }
         dame = false;
         checking = false;
+    }
+
+    /// <summary>
+    /// Ends the run now as <paramref name="end"/> says another game's play of this same attempt ended: its figures,
+    /// its score and its random source are taken over, then the run is tallied, paid and rewarded as if this figure
+    /// had come to rest so.
+    /// </summary>
+    public void EndRunAs(RunEnd end)
+    {
+        timerAir = end.AirTime;
+        countTimeBone = end.BoneBreaks;
+        angleMove = end.Flips;
+        if (ScoreManager.Instance is { } score) score.curScore = end.Score;
+        Host.Rng.State = end.Rng;
+        if (!intro) Tally(end.VehicleBreaks);
+        dame = false;
+        checking = false;
+    }
+
+    private void Tally(float vehicleBreaks)
+    {
+        // The run is over whichever way it ends: hazards stop before the results or the silent reset.
+        BadLogic.playing = false;
+        var score = ScoreManager.Instance;
+        var gui = GUIManager.Instance;
+        if (score is not null && score.curScore >= 1)
+        {
+            score.SetScoreALL(timerAir, countTimeBone, angleMove, vehicleBreaks);
+            gui?.OnEndGame();
+            gui?.disable_txtCountdown();
+        }
+        else
+        {
+            gui?._reset();
+        }
     }
 
     protected override void OnTriggerStay2D(Collider2D other)

@@ -68,6 +68,9 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
     /// </summary>
     public Func<ReplayAction, bool>? inputTaker;
 
+    /// <summary>Told as a run comes to an end, with what its results are tallied from, before they are.</summary>
+    public Action<RunEnd>? RunEnding { get; set; }
+
     protected override void Awake()
     {
         Physics.IgnoreLayerCollision(0, 0, false);
@@ -120,6 +123,10 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         pressing = true;
     }
 
+    /// <summary>Tells the statistics that a figure was launched on this map.</summary>
+    public static void ReportLaunch() =>
+        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", PlayerMaps.AnalyticsMap());
+
     /// <summary>Pointer released on the play button: the launch.</summary>
     public void OnFinishPress()
     {
@@ -135,7 +142,7 @@ public sealed class PlayerControlManager : SceneSingleton<PlayerControlManager>
         if (curDirection is not null && !isVehicles) curDirection.GameObject.SetActive(false);
         GUIManager.Instance?.ShowLaunchHints(false);
         Log.Info("ratio = " + r.ToString(CultureInfo.InvariantCulture));
-        CompanySDKHelper.StatisticsFor103("dropkin_game_begin", "", "", PlayerMaps.AnalyticsMap());
+        ReportLaunch();
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(r);

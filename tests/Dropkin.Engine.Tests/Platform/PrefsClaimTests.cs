@@ -60,6 +60,31 @@ public sealed class PrefsClaimTests : IDisposable
         Assert.Equal((0, "tomorrow", 5), (c.Prefs.GetInt("TIMES", -1), c.Prefs.GetString("DAY"), c.Prefs.GetInt("OTHER")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACreditStillWaitingIsCountedByAClaimOnTheSameCounter(bool heldByTheGame)
+    {
+        using var a = Open();
+        a.Prefs.LockTimeout = TimeSpan.FromMilliseconds(20);
+        if (heldByTheGame)
+        {
+            a.Prefs.HoldWrites = true;
+            Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 40));
+        }
+        else
+        {
+            // Another game has the lock as the credit comes.
+            using var held = new FileStream(folder.File("prefs.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 40));
+        }
+        // The claim reads the balance on disk and adds its reward to it, in the write that also takes the credit.
+        Assert.Equal(PrefsUpdate.Applied, Gift(a.Prefs));
+        Assert.False(a.Prefs.HasPending);
+        using var b = Open();
+        Assert.Equal((2040, 1), (b.Prefs.GetInt("COIN"), b.Prefs.GetInt("FIRST")));
+    }
+
     [Fact]
     public void ADeclinedOrUnfitChangeWritesNothingOfItsOwn()
     {

@@ -133,6 +133,35 @@ public sealed class PrefsCounterTests : IDisposable
     }
 
     [Fact]
+    public void Held_writes_keep_credits_and_saves_in_memory_until_told_and_then_add_to_what_others_stored()
+    {
+        Seed(100, 500);
+        using var a = Open();
+        using var other = Open();
+        a.Prefs.HoldWrites = true;
+        Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 30));
+        Assert.Equal(PrefsUpdate.Pending, a.Prefs.MaxInt("0BESTSCORE", 900));
+        a.Prefs.SetInt("SEEN", 1);
+        a.Prefs.Save();
+        Assert.Equal((130, 900), (a.Prefs.GetInt("COIN"), a.Prefs.GetInt("0BESTSCORE")));
+        using (var look = Open()) Assert.Equal((100, 500, false), (look.Prefs.GetInt("COIN"), look.Prefs.GetInt("0BESTSCORE"), look.Prefs.HasKey("SEEN")));
+
+        // A debit is decided on the disk at once, and takes what was held with it.
+        Assert.Equal(PrefsUpdate.Applied, other.Prefs.AddInt("COIN", 5));
+        Assert.Equal(PrefsUpdate.Refused, a.Prefs.AddInt("COIN", -200));
+        Assert.Equal(PrefsUpdate.Applied, a.Prefs.AddInt("COIN", -35));
+        Assert.False(a.Prefs.IsDirty);
+        using (var look = Open()) Assert.Equal((100, 900, 1), (look.Prefs.GetInt("COIN"), look.Prefs.GetInt("0BESTSCORE"), look.Prefs.GetInt("SEEN")));
+
+        Assert.Equal(PrefsUpdate.Pending, a.Prefs.AddInt("COIN", 7));
+        Assert.Equal(PrefsUpdate.Applied, other.Prefs.AddInt("COIN", 3));
+        a.Prefs.SaveNow();
+        Assert.False(a.Prefs.IsDirty);
+        using var b = Open();
+        Assert.Equal(110, b.Prefs.GetInt("COIN"));
+    }
+
+    [Fact]
     public void A_waiting_credit_that_no_longer_fits_is_refused_up_front_or_left_out_with_an_error()
     {
         Seed(int.MaxValue - 50, 0);

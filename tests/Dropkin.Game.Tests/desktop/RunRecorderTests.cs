@@ -441,6 +441,13 @@ public sealed class RunRecorderTests : IDisposable
         // Asked again while it is up: the same replay goes on.
         recorder.Watch();
         Assert.Same(replay, watcher.Replay);
+        // The window's own key (full screen) reaches the window while the replay plays the frames.
+        input.SetKey(Key.F11, true);
+        host.Tick(0.05f);
+        Assert.True(host.FrameInput.GetKeyDownWhenRead(Key.F11));
+        input.SetKey(Key.F11, false);
+        host.Tick(0.05f);
+        Assert.False(host.FrameInput.GetKeyDownWhenRead(Key.F11));
         for (int i = 0; i < 3000 && !ReplayEnded(replay); i++) host.Tick(1f / 30);
 
         // The replay's game took the frames and played the run to its recorded end; the player's game waited.

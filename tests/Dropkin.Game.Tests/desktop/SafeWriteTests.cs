@@ -222,6 +222,25 @@ public sealed class SafeWriteTests : IDisposable
     }
 
     [Fact]
+    public void ReplaysSavedAtTheSameMomentUnderOneNameAreAllKept()
+    {
+        string folder = Path.Combine(NewData(), "replays");
+        const int saves = 8;
+        using var start = new Barrier(saves);
+        var threads = Enumerable.Range(1, saves).Select(seed => new Thread(() =>
+        {
+            start.SignalAndWait();
+            Replay(seed).Save(folder, When);
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+
+        var seeds = Directory.GetFiles(folder, "*.json").Select(f => ReplayFile.Load(f).Seed).Order();
+        Assert.Equal(Enumerable.Range(1, saves), seeds);
+        Assert.Empty(Leftovers(folder));
+    }
+
+    [Fact]
     public void ALockThatIsALinkNeverCreatesNorOpensWhatItPointsAt()
     {
         string data = NewData();

@@ -4,14 +4,13 @@ using Dropkin.Desktop;
 
 namespace Dropkin.Game.Tests.Desktop;
 
-/// <summary>A batch spread over several workers: the same runs, printed in run order, and one consistent data folder.</summary>
+/// <summary>A batch spread over several workers: the same lines, printed in run order, and the same data folder.</summary>
 public sealed class SimJobsTests : IDisposable
 {
     private readonly List<string> folders = [];
 
-    // What the store's progress decides (the best score so far, a mission or quest paid at the results) follows the
-    // game that played the run; every other field is the run's own.
-    private static readonly string[] StoreFields = ["bestScore", "missionCoins", "rewardCoins", "wallSeconds"];
+    // Stamped with the wall clock when they are written, so two batches never write the same value.
+    private static readonly string[] WallClockKeys = ["__clock.lastSeen", "CompanySDK.LastUpload19Time", "CompanySDK.LastFectchTime"];
 
     private string NewFolder()
     {
@@ -20,47 +19,54 @@ public sealed class SimJobsTests : IDisposable
         return dir;
     }
 
-    private static List<JsonObject> Sim(string dataDir, params string[] args)
+    private static List<string> Sim(string dataDir, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code = Program.Run(["sim", "--data-dir", dataDir, .. args], stdout, stderr);
         Assert.True(code == 0, stderr.ToString());
-        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        return stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(SimRunner.WithoutWallSeconds).ToList();
     }
 
-    private static string RunOwn(JsonObject line)
+    private static JsonObject Stored(string dataDir)
     {
-        var copy = line.DeepClone().AsObject();
-        foreach (var f in StoreFields) copy.Remove(f);
-        return copy.ToJsonString();
-    }
-
-    private static int StoredCoins(string dataDir)
-    {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
-        return doc.RootElement.GetProperty("ints").GetProperty("COIN").GetInt32();
+        var store = JsonNode.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")))!.AsObject();
+        foreach (var (_, section) in store)
+        {
+            if (section is JsonObject values)
+                foreach (var key in WallClockKeys) values.Remove(key);
+        }
+        return store;
     }
 
     private static int Paid(JsonObject line) =>
         (int)line["coinEarned"]! + (int)line["missionCoins"]! + (int)line["rewardCoins"]!;
 
     [Theory]
-    [InlineData("0", null)]
-    [InlineData("7", "JEEP BOMBS")]
-    public void ASpreadBatchPrintsTheSameRunsInRunOrderAndTheFolderHoldsEveryCoinPaid(string map, string? vehicle)
+    [InlineData("0", null, 16)]
+    [InlineData("7", "JEEP BOMBS", 16)]
+    public void ASpreadBatchPrintsTheSameLinesAndLeavesTheSameStoreAsOneGame(string map, string? vehicle, int runs)
     {
-        string[] setup = vehicle is null ? ["--map", map, "--runs", "7", "--seed", "3"] : ["--map", map, "--vehicle", vehicle, "--runs", "7", "--seed", "3"];
+        string[] setup = ["--map", map, "--runs", runs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "3", .. vehicle is null ? Array.Empty<string>() : ["--vehicle", vehicle]];
         string single = NewFolder(), spread = NewFolder();
         var one = Sim(single, [.. setup, "--jobs", "1"]);
         var three = Sim(spread, [.. setup, "--jobs", "3"]);
 
-        Assert.Equal(7, three.Count);
-        Assert.Equal(one.Select(RunOwn), three.Select(RunOwn));
-        // Three games paid into one folder: the store holds every coin the lines say was paid, none twice, none lost.
-        Assert.Equal(one.Sum(Paid), StoredCoins(single));
-        Assert.Equal(three.Sum(Paid), StoredCoins(spread));
+        Assert.Equal(runs, one.Count);
+        Assert.Equal(one, three);
+        var lines = one.Select(l => JsonNode.Parse(l)!.AsObject()).ToList();
+        // The batch reaches what the store decides: a mission or a daily quest paid at the results.
+        Assert.Contains(lines, l => (int)l["missionCoins"]! + (int)l["rewardCoins"]! > 0);
+        // Three games played, one wrote: the folder holds every coin the lines say was paid, the same quests, missions and best.
+        Assert.Equal(lines.Sum(Paid), (int)Stored(spread)["ints"]!["COIN"]!);
+        Assert.True(JsonNode.DeepEquals(Stored(single), Stored(spread)), $"{Stored(single)}\n{Stored(spread)}");
+        // And the statistics hear the same events in the same order.
+        Assert.Equal(Events(single), Events(spread));
     }
+
+    private static List<string> Events(string dataDir) =>
+        File.ReadLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!.AsObject())
+            .Select(e => $"{e["op"]} {e["object"]} {e["entrance"]}").ToList();
 
     [Fact]
     public void EachRunOfASpreadBatchRecordsItsOwnReplay()
@@ -71,7 +77,7 @@ public sealed class SimJobsTests : IDisposable
         var files = Directory.GetFiles(replays, "*.json");
         Assert.Equal(lines.Count, files.Length);
         var seeds = files.Select(f => JsonDocument.Parse(File.ReadAllBytes(f)).RootElement.GetProperty("seed").GetInt32()).Order();
-        Assert.Equal(lines.Select(l => (int)l["seed"]!).Order(), seeds);
+        Assert.Equal(lines.Select(l => (int)JsonNode.Parse(l)!["seed"]!).Order(), seeds);
     }
 
     public void Dispose()
