@@ -139,8 +139,7 @@ public static class EditorScene
     {
         if (!PlayerMapRun.FromEditor) return;
         var canvas = UiRoot.Find(host);
-        // Above the line of hints, between the pose arrows and PLAY.
-        var bar = UiFactory.Node(host, "TestPlayBar", canvas, new(0.5f, 0), new(0, 124), new(600, 52), new(0.5f, 0));
+        var bar = UiFactory.Node(host, "TestPlayBar", canvas, new(0.5f, 0), new(0, TestPlayKeys.RunHeight), new(600, 52), new(0.5f, 0));
         UiFactory.AddImage(bar, Bar, 26);
         var keys = bar.AddComponent<TestPlayKeys>();
         keys.label = UiFactory.Label(host, "Label", bar.Transform, "", SmallFont, UiFactory.Centre, Vector2.Zero, new(580, 48));

@@ -27,6 +27,40 @@ public class ScreenFitTests
         return data;
     }
 
+    /// <summary>In a test play from the editor, the bar that names the key back moves into the results' card, off its buttons and lines.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void TheTestPlayBarStaysOffTheResultsCard(int width, int height, int uiSize)
+    {
+        var render = ScreenFit.Screen(width, height);
+        var host = Launch(render, home: false, uiSize);
+        try
+        {
+            host.Tick(TestGame.Frame);
+            PlayerMapRun.Current = PlayerMap.Parse("small.json", System.Text.Encoding.UTF8.GetBytes(Content.MapTestFiles.SmallMap), out _);
+            PlayerMapRun.FromEditor = true;
+            host.SceneManager.LoadSceneNow(MainScene.Name);
+            host.Tick(TestGame.Frame);
+            var (results, _) = Open(host, "results");
+            for (int i = 0; i < 40; i++) host.Tick(TestGame.Frame);
+            var bar = host.FindObjectOfType<TestPlayKeys>()!.GetComponent<RectTransform>()!.ScreenRect;
+            RectF Rect(string name) => results.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == name).ScreenRect;
+            var card = Rect("Card");
+            Assert.True(ScreenFit.Inside(bar, card), $"the test-play bar {bar} across the results card's edge {card}");
+            foreach (var button in results.GetComponentsInChildren<Button>())
+                if (button.GameObject.ActiveInHierarchy)
+                    Assert.False(ScreenFit.Overlap(bar, button.GetComponent<RectTransform>()!.ScreenRect), $"the test-play bar {bar} over {button.GameObject.Name}");
+            foreach (var text in results.GetComponentsInChildren<Text>())
+                if (text.GameObject.ActiveInHierarchy && text.Value.Length > 0 && text.GetComponentInParent<TestPlayKeys>() is null)
+                    Assert.False(ScreenFit.Overlap(bar, ScreenFit.Drawn(text, render)), $"the test-play bar {bar} over \"{text.Value}\"");
+        }
+        finally
+        {
+            GameContext.Detach();
+            host.Dispose();
+        }
+    }
+
     /// <summary>Beside the results, the mission box sits within the card's empty corner, never across its edge or its boxes.</summary>
     [Theory]
     [MemberData(nameof(Windows))]
