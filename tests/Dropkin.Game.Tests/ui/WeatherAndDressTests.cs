@@ -1,5 +1,7 @@
 using Dropkin.Engine;
 
+using Dropkin.Game.Tests.Content;
+
 namespace Dropkin.Game.Tests.Ui;
 
 /// <summary>The background weather, the figure's head dressing and the lift of particle effects.</summary>
@@ -38,6 +40,24 @@ public class WeatherAndDressTests
         var view = cam.ViewBounds;
         var emitter = gui.bgHideEffects[gui.bgEffectIndex].Transform.Position2D;
         Assert.InRange(emitter.X, view.X - 2, view.X + view.Width + 2);
+    }
+
+    public static TheoryData<string> Skies => new(MapTestFiles.ShippedFiles);
+
+    /// <summary>Each map's rain, snow and wind stand out from its sky, and rain brings clouds.</summary>
+    [Theory]
+    [MemberData(nameof(Skies))]
+    public void EveryWeatherReadsAgainstItsMapsSky(string file)
+    {
+        var map = MapLoader.Parse(file, File.ReadAllText(Path.Combine(MapTestFiles.ShippedMapsFolder, file))).Map!;
+        var palette = WeatherEffectBuilder.For(map.Sky);
+        float sky = WeatherEffectBuilder.Luminance(Color.Lerp(map.Sky.Top, map.Sky.Bottom, 0.5f));
+        foreach (var (name, c) in new[] { ("rain", palette.Rain), ("snow", palette.Snow), ("wind", palette.Wind) })
+        {
+            Assert.True(MathF.Abs(WeatherEffectBuilder.Luminance(c) - sky) >= 0.12f, $"{map.Name}: the {name} is lost on the sky");
+            Assert.True(c.A >= 100, $"{map.Name}: the {name} is too faint");
+        }
+        Assert.True(palette.RainClouds.A > 0 && WeatherEffectBuilder.Luminance(palette.RainClouds) < sky + 0.05f, $"{map.Name}: no dark clouds with the rain");
     }
 
     [Theory]

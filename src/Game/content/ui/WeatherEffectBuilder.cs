@@ -1,10 +1,12 @@
+using System.Numerics;
 using Dropkin.Engine;
 
 namespace Dropkin.Game;
 
 /// <summary>
 /// The three background weather effects in the order of their sound beds (wind, rain, snow), as particles in the
-/// world. Each effect's particle object is the part the map overview hides.
+/// world. Each effect's particle object is the part the map overview hides. Under a map's sky each takes colours that
+/// read against it and brings its own clouds: a dark bank for rain, a pale one for snow, thin wisps for wind.
 /// </summary>
 public static class WeatherEffectBuilder
 {
@@ -13,9 +15,49 @@ public static class WeatherEffectBuilder
     public const int SnowParticles = 200;
     public const int WindParticles = 48;
 
+    /// <summary>A low ceiling: in front of the sky's things and every hill, behind the map's pieces and signs.</summary>
+    public const int CloudOrder = MapPrefabBuilder.SupportOrder - 3;
+    public const int CloudTiles = 5;
+    public const float CloudTile = 8f;
+
     public sealed record Parts(GameObject[] Effects, GameObject[] HideParts);
 
-    public static Parts Build(GameHost host)
+    /// <summary>The colours of one sky's weather.</summary>
+    public sealed record Palette(Color Rain, Color RainClouds, Color Snow, Color SnowClouds, Color Wind, Color WindClouds);
+
+    /// <summary>The default weather, for a scene with no map sky: pale streaks and flakes, no clouds.</summary>
+    public static readonly Palette Plain = new(new Color(200, 215, 255, 170), Color.Clear, new Color(255, 255, 255, 230), Color.Clear,
+        new Color(255, 255, 255, 150), Color.Clear);
+
+    /// <summary>Rain darker than a bright sky and lighter than a dark one; dust on the wind at dusk; clouds from the sky's own colour.</summary>
+    public static Palette For(MapSky sky)
+    {
+        var mid = Color.Lerp(sky.Top, sky.Bottom, 0.5f);
+        bool bright = Luminance(mid) > 0.5f;
+        var kind = BackdropPrefabs.KindOf(sky.Top, sky.Bottom);
+        var rain = bright ? Color.Lerp(mid, new Color(45, 62, 92), 0.5f).WithAlpha(170) : Color.Lerp(mid, new Color(205, 220, 255), 0.6f).WithAlpha(160);
+        var rainClouds = kind == BackdropPrefabs.SkyKind.Night
+            ? Color.Lerp(sky.Top, new Color(52, 58, 78), 0.55f).WithAlpha(240)
+            : Color.Lerp(sky.Top, new Color(72, 78, 92), 0.65f).WithAlpha(240);
+        var snow = Color.Lerp(Color.White, sky.Bottom, 0.12f).WithAlpha(230);
+        var snowClouds = Color.Lerp(mid, new Color(236, 240, 246), 0.55f).WithAlpha(215);
+        // Dust at dusk, grey streaks by day; darker than a bright sky, lighter than a dark one.
+        bool dusk = kind == BackdropPrefabs.SkyKind.Dusk;
+        var wind = kind == BackdropPrefabs.SkyKind.Night ? Color.Lerp(sky.Bottom, Color.White, 0.55f).WithAlpha(120)
+            : bright ? Color.Lerp(mid, dusk ? new Color(140, 100, 60) : new Color(70, 88, 116), 0.45f).WithAlpha(150)
+            : dusk ? Color.Lerp(sky.Bottom, new Color(240, 200, 150), 0.5f).WithAlpha(160)
+            : new Color(255, 255, 255, 150);
+        var windClouds = Color.Lerp(mid, Color.White, 0.6f).WithAlpha(kind == BackdropPrefabs.SkyKind.Night ? (byte)60 : (byte)110);
+        return new Palette(rain, rainClouds, snow, snowClouds, wind, windClouds);
+    }
+
+    public static float Luminance(Color c) => (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
+
+    public static Parts Build(GameHost host) => Build(host, Plain);
+
+    public static Parts Build(GameHost host, MapSky sky) => Build(host, For(sky));
+
+    public static Parts Build(GameHost host, Palette palette)
     {
         var root = new GameObject(host, "BGEffects");
         var wind = Effect(host, root, "Wind", WeatherEffect.Side.Left, -90, p =>
@@ -30,8 +72,8 @@ public static class WeatherEffectBuilder
             p.Size = 0.05f;
             p.EmissionRate = 14;
             p.MaxParticles = WindParticles;
-            p.StartColor = new Color(255, 255, 255, 150);
-            p.EndColor = new Color(255, 255, 255, 0);
+            p.StartColor = palette.Wind;
+            p.EndColor = palette.Wind.WithAlpha(0);
         });
         var rain = Effect(host, root, "Rain", WeatherEffect.Side.Top, 170, p =>
         {
@@ -45,8 +87,8 @@ public static class WeatherEffectBuilder
             p.Size = 0.04f;
             p.EmissionRate = 150;
             p.MaxParticles = RainParticles;
-            p.StartColor = new Color(200, 215, 255, 170);
-            p.EndColor = new Color(200, 215, 255, 120);
+            p.StartColor = palette.Rain;
+            p.EndColor = palette.Rain.Fade(0.7f);
         });
         var snow = Effect(host, root, "Snow", WeatherEffect.Side.Top, 180, p =>
         {
@@ -59,10 +101,55 @@ public static class WeatherEffectBuilder
             p.Size = 0.14f;
             p.EmissionRate = 22;
             p.MaxParticles = SnowParticles;
-            p.StartColor = new Color(255, 255, 255, 230);
-            p.EndColor = new Color(255, 255, 255, 90);
+            p.StartColor = palette.Snow;
+            p.EndColor = palette.Snow.Fade(0.4f);
         });
+        AddClouds(wind.Root, palette.WindClouds, Wisps, drift: 1.2f);
+        AddClouds(rain.Root, palette.RainClouds, Bank, drift: 0.25f);
+        AddClouds(snow.Root, palette.SnowClouds, Bank, drift: 0.12f);
         return new Parts([wind.Root, rain.Root, snow.Root], [wind.Particles, rain.Particles, snow.Particles]);
+    }
+
+    /// <summary>A cloud bank along the top of the view: a band with a scalloped underside.</summary>
+    private static void Bank(GameObject tile, Rng rng, Color color)
+    {
+        Puff(tile, VectorShape.Rect(CloudTile + 0.1f, 1.4f), new Vector2(CloudTile / 2, 4.3f), color);
+        for (float x = 0.3f; x < CloudTile; x += rng.Range(0.8f, 1.3f))
+            Puff(tile, VectorShape.Circle(rng.Range(0.9f, 1.6f)), new Vector2(x, 3.75f + rng.Range(-0.15f, 0.1f)), color);
+    }
+
+    /// <summary>Thin streaks of cloud high in the sky.</summary>
+    private static void Wisps(GameObject tile, Rng rng, Color color)
+    {
+        for (int i = 0; i < 3; i++)
+            Puff(tile, VectorShape.Capsule(rng.Range(1.6f, 3.2f), rng.Range(0.08f, 0.16f)), new Vector2(rng.Range(0.5f, CloudTile - 0.5f), rng.Range(1.2f, 3.6f)), color);
+    }
+
+    private static void Puff(GameObject tile, VectorShape shape, Vector2 at, Color color)
+    {
+        var go = new GameObject(tile.Host, "Cloud", tile.Transform);
+        go.Transform.LocalPosition = new Vector3(at - new Vector2(CloudTile / 2, 0), 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Shape = shape;
+        sr.Color = color;
+        sr.SortingOrder = CloudOrder;
+    }
+
+    private static void AddClouds(GameObject effectRoot, Color color, Action<GameObject, Rng, Color> shape, float drift)
+    {
+        if (color.A == 0) return;
+        var weather = effectRoot.GetComponent<WeatherEffect>()!;
+        // Every tile alike, so that the strip repeats without a seam; the pattern comes from the colour alone.
+        var tiles = new Transform[CloudTiles];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var tile = new GameObject(effectRoot.Host, "Clouds", effectRoot.Transform);
+            shape(tile, new Rng(color.R * 65536 + color.G * 256 + color.B), color);
+            tiles[i] = tile.Transform;
+        }
+        weather.clouds = tiles;
+        weather.cloudTile = CloudTile;
+        weather.cloudDrift = drift;
     }
 
     private static (GameObject Root, GameObject Particles) Effect(GameHost host, GameObject parent, string name,
