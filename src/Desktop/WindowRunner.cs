@@ -159,11 +159,13 @@ public static class WindowRunner
             log.Info($"Dropkin {host.Application.Version} started {opened}, seed {seed}, data in {settings.DataDirectory}");
             var times = measuring ? new FrameTimes(frames!.Value) : null;
             var bare = measuring ? new FrameTimes(frames!.Value) : null;
-            // Each game frame is followed by one bare replay of a recorded frame, so that both meet the same load
-            // of a shared machine.
-            Action? replay = tee is null || bare is null ? null : () =>
+            var empty = measuring ? new FrameTimes(frames!.Value) : null;
+            // Each game frame is followed by one bare replay of a recorded frame and one empty frame, so that all
+            // three meet the same load of a shared machine.
+            Action? replay = tee is null || bare is null || empty is null ? null : () =>
             {
                 if (tee.Recorded.FramesEnded > 0) window.ReplayBare(tee.Recorded, bare);
+                window.EmptyFrame(empty);
             };
             bool ok = window.Run(host, frames, settings.ScreenshotPath, times, replay);
             RememberWindow(host, window);
@@ -173,9 +175,9 @@ public static class WindowRunner
                 return Program.ExitFailure;
             }
             if (settings.ScreenshotPath is not null) log.Info("Screenshot saved to " + settings.ScreenshotPath);
-            if (times is not null && bare is not null)
+            if (times is not null && bare is not null && empty is not null)
             {
-                string figures = WindowFigures.Json(window, times, bare, tee!.Recorded.Calls.Count);
+                string figures = WindowFigures.Json(window, times, bare, empty, tee!.Recorded.Calls.Count);
                 stdout.WriteLine(figures);
                 log.Info("Frame figures: " + figures);
             }

@@ -226,6 +226,20 @@ public sealed class RaylibWindow : IWindowControl, IDisposable
         times.End();
     }
 
+    /// <summary>
+    /// Clears the window and presents it, timed: the floor under every frame (the buffer swap and the software
+    /// renderer's clear), against which a measured run's frames and the bare replay are both read.
+    /// </summary>
+    public void EmptyFrame(FrameTimes times)
+    {
+        ArgumentNullException.ThrowIfNull(times);
+        times.Begin();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
+        times.End();
+    }
+
     /// <summary>Draws a circle off the books and looks for blended pixels on its rim, then clears the frame.</summary>
     private static bool EdgesComeOutSmooth()
     {

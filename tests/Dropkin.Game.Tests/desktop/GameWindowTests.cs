@@ -144,6 +144,8 @@ public class GameWindowTests
             Assert.True(root.GetProperty("frameMs").GetProperty("median").GetDouble() > 0);
             Assert.True(root.GetProperty("bareFrameMs").GetProperty("median").GetDouble() > 0);
             Assert.True(root.GetProperty("ratioToBare").GetDouble() > 0);
+            // A frame that draws the game costs more than one that only clears.
+            Assert.True(root.GetProperty("ratioToEmpty").GetDouble() > 1);
             Assert.True(root.GetProperty("firstFrameSeconds").GetDouble() > 0);
             Assert.True(root.GetProperty("peakRssMb").GetInt32() > 0);
         }
