@@ -132,7 +132,10 @@ public static class MapPrefabBuilder
         if (soil > EdgeThickness + 0.05f) AddBands(paints, body, soil, up, look.Soil, others);
         AddBands(paints, body, MathF.Min(EdgeThickness, 0.4f * thickness), up, look.Surface, others);
         foreach (var run in MapShading.ExposedRuns(own, others))
-            paints.Add(new(VectorShape.Line(RimWidth, run.Select(body.ToLocal).ToArray()), look.Rim, GroundEdgeOrder));
+        {
+            foreach (var quad in MapShading.Ribbon(run.Select(body.ToLocal).ToArray(), RimWidth))
+                paints.Add(new(VectorShape.Polygon(quad), look.Rim, GroundEdgeOrder));
+        }
         return new BodyPlan(body, paints, solid);
     }
 

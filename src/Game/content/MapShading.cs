@@ -77,6 +77,48 @@ public static class MapShading
         return runs;
     }
 
+    /// <summary>
+    /// A line of <paramref name="width"/> along <paramref name="line"/>, as one convex quad per segment with mitred
+    /// joins, so that the segments meet without a gap or a cap of their own.
+    /// </summary>
+    public static List<Vector2[]> Ribbon(IReadOnlyList<Vector2> line, float width)
+    {
+        var result = new List<Vector2[]>();
+        int n = line.Count;
+        if (n < 2) return result;
+        float half = width / 2;
+        var normals = new Vector2[n - 1];
+        for (int i = 0; i < n - 1; i++)
+        {
+            var d = line[i + 1] - line[i];
+            normals[i] = d.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(d.Y, -d.X)) : Vector2.Zero;
+        }
+        var offsets = new Vector2[n];
+        offsets[0] = normals[0] * half;
+        offsets[n - 1] = normals[n - 2] * half;
+        for (int i = 1; i < n - 1; i++)
+        {
+            var sum = normals[i - 1] + normals[i];
+            if (sum.LengthSquared() < 1e-6f)
+            {
+                offsets[i] = normals[i] * half;
+                continue;
+            }
+            var mitre = Vector2.Normalize(sum);
+            // A sharp corner would throw the mitre far out: it is capped at twice the width.
+            float along = MathF.Min(half / MathF.Max(Vector2.Dot(mitre, normals[i]), 1e-3f), 2 * width);
+            offsets[i] = mitre * along;
+        }
+        for (int i = 0; i < n - 1; i++)
+        {
+            Vector2[] quad = [line[i] - offsets[i], line[i + 1] - offsets[i + 1], line[i + 1] + offsets[i + 1], line[i] + offsets[i]];
+            if (!MapGeometry.IsConvex(MapGeometry.CounterClockwise(quad)))
+                quad = [line[i] - normals[i] * half, line[i + 1] - normals[i] * half, line[i + 1] + normals[i] * half, line[i] + normals[i] * half];
+            result.Add(quad);
+        }
+        return result;
+    }
+
     /// <summary>The part of a convex polygon between two heights, or null when it has none.</summary>
     public static Vector2[]? Slab(IReadOnlyList<Vector2> convex, float low, float high)
     {

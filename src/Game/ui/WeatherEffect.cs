@@ -21,9 +21,35 @@ public sealed class WeatherEffect : Behaviour
     public float cloudTile = 8;
     /// <summary>How fast the clouds drift, in reference units a second of game time.</summary>
     public float cloudDrift = 0.2f;
+    /// <summary>The sky this weather falls from, put on the camera while the weather is on; null keeps the map's.</summary>
+    public MapSky? sky;
+    private Camera? tinted;
+    private Color clearTop;
+    private Color? clearBottom;
+
+    protected override void OnEnable() => TintSky();
+
+    protected override void OnDisable()
+    {
+        if (tinted is null) return;
+        tinted.BackgroundColor = clearTop;
+        tinted.BackgroundBottom = clearBottom;
+        tinted = null;
+    }
+
+    private void TintSky()
+    {
+        if (tinted is not null || sky is not { } weatherSky || Host.Graphics.MainCamera is not { } cam) return;
+        tinted = cam;
+        clearTop = cam.BackgroundColor;
+        clearBottom = cam.BackgroundBottom;
+        cam.BackgroundColor = weatherSky.Top;
+        cam.BackgroundBottom = weatherSky.Bottom;
+    }
 
     protected override void LateUpdate()
     {
+        TintSky();
         var cam = Host.Graphics.MainCamera;
         if (cam is null || particles is null) return;
         var view = cam.ViewBounds;

@@ -11,8 +11,8 @@ namespace Dropkin.Game;
 public static class WeatherEffectBuilder
 {
     public const int SortingOrder = 150;
-    public const int RainParticles = 260;
-    public const int SnowParticles = 200;
+    public const int RainParticles = 210;
+    public const int SnowParticles = 170;
     public const int WindParticles = 48;
 
     /// <summary>A low ceiling: in front of the sky's things and every hill, behind the map's pieces and signs.</summary>
@@ -22,34 +22,56 @@ public static class WeatherEffectBuilder
 
     public sealed record Parts(GameObject[] Effects, GameObject[] HideParts);
 
-    /// <summary>The colours of one sky's weather.</summary>
-    public sealed record Palette(Color Rain, Color RainClouds, Color Snow, Color SnowClouds, Color Wind, Color WindClouds);
+    /// <summary>
+    /// The colours of one sky's weather: rain and snow each bring the sky they fall from (greyed for rain, paler
+    /// for snow: the camera's own gradient, so they cost nothing to draw) and a fringe of cloud along the top.
+    /// </summary>
+    public sealed record Palette(Color Rain, Color RainClouds, MapSky? RainSky, Color Snow, Color SnowClouds, MapSky? SnowSky,
+        Color Wind, Color WindClouds);
 
     /// <summary>The default weather, for a scene with no map sky: pale streaks and flakes, no clouds.</summary>
-    public static readonly Palette Plain = new(new Color(200, 215, 255, 170), Color.Clear, new Color(255, 255, 255, 230), Color.Clear,
+    public static readonly Palette Plain = new(new Color(200, 215, 255, 170), Color.Clear, null, new Color(255, 255, 255, 230), Color.Clear, null,
         new Color(255, 255, 255, 150), Color.Clear);
 
-    /// <summary>Rain darker than a bright sky and lighter than a dark one; dust on the wind at dusk; clouds from the sky's own colour.</summary>
+    /// <summary>Streaks darker than a bright sky and lighter than a dark one; dust on the wind at dusk.</summary>
     public static Palette For(MapSky sky)
     {
-        var mid = Color.Lerp(sky.Top, sky.Bottom, 0.5f);
-        bool bright = Luminance(mid) > 0.5f;
         var kind = BackdropPrefabs.KindOf(sky.Top, sky.Bottom);
-        var rain = bright ? Color.Lerp(mid, new Color(45, 62, 92), 0.5f).WithAlpha(170) : Color.Lerp(mid, new Color(205, 220, 255), 0.6f).WithAlpha(160);
-        var rainClouds = kind == BackdropPrefabs.SkyKind.Night
-            ? Color.Lerp(sky.Top, new Color(52, 58, 78), 0.55f).WithAlpha(240)
-            : Color.Lerp(sky.Top, new Color(72, 78, 92), 0.65f).WithAlpha(240);
-        var snow = Color.Lerp(Color.White, sky.Bottom, 0.12f).WithAlpha(230);
-        var snowClouds = Color.Lerp(mid, new Color(236, 240, 246), 0.55f).WithAlpha(215);
-        // Dust at dusk, grey streaks by day; darker than a bright sky, lighter than a dark one.
+        bool night = kind == BackdropPrefabs.SkyKind.Night;
+        // Rain greys the sky and dims it; snow greys it and pales it.
+        var rainSky = new MapSky(Grey(sky.Top, 0.6f, 0.8f), Grey(sky.Bottom, 0.6f, 0.8f));
+        var snowSky = new MapSky(Grey(sky.Top, 0.4f, 1.2f), Grey(sky.Bottom, 0.4f, 1.2f));
+        var rainMid = Mid(rainSky);
+        var rain = Luminance(rainMid) > 0.5f
+            ? Color.Lerp(rainMid, new Color(45, 62, 92), 0.5f).WithAlpha(170)
+            : Color.Lerp(rainMid, new Color(205, 220, 255), 0.6f).WithAlpha(160);
+        var rainClouds = Color.Lerp(rainSky.Top, new Color(40, 44, 54), 0.35f);
+        // Under a night sky that glows red from below, what falls softly is embers under a pall of smoke.
+        bool fiery = night && sky.Bottom.R > sky.Bottom.B + 20;
+        if (fiery) snowSky = new MapSky(Grey(sky.Top, 0.3f, 0.9f), Grey(sky.Bottom, 0.15f, 1.1f));
+        var snow = fiery ? new Color(255, 150, 80, 225) : Color.Lerp(Color.White, sky.Bottom, 0.08f).WithAlpha(235);
+        var snowClouds = fiery ? Color.Lerp(sky.Top, new Color(50, 40, 44), 0.5f) : Color.Lerp(snowSky.Top, Color.White, 0.45f);
+
+        var mid = Mid(sky);
+        bool bright = Luminance(mid) > 0.5f;
         bool dusk = kind == BackdropPrefabs.SkyKind.Dusk;
-        var wind = kind == BackdropPrefabs.SkyKind.Night ? Color.Lerp(sky.Bottom, Color.White, 0.55f).WithAlpha(120)
+        var wind = night ? Color.Lerp(sky.Bottom, Color.White, 0.55f).WithAlpha(120)
             : bright ? Color.Lerp(mid, dusk ? new Color(140, 100, 60) : new Color(70, 88, 116), 0.45f).WithAlpha(150)
             : dusk ? Color.Lerp(sky.Bottom, new Color(240, 200, 150), 0.5f).WithAlpha(160)
             : new Color(255, 255, 255, 150);
-        var windClouds = Color.Lerp(mid, Color.White, 0.6f).WithAlpha(kind == BackdropPrefabs.SkyKind.Night ? (byte)60 : (byte)110);
-        return new Palette(rain, rainClouds, snow, snowClouds, wind, windClouds);
+        var windClouds = Color.Lerp(mid, Color.White, 0.6f).WithAlpha(night ? (byte)60 : (byte)110);
+        return new Palette(rain, rainClouds, rainSky, snow, snowClouds, snowSky, wind, windClouds);
     }
+
+    /// <summary>The colour moved <paramref name="amount"/> of the way to a grey of its own brightness times <paramref name="dim"/>.</summary>
+    private static Color Grey(Color c, float amount, float dim)
+    {
+        byte v = (byte)Math.Clamp(MathF.Round(Luminance(c) * dim * 255), 0, 255);
+        return Color.Lerp(c, new Color(v, v, v), amount);
+    }
+
+    /// <summary>The colour halfway down a sky.</summary>
+    public static Color Mid(MapSky sky) => Color.Lerp(sky.Top, sky.Bottom, 0.5f);
 
     public static float Luminance(Color c) => (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
 
@@ -85,7 +107,7 @@ public static class WeatherEffectBuilder
             p.GravityScale = 0;
             p.Lifetime = 1.6f;
             p.Size = 0.04f;
-            p.EmissionRate = 150;
+            p.EmissionRate = 120;
             p.MaxParticles = RainParticles;
             p.StartColor = palette.Rain;
             p.EndColor = palette.Rain.Fade(0.7f);
@@ -99,23 +121,26 @@ public static class WeatherEffectBuilder
             p.GravityScale = 0.03f;
             p.Lifetime = 9;
             p.Size = 0.14f;
-            p.EmissionRate = 22;
+            p.EmissionRate = 19;
             p.MaxParticles = SnowParticles;
             p.StartColor = palette.Snow;
             p.EndColor = palette.Snow.Fade(0.4f);
         });
         AddClouds(wind.Root, palette.WindClouds, Wisps, drift: 1.2f);
-        AddClouds(rain.Root, palette.RainClouds, Bank, drift: 0.25f);
-        AddClouds(snow.Root, palette.SnowClouds, Bank, drift: 0.12f);
+        AddClouds(rain.Root, palette.RainClouds, Fringe, drift: 0.25f);
+        AddClouds(snow.Root, palette.SnowClouds, Fringe, drift: 0.12f);
+        wind.Root.GetComponent<WeatherEffect>()!.sky = null;
+        rain.Root.GetComponent<WeatherEffect>()!.sky = palette.RainSky;
+        snow.Root.GetComponent<WeatherEffect>()!.sky = palette.SnowSky;
         return new Parts([wind.Root, rain.Root, snow.Root], [wind.Particles, rain.Particles, snow.Particles]);
     }
 
-    /// <summary>A cloud bank along the top of the view: a band with a scalloped underside.</summary>
-    private static void Bank(GameObject tile, Rng rng, Color color)
+    /// <summary>The underside of the clouds along the top of the view: a row of puffs cut by the view's edge.</summary>
+    private static void Fringe(GameObject tile, Rng rng, Color color)
     {
-        Puff(tile, VectorShape.Rect(CloudTile + 0.1f, 1.4f), new Vector2(CloudTile / 2, 4.3f), color);
-        for (float x = 0.3f; x < CloudTile; x += rng.Range(0.8f, 1.3f))
-            Puff(tile, VectorShape.Circle(rng.Range(0.9f, 1.6f)), new Vector2(x, 3.75f + rng.Range(-0.15f, 0.1f)), color);
+        // Half of each puff is past the view's top: the lower half of an octagon is round enough.
+        for (float x = 0.4f; x < CloudTile; x += rng.Range(1.1f, 1.6f))
+            Puff(tile, Octagon(rng.Range(0.45f, 0.75f)), new Vector2(x, 4.05f + rng.Range(-0.12f, 0.08f)), color);
     }
 
     /// <summary>Thin streaks of cloud high in the sky.</summary>
@@ -123,6 +148,13 @@ public static class WeatherEffectBuilder
     {
         for (int i = 0; i < 3; i++)
             Puff(tile, VectorShape.Capsule(rng.Range(1.6f, 3.2f), rng.Range(0.08f, 0.16f)), new Vector2(rng.Range(0.5f, CloudTile - 0.5f), rng.Range(1.2f, 3.6f)), color);
+    }
+
+    private static VectorShape Octagon(float radius)
+    {
+        var points = new Vector2[8];
+        for (int i = 0; i < 8; i++) points[i] = new Vector2(MathF.Cos(i * MathF.PI / 4 + MathF.PI / 8), MathF.Sin(i * MathF.PI / 4 + MathF.PI / 8)) * radius;
+        return VectorShape.Polygon(points);
     }
 
     private static void Puff(GameObject tile, VectorShape shape, Vector2 at, Color color)
