@@ -146,8 +146,13 @@ public static class WeatherEffectBuilder
     /// <summary>Thin streaks of cloud high in the sky.</summary>
     private static void Wisps(GameObject tile, Rng rng, Color color)
     {
-        for (int i = 0; i < 3; i++)
-            Puff(tile, VectorShape.Capsule(rng.Range(1.6f, 3.2f), rng.Range(0.08f, 0.16f)), new Vector2(rng.Range(0.5f, CloudTile - 0.5f), rng.Range(1.2f, 3.6f)), color);
+        for (int i = 0; i < 2; i++)
+        {
+            // A long thin hexagon: one polygon, pointed at both ends as a streak of cloud is.
+            float half = rng.Range(0.8f, 1.6f), thick = rng.Range(0.04f, 0.08f);
+            var shape = VectorShape.Polygon(new(-half, 0), new(-half * 0.6f, -thick), new(half * 0.6f, -thick), new(half, 0), new(half * 0.6f, thick), new(-half * 0.6f, thick));
+            Puff(tile, shape, new Vector2(rng.Range(0.5f, CloudTile - 0.5f), rng.Range(1.2f, 3.6f)), color);
+        }
     }
 
     private static VectorShape Octagon(float radius)
