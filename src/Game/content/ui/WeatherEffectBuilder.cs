@@ -138,9 +138,9 @@ public static class WeatherEffectBuilder
     /// <summary>The underside of the clouds along the top of the view: a row of puffs cut by the view's edge.</summary>
     private static void Fringe(GameObject tile, Rng rng, Color color)
     {
-        // Half of each puff is past the view's top: the lower half of an octagon is round enough.
-        for (float x = 0.4f; x < CloudTile; x += rng.Range(1.1f, 1.6f))
-            Puff(tile, Octagon(rng.Range(0.45f, 0.75f)), new Vector2(x, 4.05f + rng.Range(-0.12f, 0.08f)), color);
+        // Half of each puff is past the view's top; neighbours overlap, so that the underside reads as one cloud.
+        for (float x = 0.4f; x < CloudTile; x += rng.Range(0.8f, 1.1f))
+            Puff(tile, Round(rng.Range(0.5f, 0.8f)), new Vector2(x, 4.1f + rng.Range(-0.14f, 0.06f)), color);
     }
 
     /// <summary>Thin streaks of cloud high in the sky.</summary>
@@ -155,10 +155,11 @@ public static class WeatherEffectBuilder
         }
     }
 
-    private static VectorShape Octagon(float radius)
+    /// <summary>A twelve-sided puff: one polygon, round enough at the size a cloud is drawn.</summary>
+    private static VectorShape Round(float radius)
     {
-        var points = new Vector2[8];
-        for (int i = 0; i < 8; i++) points[i] = new Vector2(MathF.Cos(i * MathF.PI / 4 + MathF.PI / 8), MathF.Sin(i * MathF.PI / 4 + MathF.PI / 8)) * radius;
+        var points = new Vector2[12];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(MathF.Cos(i * MathF.PI / 6), MathF.Sin(i * MathF.PI / 6)) * radius;
         return VectorShape.Polygon(points);
     }
 
