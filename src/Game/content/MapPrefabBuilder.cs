@@ -37,7 +37,21 @@ public static class MapPrefabBuilder
 
     public static Prefab ToPrefab(MapData map)
     {
-        // The geometry and its painting are worked out once; every attempt rebuilds the map from these plans.
+        // The geometry and its painting are worked out once, when the map is first built (not for every map when
+        // the game starts), and shared by every attempt and every host after that.
+        var plans = new Lazy<Plans>(() => PlanMap(map), LazyThreadSafetyMode.ExecutionAndPublication);
+        return new Prefab(map.Name, host =>
+        {
+            var p = plans.Value;
+            return Build(host, map, p.Look, p.Ground, p.Floor, p.Land, p.Supports, p.Decorations);
+        });
+    }
+
+    private sealed record Plans(MapLook Look, List<PiecePlan> Ground, List<BodyPlan> Floor, List<BodyPlan> Land, List<VectorShape> Supports,
+        List<(MapDecoration Decoration, List<VectorShape> Shapes)> Decorations);
+
+    private static Plans PlanMap(MapData map)
+    {
         var look = MapLooks.For(map);
         var pieceBodies = new List<(MapSolidPiece Piece, List<MapBody> Bodies)>();
         var pieceOutlines = new List<Vector2[]>();
@@ -79,7 +93,7 @@ public static class MapPrefabBuilder
         decorationShapes.Add((below, DecorationShapes(below)));
         foreach (var decoration in map.Decorations) decorationShapes.Add((decoration, DecorationShapes(decoration)));
 
-        return new Prefab(map.Name, host => Build(host, map, look, groundPlans, floorPlan, landPlan, supports, decorationShapes));
+        return new Plans(look, groundPlans, floorPlan, landPlan, supports, decorationShapes);
     }
 
     private sealed record Layer(VectorShape Shape, Color Color, int Order);
@@ -149,9 +163,15 @@ public static class MapPrefabBuilder
             var b = body.ToMap(band[1]);
             var d = b - a;
             var probe = (a + b) / 2 + Vector2.Normalize(new Vector2(d.Y, -d.X)) * MapShading.Probe;
-            if (others.Any(o => MapGeometry.Contains(o, probe))) continue;
+            if (others.Any(o => Near(o, probe) && MapGeometry.Contains(o, probe))) continue;
             paints.Add(new(VectorShape.Polygon(band), color, GroundEdgeOrder));
         }
+    }
+
+    private static bool Near(Vector2[] outline, Vector2 p)
+    {
+        var (min, max) = MapGeometry.Bounds(outline);
+        return p.X >= min.X && p.Y >= min.Y && p.X <= max.X && p.Y <= max.Y;
     }
 
     private static float Extent(IReadOnlyList<Vector2> points, Vector2 axis)

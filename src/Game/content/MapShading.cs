@@ -11,8 +11,6 @@ public static class MapShading
 {
     /// <summary>How far outside a face its cover is looked for: a face with a piece this close is not seen.</summary>
     public const float Probe = 0.03f;
-    /// <summary>Faces are tested in pieces of at most this length.</summary>
-    public const float SampleStep = 0.2f;
     /// <summary>A raised piece at least this thick both ways stands on land of its own; thinner ones are beams.</summary>
     public const float MinSupportedThickness = 1.5f;
     /// <summary>How far the land beyond the walls reaches out: beyond any view.</summary>
@@ -26,19 +24,11 @@ public static class MapShading
     {
         var boxes = new (Vector2 Min, Vector2 Max)[others.Count];
         for (int i = 0; i < others.Count; i++) boxes[i] = MapGeometry.Bounds(others[i]);
-        bool Covered(Vector2 p)
-        {
-            for (int i = 0; i < others.Count; i++)
-            {
-                var (min, max) = boxes[i];
-                if (p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y) continue;
-                if (MapGeometry.Contains(others[i], p)) return true;
-            }
-            return false;
-        }
 
         var runs = new List<List<Vector2>>();
         List<Vector2>? open = null;
+        var covered = new List<(float From, float To)>();
+        var crossings = new List<float>();
         int n = outline.Count;
         for (int e = 0; e < n; e++)
         {
@@ -46,26 +36,32 @@ public static class MapShading
             var d = outline[(e + 1) % n] - a;
             float length = d.Length();
             if (length < 1e-5f) continue;
-            var normal = new Vector2(d.Y, -d.X) / length;
-            int pieces = Math.Max(1, (int)MathF.Ceiling(length / SampleStep));
-            for (int j = 0; j < pieces; j++)
+            // The face is seen where the line just outside it lies in no other outline.
+            var shift = new Vector2(d.Y, -d.X) / length * Probe;
+            var p = a + shift;
+            var q = p + d;
+            var lo = Vector2.Min(p, q);
+            var hi = Vector2.Max(p, q);
+            covered.Clear();
+            for (int k = 0; k < others.Count; k++)
             {
-                var mid = a + d * ((j + 0.5f) / pieces);
-                if (Covered(mid + normal * Probe))
+                var (min, max) = boxes[k];
+                if (hi.X < min.X || hi.Y < min.Y || lo.X > max.X || lo.Y > max.Y) continue;
+                Inside(others[k], p, d, crossings, covered);
+            }
+            var exposed = Complement(covered, minimum: 0.01f / length);
+            foreach (var (from, to) in exposed)
+            {
+                var start = a + d * from;
+                var end = a + d * to;
+                if (open is not null && from <= 0) open.Add(end); // the next face, from the corner the line has reached
+                else
                 {
-                    open = null;
-                    continue;
-                }
-                var from = a + d * ((float)j / pieces);
-                var to = a + d * ((float)(j + 1) / pieces);
-                if (open is null)
-                {
-                    open = [from, to];
+                    open = [start, end];
                     runs.Add(open);
                 }
-                else if (j == 0) open.Add(to); // the next face, from the corner the line has reached
-                else open[^1] = to; // further along the same face
             }
+            if (exposed.Count == 0 || exposed[^1].To < 1) open = null;
         }
         // The outline is closed: a line running through the first corner joins the one that ended there.
         if (runs.Count > 1 && Vector2.Distance(runs[0][0], runs[^1][^1]) < 1e-4f)
@@ -75,6 +71,49 @@ public static class MapShading
             runs.RemoveAt(0);
         }
         return runs;
+    }
+
+    /// <summary>Adds to <paramref name="covered"/> the stretches of the segment from <paramref name="p"/> along <paramref name="d"/> (0 to 1) inside <paramref name="polygon"/>.</summary>
+    private static void Inside(Vector2[] polygon, Vector2 p, Vector2 d, List<float> crossings, List<(float, float)> covered)
+    {
+        crossings.Clear();
+        int m = polygon.Length;
+        for (int i = 0; i < m; i++)
+        {
+            var c = polygon[i];
+            var e = polygon[(i + 1) % m] - c;
+            float denom = d.X * e.Y - d.Y * e.X;
+            if (MathF.Abs(denom) < 1e-12f) continue;
+            var w = c - p;
+            float t = (w.X * e.Y - w.Y * e.X) / denom;
+            float u = (w.X * d.Y - w.Y * d.X) / denom;
+            if (t > 0 && t < 1 && u >= 0 && u < 1) crossings.Add(t);
+        }
+        crossings.Sort();
+        bool inside = MapGeometry.Contains(polygon, p);
+        float from = 0;
+        foreach (float t in crossings)
+        {
+            if (inside) covered.Add((from, t));
+            inside = !inside;
+            from = t;
+        }
+        if (inside) covered.Add((from, 1));
+    }
+
+    /// <summary>What of 0 to 1 the stretches leave uncovered, leaving out slivers under <paramref name="minimum"/>.</summary>
+    private static List<(float From, float To)> Complement(List<(float From, float To)> covered, float minimum)
+    {
+        covered.Sort((x, y) => x.From.CompareTo(y.From));
+        var result = new List<(float, float)>();
+        float at = 0;
+        foreach (var (from, to) in covered)
+        {
+            if (from - at > minimum) result.Add((at, from));
+            at = MathF.Max(at, to);
+        }
+        if (1 - at > minimum) result.Add((at, 1));
+        return result;
     }
 
     /// <summary>
