@@ -50,6 +50,12 @@ public sealed class WeatherEffect : Behaviour
     protected override void LateUpdate()
     {
         TintSky();
+        Place();
+    }
+
+    /// <summary>Lays the emitter and the clouds out for the camera as it is now.</summary>
+    public void Place()
+    {
         var cam = Host.Graphics.MainCamera;
         if (cam is null || particles is null) return;
         var view = cam.ViewBounds;
