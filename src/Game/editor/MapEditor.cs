@@ -533,11 +533,13 @@ public sealed class MapEditor : Behaviour
 
         // The catch floor the file would have, back in the editor's place.
         var floor = doc.ToMapData(state.FileNameOrPlanned).CatchFloor;
+        // Painted in the look the map will have in a run.
+        look = MapLooks.For(doc.Name, doc.Sky);
         var floorGroup = new GameObject(Host, "CatchFloor", view.Transform);
         foreach (var body in MapGeometry.CatchFloorBodies(floor))
         {
             var moved = MapBody.Box(body.Name, body.Position - offset, body.BoxSize!.Value, 0, body.Friction, 0);
-            MapPrefabBuilder.PaintBody(Host, floorGroup.Transform, moved);
+            MapPrefabBuilder.PaintBody(Host, floorGroup.Transform, moved, look);
         }
         MapPrefabBuilder.PaintDecoration(Host, floorGroup.Transform, (MapDecoration)EditorItems.Move(MapDecoration.BelowCatchFloor(floor, MyColor.ground), -offset));
 
@@ -564,6 +566,8 @@ public sealed class MapEditor : Behaviour
         }
     }
 
+    private MapLook look = MapLooks.Park;
+
     private void DrawItem(Transform parent, EditorRef item, object value)
     {
         switch (value)
@@ -584,7 +588,7 @@ public sealed class MapEditor : Behaviour
                 {
                     bodies = [];
                 }
-                foreach (var body in bodies) MapPrefabBuilder.PaintBody(Host, parent, body);
+                foreach (var body in bodies) MapPrefabBuilder.PaintBody(Host, parent, body, look);
                 break;
             case MapDecoration decoration:
                 MapPrefabBuilder.PaintDecoration(Host, parent, decoration);

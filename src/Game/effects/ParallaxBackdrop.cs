@@ -35,7 +35,10 @@ public sealed class ParallaxBackdrop : Behaviour
     private Vector2 origin;
     private bool started;
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Place();
+
+    /// <summary>Lays the layers out for the camera as it is now (a replay's free view moves it just for its drawing).</summary>
+    public void Place()
     {
         if (cameraMain is null) return;
         var c = cameraMain.Transform.Position2D;

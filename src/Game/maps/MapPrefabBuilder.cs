@@ -7,7 +7,9 @@ namespace Dropkin.Game;
 /// Turns a <see cref="MapLayout"/> into the map's prefab. The tree, at the origin:
 /// the root (named after the map; <see cref="MapConfigScript"/>, <see cref="MapSource"/>) holding "_Center",
 /// "PropsPos" (one marker per prop position), "Ground" (every solid piece and the catch floor, tagged
-/// PLATFORM on the GROUND layer), "Zones" (invisible triggers) and "Decorations".
+/// PLATFORM on the GROUND layer), "Land" (drawn only: beyond the walls and under raised pieces), "Zones"
+/// (invisible triggers) and "Decorations". Each piece is painted in the map's <see cref="MapLook"/>: its mass,
+/// level strata, a layer and a surface band along the top faces that show, and a dark rim along every face that shows.
 /// </summary>
 public static class MapPrefabBuilder
 {
@@ -15,62 +17,173 @@ public static class MapPrefabBuilder
     public const string PlatformTag = "PLATFORM";
     public const string CheckEndTag = "CheckEnd";
 
-    public static readonly Color GroundFill = new(0x2E, 0x34, 0x40);
-    public static readonly Color GroundEdge = new(0x4C, 0x56, 0x6A);
-    /// <summary>Depth of the lighter band drawn along the top faces.</summary>
+    /// <summary>Depth of the surface band drawn along the top faces (grass, snow, paint).</summary>
     public const float EdgeThickness = 0.15f;
-    /// <summary>A face gets the band when its outward normal is within about 70 degrees of straight up.</summary>
+    /// <summary>Depth of the layer under the surface band, where the piece is thick enough for it.</summary>
+    public const float SoilDepth = 0.7f;
+    /// <summary>A face gets the bands when its outward normal is within about 70 degrees of straight up.</summary>
     public const float EdgeMinFacing = 0.34f;
+    /// <summary>Width of the dark rim along the faces that show, and of a line of strata.</summary>
+    public const float RimWidth = 0.06f;
+    public const float StrataWidth = 0.14f;
+    /// <summary>The mass of the pieces and its strata.</summary>
     public const int GroundFillOrder = 0;
+    /// <summary>The bands and the rim, over the mass; map decorations meant to be seen on a piece sit above at 2.</summary>
     public const int GroundEdgeOrder = 1;
+    /// <summary>The far land under raised pieces: in front of the map's hills, behind its other decorations.</summary>
+    public const int SupportOrder = -25;
     /// <summary>Letter width over letter height, to give text shapes a size before they are measured.</summary>
     private const float TextAspect = 0.6f;
 
     public static Prefab ToPrefab(MapLayout map)
     {
-        // The geometry is worked out once; every attempt rebuilds the map from these plans.
-        var groundPlans = new List<PiecePlan>();
+        // The geometry and its painting are worked out once, when the map is first built (not for every map when
+        // the game starts), and shared by every attempt and every host after that.
+        var plans = new Lazy<Plans>(() => PlanMap(map), LazyThreadSafetyMode.ExecutionAndPublication);
+        return new Prefab(map.Name, host =>
+        {
+            var p = plans.Value;
+            return Build(host, map, p.Look, p.Ground, p.Floor, p.Land, p.Supports, p.Decorations);
+        });
+    }
+
+    private sealed record Plans(MapLook Look, List<PiecePlan> Ground, List<BodyPlan> Floor, List<BodyPlan> Land, List<VectorShape> Supports,
+        List<(MapDecoration Decoration, List<VectorShape> Shapes)> Decorations);
+
+    private static Plans PlanMap(MapLayout map)
+    {
+        var look = MapLooks.For(map);
+        var pieceBodies = new List<(MapSolidPiece Piece, List<MapBody> Bodies)>();
+        var pieceOutlines = new List<Vector2[]>();
         foreach (var piece in map.Pieces)
         {
-            if (piece is MapSolidPiece solid) groundPlans.Add(PlanPiece(solid, MapGeometry.Bodies(solid)));
+            if (piece is not MapSolidPiece solid) continue;
+            var bodies = MapGeometry.Bodies(solid);
+            pieceBodies.Add((solid, bodies));
+            foreach (var body in bodies) pieceOutlines.Add(body.MapOutline());
         }
-        var floorPlan = new List<BodyPlan>();
-        foreach (var body in MapGeometry.CatchFloorBodies(map.CatchFloor)) floorPlan.Add(PlanBody(body));
+        var floorBodies = MapGeometry.CatchFloorBodies(map.CatchFloor);
+        var landBodies = new List<MapBody>();
+        foreach (var (center, size) in MapShading.SideLand(map.CatchFloor, pieceOutlines))
+            landBodies.Add(MapBody.Box("Land", center, size, 0, MapSolidPiece.DefaultFriction, 0));
+
+        // Every outline that can hide a face of another: a face against a neighbour gets no rim and no band.
+        var outlines = new Dictionary<MapBody, Vector2[]>();
+        foreach (var (_, bodies) in pieceBodies) foreach (var body in bodies) outlines[body] = body.MapOutline();
+        foreach (var body in floorBodies) outlines[body] = body.MapOutline();
+        foreach (var body in landBodies) outlines[body] = body.MapOutline();
+        var all = outlines.Values.ToList();
+        BodyPlan Plan(MapBody body, bool solid) => PlanBody(body, solid, look, outlines[body], all);
+
+        var groundPlans = new List<PiecePlan>();
+        foreach (var (piece, bodies) in pieceBodies) groundPlans.Add(new PiecePlan(piece, bodies.Select(b => Plan(b, true)).ToList(), piece is MapStairs));
+        var floorPlan = floorBodies.Select(b => Plan(b, true)).ToList();
+        var landPlan = landBodies.Select(b => Plan(b, false)).ToList();
+        var supports = new List<VectorShape>();
+        foreach (var (_, bodies) in pieceBodies)
+        {
+            foreach (var body in bodies)
+            {
+                if (MapShading.Support(body, map.CatchFloor.Y) is { } support) supports.Add(VectorShape.Polygon(support));
+            }
+        }
+
         var decorationShapes = new List<(MapDecoration Decoration, List<VectorShape> Shapes)>();
-        var below = MapDecoration.BelowCatchFloor(map.CatchFloor, MyColor.ground);
+        var below = MapDecoration.BelowCatchFloor(map.CatchFloor, look.Body);
         decorationShapes.Add((below, DecorationShapes(below)));
         foreach (var decoration in map.Decorations) decorationShapes.Add((decoration, DecorationShapes(decoration)));
 
-        return new Prefab(map.Name, host => Build(host, map, groundPlans, floorPlan, decorationShapes));
+        return new Plans(look, groundPlans, floorPlan, landPlan, supports, decorationShapes);
     }
 
-    private sealed record BodyPlan(MapBody Body, List<VectorShape> Fills, List<VectorShape> Edges);
+    private sealed record Layer(VectorShape Shape, Color Color, int Order);
+
+    /// <summary>A body and its painting, the mass first; land that is only seen has no collider.</summary>
+    private sealed record BodyPlan(MapBody Body, List<Layer> Paints, bool Solid);
 
     /// <summary>A piece with one body is built as that body; stairs get a group object over their steps.</summary>
     private sealed record PiecePlan(MapSolidPiece Piece, List<BodyPlan> Bodies, bool Grouped);
 
-    private static PiecePlan PlanPiece(MapSolidPiece piece, List<MapBody> bodies)
+    private static BodyPlan PlanBody(MapBody body, bool solid, MapLook look, Vector2[] own, List<Vector2[]> all)
     {
-        var plans = new List<BodyPlan>(bodies.Count);
-        foreach (var body in bodies) plans.Add(PlanBody(body));
-        return new PiecePlan(piece, plans, piece is MapStairs);
-    }
-
-    private static BodyPlan PlanBody(MapBody body)
-    {
-        var fills = new List<VectorShape>();
+        var others = all.Where(o => !ReferenceEquals(o, own)).ToList();
+        var paints = new List<Layer>();
+        var parts = new List<Vector2[]>();
         if (body.BoxSize is Vector2 size)
         {
-            fills.Add(VectorShape.Rect(size.X, size.Y));
+            paints.Add(new(VectorShape.Rect(size.X, size.Y), look.Body, GroundFillOrder));
+            var h = size / 2;
+            parts.Add([new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)]);
         }
         else
         {
-            foreach (var part in MapGeometry.ConvexParts(body.Outline)) fills.Add(VectorShape.Polygon(part));
+            foreach (var part in MapGeometry.ConvexParts(body.Outline))
+            {
+                paints.Add(new(VectorShape.Polygon(part), look.Body, GroundFillOrder));
+                parts.Add(part);
+            }
         }
+
+        // Strata run level across the map, so that they line up from one piece to the next.
+        if (look.HasStrata)
+        {
+            foreach (var part in parts)
+            {
+                var world = part.Select(body.ToMap).ToArray();
+                var (min, max) = MapGeometry.Bounds(world);
+                for (int k = (int)MathF.Floor(min.Y / look.StrataSpacing); k * look.StrataSpacing <= max.Y; k++)
+                {
+                    float y = k * look.StrataSpacing;
+                    if (MapShading.Slab(world, y - StrataWidth / 2, y + StrataWidth / 2) is { } slab)
+                        paints.Add(new(VectorShape.Polygon(slab.Select(body.ToLocal).ToArray()), look.Strata, GroundFillOrder));
+                }
+            }
+        }
+
         var up = Transform.Rotate(Vector2.UnitY, -body.Angle);
-        var edges = new List<VectorShape>();
-        foreach (var band in MapGeometry.TopBands(body.Outline, up, EdgeThickness, EdgeMinFacing)) edges.Add(VectorShape.Polygon(band));
-        return new BodyPlan(body, fills, edges);
+        float thickness = Extent(body.Outline, up);
+        float soil = MathF.Min(SoilDepth, 0.45f * thickness);
+        if (soil > EdgeThickness + 0.05f) AddBands(paints, body, soil, up, look.Soil, others);
+        AddBands(paints, body, MathF.Min(EdgeThickness, 0.4f * thickness), up, look.Surface, others);
+        foreach (var run in MapShading.ExposedRuns(own, others))
+        {
+            foreach (var quad in MapShading.Ribbon(run.Select(body.ToLocal).ToArray(), RimWidth))
+                paints.Add(new(VectorShape.Polygon(quad), look.Rim, GroundEdgeOrder));
+        }
+        return new BodyPlan(body, paints, solid);
+    }
+
+    /// <summary>The bands along the top faces that nothing stands against.</summary>
+    private static void AddBands(List<Layer> paints, MapBody body, float depth, Vector2 up, Color color, List<Vector2[]> others)
+    {
+        foreach (var band in MapGeometry.TopBands(body.Outline, up, depth, EdgeMinFacing))
+        {
+            // A band's first two corners are its face, in the outline's turn: the outside is to their right.
+            var a = body.ToMap(band[0]);
+            var b = body.ToMap(band[1]);
+            var d = b - a;
+            var probe = (a + b) / 2 + Vector2.Normalize(new Vector2(d.Y, -d.X)) * MapShading.Probe;
+            if (others.Any(o => Near(o, probe) && MapGeometry.Contains(o, probe))) continue;
+            paints.Add(new(VectorShape.Polygon(band), color, GroundEdgeOrder));
+        }
+    }
+
+    private static bool Near(Vector2[] outline, Vector2 p)
+    {
+        var (min, max) = MapGeometry.Bounds(outline);
+        return p.X >= min.X && p.Y >= min.Y && p.X <= max.X && p.Y <= max.Y;
+    }
+
+    private static float Extent(IReadOnlyList<Vector2> points, Vector2 axis)
+    {
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var p in points)
+        {
+            float v = Vector2.Dot(p, axis);
+            min = MathF.Min(min, v);
+            max = MathF.Max(max, v);
+        }
+        return max - min;
     }
 
     private static List<VectorShape> DecorationShapes(MapDecoration d)
@@ -102,8 +215,8 @@ public static class MapPrefabBuilder
         return (min + max) / 2;
     }
 
-    private static GameObject Build(GameHost host, MapLayout map, List<PiecePlan> groundPlans, List<BodyPlan> floorPlan,
-        List<(MapDecoration Decoration, List<VectorShape> Shapes)> decorations)
+    private static GameObject Build(GameHost host, MapLayout map, MapLook look, List<PiecePlan> groundPlans, List<BodyPlan> floorPlan,
+        List<BodyPlan> landPlan, List<VectorShape> supports, List<(MapDecoration Decoration, List<VectorShape> Shapes)> decorations)
     {
         int groundLayer = host.Physics.DefineLayer(GroundLayerName);
 
@@ -139,6 +252,11 @@ public static class MapPrefabBuilder
         }
         foreach (var body in floorPlan) BuildBody(host, ground, body, groundLayer);
 
+        // Land that is only seen: beyond the walls and under raised pieces. Nothing of it collides.
+        var land = Child(host, root, "Land", Vector2.Zero);
+        foreach (var body in landPlan) BuildBody(host, land, body, groundLayer);
+        foreach (var shape in supports) Paint(Child(host, land, "Support", Vector2.Zero).AddComponent<SpriteRenderer>(), shape, look.Back(map.Sky), SupportOrder);
+
         var zones = Child(host, root, "Zones", Vector2.Zero);
         foreach (var piece in map.Pieces)
         {
@@ -165,19 +283,18 @@ public static class MapPrefabBuilder
     }
 
     /// <summary>
-    /// The look of one solid body without its collider (the map editor's picture of a piece): the fill and the lighter
-    /// top band, as a run draws them.
+    /// The look of one solid body without its collider (the map editor's picture of a piece): its mass, strata, bands
+    /// and rim in the map's look, as a run draws them, but with no neighbours to hide a face.
     /// </summary>
-    public static GameObject PaintBody(GameHost host, Transform parent, MapBody body)
+    public static GameObject PaintBody(GameHost host, Transform parent, MapBody body, MapLook look)
     {
-        var plan = PlanBody(body);
+        var outline = body.MapOutline();
+        var plan = PlanBody(body, false, look, outline, [outline]);
         var obj = new GameObject(host, body.Name, parent);
         obj.Transform.LocalPosition = new Vector3(body.Position, 0);
         obj.Transform.LocalRotation = body.Angle;
-        for (int i = 0; i < plan.Fills.Count; i++)
-            Paint(new GameObject(host, $"Fill {i}", obj.Transform).AddComponent<SpriteRenderer>(), plan.Fills[i], GroundFill, GroundFillOrder);
-        for (int i = 0; i < plan.Edges.Count; i++)
-            Paint(new GameObject(host, $"Edge {i}", obj.Transform).AddComponent<SpriteRenderer>(), plan.Edges[i], GroundEdge, GroundEdgeOrder);
+        for (int i = 0; i < plan.Paints.Count; i++)
+            Paint(new GameObject(host, $"Paint {i}", obj.Transform).AddComponent<SpriteRenderer>(), plan.Paints[i].Shape, plan.Paints[i].Color, plan.Paints[i].Order);
         return obj;
     }
 
@@ -198,31 +315,35 @@ public static class MapPrefabBuilder
         var body = plan.Body;
         var obj = Child(host, parent, body.Name, body.Position);
         obj.Transform.LocalRotation = body.Angle;
-        obj.Tag = PlatformTag;
-        obj.Layer = groundLayer;
-
-        Collider2D collider;
-        if (body.BoxSize is Vector2 size)
+        if (plan.Solid)
         {
-            var box = obj.AddComponent<BoxCollider2D>();
-            box.Size = size;
-            collider = box;
+            obj.Tag = PlatformTag;
+            obj.Layer = groundLayer;
+            Collider2D collider;
+            if (body.BoxSize is Vector2 size)
+            {
+                var box = obj.AddComponent<BoxCollider2D>();
+                box.Size = size;
+                collider = box;
+            }
+            else
+            {
+                var polygon = obj.AddComponent<PolygonCollider2D>();
+                polygon.Points = (Vector2[])body.Outline.Clone();
+                collider = polygon;
+            }
+            collider.Friction = body.Friction;
+            collider.Bounciness = body.Bounciness;
         }
-        else
-        {
-            var polygon = obj.AddComponent<PolygonCollider2D>();
-            polygon.Points = (Vector2[])body.Outline.Clone();
-            collider = polygon;
-        }
-        collider.Friction = body.Friction;
-        collider.Bounciness = body.Bounciness;
 
-        // A polygon may need several convex fills; the first goes on the piece itself.
-        if (plan.Fills.Count > 0) Paint(obj.AddComponent<SpriteRenderer>(), plan.Fills[0], GroundFill, GroundFillOrder);
-        for (int i = 1; i < plan.Fills.Count; i++)
-            Paint(GroundChild(host, obj, $"Fill {i}", groundLayer).AddComponent<SpriteRenderer>(), plan.Fills[i], GroundFill, GroundFillOrder);
-        for (int i = 0; i < plan.Edges.Count; i++)
-            Paint(GroundChild(host, obj, $"Edge {i}", groundLayer).AddComponent<SpriteRenderer>(), plan.Edges[i], GroundEdge, GroundEdgeOrder);
+        // The mass (a polygon may need several convex fills) first, on the piece itself; then strata, bands, rim.
+        var paints = plan.Paints;
+        if (paints.Count > 0) Paint(obj.AddComponent<SpriteRenderer>(), paints[0].Shape, paints[0].Color, paints[0].Order);
+        for (int i = 1; i < paints.Count; i++)
+        {
+            var child = plan.Solid ? GroundChild(host, obj, "Paint", groundLayer) : new GameObject(host, "Paint", obj.Transform);
+            Paint(child.AddComponent<SpriteRenderer>(), paints[i].Shape, paints[i].Color, paints[i].Order);
+        }
     }
 
     private static GameObject GroundChild(GameHost host, GameObject parent, string name, int groundLayer)

@@ -364,6 +364,12 @@ public sealed class ReplayPlayer : IFrameDriver
         float size = cam.OrthographicSize;
         cam.Transform.Position = new Vector3(viewCentre, position.Z);
         cam.OrthographicSize = size / zoom;
+        // What is laid out from the view (the far hills, the weather's clouds) follows the free view while it is drawn.
+        backdrops.Clear();
+        weathers.Clear();
+        host.FindObjectsOfType(backdrops);
+        host.FindObjectsOfType(weathers);
+        PlaceViewFollowers();
         try
         {
             host.DrawFrame();
@@ -372,6 +378,16 @@ public sealed class ReplayPlayer : IFrameDriver
         {
             cam.Transform.Position = position;
             cam.OrthographicSize = size;
+            PlaceViewFollowers();
         }
+    }
+
+    private readonly List<ParallaxBackdrop> backdrops = [];
+    private readonly List<WeatherEffect> weathers = [];
+
+    private void PlaceViewFollowers()
+    {
+        foreach (var b in backdrops) b.Place();
+        foreach (var w in weathers) w.Place();
     }
 }

@@ -39,7 +39,7 @@ public sealed class GameSceneUi
     public const string PadHintText = "Hold A to charge, release to launch    D-pad: buttons    LB/RB: pose    Y: reset    X: eject    B: back    Start: pause";
 
     /// <summary>Builds every panel of the game screen on one canvas, back to front.</summary>
-    public static GameSceneUi Build(GameHost host, string mapName)
+    public static GameSceneUi Build(GameHost host, string mapName, MapSky? sky = null)
     {
         var canvas = UiFactory.Canvas(host, "Canvas");
         var t = canvas.Transform;
@@ -75,7 +75,7 @@ public sealed class GameSceneUi
         gui.vehicleSelect.coinShop = gui.propSelect.coinShop = static (entrance, onBuyCoinSuccess) =>
             ShopPanelControl.Show(entrance, BadLogic.nameMap, onBuyCoinSuccess);
         gui.pausePanel = PausePanelBuilder.Build(host, t);
-        var weather = WeatherEffectBuilder.Build(host);
+        var weather = sky is { } mapSky ? WeatherEffectBuilder.Build(host, mapSky) : WeatherEffectBuilder.Build(host);
         gui.bgEffects = weather.Effects;
         gui.bgHideEffects = weather.HideParts;
 

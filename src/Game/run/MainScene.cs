@@ -110,7 +110,7 @@ public static class MainScene
         transPlay.Transform.Position2D = pelvis;
 
         // Interface
-        var ui = GameSceneUi.Build(host, entry.Name);
+        var ui = GameSceneUi.Build(host, entry.Name, new MapSky(entry.SkyTop, entry.SkyBottom));
         ui.Notice.startNotice = notice;
         DailyQuestBannerBuilder.Build(host, UiRoot.Find(host));
         EditorScene.AddTestPlayBar(host);

@@ -173,6 +173,31 @@ public sealed class ReplayPlayerTests : IDisposable
         Assert.True(player.Following);
     }
 
+    /// <summary>
+    /// Zoomed out in the free view, the sky's moon keeps its size on screen, as it does under the run's camera: the
+    /// backdrop is laid out for the view being drawn, not left where the run's camera put it.
+    /// </summary>
+    [Fact]
+    public void TheFreeViewDrawsTheBackdropForWhatItShows()
+    {
+        var recorder = new RecordingRenderBackend();
+        using var own = ReplayRunner.StartHost(file, catalog, log, recorder, input, null);
+        ReplayPlayer.Open(own, file, "run.json", null, () => { });
+        float Moon() => recorder.Calls.Where(c => c.Kind == DrawCallKind.Circle && c.Color.R == 236 && c.Color.G == 236 && c.Color.B == 220)
+            .Max(c => c.Radius);
+        for (int i = 0; i < 60; i++) own.Tick(Frame);
+        input.Tap(Key.Space);
+        own.Tick(Frame);
+        float following = Moon();
+
+        input.WheelDelta = -4;
+        own.Tick(Frame);
+        input.WheelDelta = 0;
+        own.Tick(Frame);
+
+        Assert.InRange(Moon(), following * 0.95f, following * 1.05f);
+    }
+
     [Fact]
     public void SaveWritesTheReplayIntoTheReplaysFolderAndEscapeCloses()
     {

@@ -1,5 +1,7 @@
 using Dropkin.Engine;
 
+using Dropkin.Game.Tests.Content;
+
 namespace Dropkin.Game.Tests.Ui;
 
 /// <summary>The background weather, the figure's head dressing and the lift of particle effects.</summary>
@@ -38,6 +40,46 @@ public class WeatherAndDressTests
         var view = cam.ViewBounds;
         var emitter = gui.bgHideEffects[gui.bgEffectIndex].Transform.Position2D;
         Assert.InRange(emitter.X, view.X - 2, view.X + view.Width + 2);
+    }
+
+    public static TheoryData<string> Skies => new(MapTestFiles.ShippedFiles);
+
+    /// <summary>Each map's rain, snow and wind stand out from the sky they fall from, and rain darkens it.</summary>
+    [Theory]
+    [MemberData(nameof(Skies))]
+    public void EveryWeatherReadsAgainstItsMapsSky(string file)
+    {
+        var map = MapLoader.Parse(file, File.ReadAllText(Path.Combine(MapTestFiles.ShippedMapsFolder, file))).Map!;
+        var palette = WeatherEffectBuilder.For(map.Sky);
+        float clear = WeatherEffectBuilder.Luminance(WeatherEffectBuilder.Mid(map.Sky));
+        foreach (var (name, c, sky) in new[] { ("rain", palette.Rain, palette.RainSky), ("snow", palette.Snow, palette.SnowSky), ("wind", palette.Wind, null) })
+        {
+            float behind = sky is { } s ? WeatherEffectBuilder.Luminance(WeatherEffectBuilder.Mid(s)) : clear;
+            Assert.True(MathF.Abs(WeatherEffectBuilder.Luminance(c) - behind) >= 0.12f, $"{map.Name}: the {name} is lost on the sky");
+            Assert.True(c.A >= 100, $"{map.Name}: the {name} is too faint");
+        }
+        Assert.True(WeatherEffectBuilder.Luminance(WeatherEffectBuilder.Mid(palette.RainSky!.Value)) < clear, $"{map.Name}: the rain does not darken the sky");
+    }
+
+    [Fact]
+    public void TheChosenWeatherPutsItsSkyOnTheCameraAndGivesItBackWhenItStops()
+    {
+        using var game = TestGame.Start();
+        var gui = GUIManager.Instance!;
+        var cam = game.Host.Graphics.MainCamera!;
+        var rain = gui.bgEffects[1].GetComponent<WeatherEffect>()!;
+        GUIManager.ShowBGEffect(-1, gui.bgEffects);
+        game.Frames(1);
+        var clear = (cam.BackgroundColor, cam.BackgroundBottom);
+
+        GUIManager.ShowBGEffect(1, gui.bgEffects);
+        game.Frames(1);
+        Assert.Equal((rain.sky!.Value.Top, (Color?)rain.sky.Value.Bottom), (cam.BackgroundColor, cam.BackgroundBottom));
+
+        GUIManager.ShowBGEffect(-1, gui.bgEffects);
+        game.Frames(1);
+        Assert.Equal(clear, (cam.BackgroundColor, cam.BackgroundBottom));
+        Assert.NotEqual(clear.BackgroundColor, rain.sky.Value.Top);
     }
 
     [Theory]

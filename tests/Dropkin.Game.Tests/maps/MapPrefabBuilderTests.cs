@@ -62,7 +62,7 @@ public class MapPrefabBuilderTests
             Assert.InRange(c.Friction, 0.15f, 0.7f);
             Assert.Equal(0, c.Bounciness);
             var fill = c.GameObject.GetComponent<SpriteRenderer>();
-            Assert.Equal(MapPrefabBuilder.GroundFill, fill!.Color);
+            Assert.Equal(MapLooks.For(map).Body, fill!.Color);
             if (c is PolygonCollider2D polygon) Assert.True(MapGeometry.SignedArea(polygon.Points) > 0, "outline is counter-clockwise");
         }
         Assert.Contains(solids, c => c.GameObject.Name == "CatchFloor");
