@@ -57,7 +57,7 @@ public static class SimJobs
                     log.Write(level, message);
                 });
                 using var host = launch(own, start);
-                var player = new SimRunner(host, settings);
+                var player = new SimRunner(host, settings) { HoldRecordings = true };
                 var playing = player.Prepare();
                 while (!Volatile.Read(ref stop))
                 {

@@ -67,6 +67,8 @@ public sealed record SimResult
     internal RunEnd? End { get; init; }
     /// <summary>Where the game's random source stood after the run's last frame.</summary>
     internal (ulong S0, ulong S1) RngAfter { get; init; }
+    /// <summary>The run's replay, made where it was played and saved where it is settled (so, in run order).</summary>
+    internal ReplayFile? Recording { get; init; }
 
     /// <summary>One JSON object on one line, fields in a fixed order.</summary>
     public string ToJson()
@@ -198,8 +200,11 @@ public sealed class SimRunner
                     $"run {run + 1}: its results tallied again made a total of {total} and {coins} coins, the run made {played.TotalScore} and {played.CoinEarned}.");
             }
         }
+        if (played.Recording is { } recording && settings.RecordDirectory is { } folder)
+            host.Log.Info("Replay saved to " + recording.Save(folder, DateTime.UtcNow));
         return played with
         {
+            Recording = null,
             MissionCoins = (MissionControl.Instance?.coinsPaid ?? 0) - before.MissionPaid,
             RewardCoins = played.Ended == "results" ? GUIManager.Instance?.scoreEndGame?.RewardCoinsPaid ?? 0 : 0,
             BestScore = BestScore(),
@@ -234,6 +239,12 @@ public sealed class SimRunner
         return new Before(counts.blasts, counts.meteorsDropped, counts.arrowsShot, counts.arrowsStuck,
             SlowMotionManager.Instance?.slowMotionSeconds ?? 0, MissionControl.Instance?.coinsPaid ?? 0);
     }
+
+    /// <summary>
+    /// A worker of a spread batch: each run's replay goes back with its result, and the game that settles the runs
+    /// saves them in run order, as one game playing them in a row would.
+    /// </summary>
+    public bool HoldRecordings { get; set; }
 
     private SimResult PlayOne(PlayerControlManager control, int seed)
     {
@@ -286,6 +297,7 @@ public sealed class SimRunner
         if (settings.RecordDirectory is { } folder && frames <= ReplayFile.MaxFrames)
         {
             var file = RecordingOf(result, seed, Enumerable.Repeat(FramesTicks, frames), inputs);
+            if (HoldRecordings) return result with { Recording = file };
             string path = file.Save(folder, DateTime.UtcNow);
             host.Log.Info("Replay saved to " + path);
         }

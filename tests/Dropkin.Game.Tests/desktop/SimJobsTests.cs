@@ -68,16 +68,24 @@ public sealed class SimJobsTests : IDisposable
         File.ReadLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => JsonNode.Parse(l)!.AsObject())
             .Select(e => $"{e["op"]} {e["object"]} {e["entrance"]}").ToList();
 
+    /// <summary>
+    /// Each run of a spread batch writes its own replay, saved in run order (as the files' times tell it) and the same
+    /// file, bytes and all, as one game playing the runs in a row writes.
+    /// </summary>
     [Fact]
-    public void EachRunOfASpreadBatchRecordsItsOwnReplay()
+    public void EachRunOfASpreadBatchRecordsItsOwnReplayInRunOrder()
     {
-        string data = NewFolder(), replays = NewFolder();
+        string data = NewFolder(), replays = NewFolder(), inRow = NewFolder(), inRowReplays = NewFolder();
         var lines = Sim(data, "--map", "2", "--runs", "6", "--jobs", "3", "--record", replays);
+        Sim(inRow, "--map", "2", "--runs", "6", "--jobs", "1", "--record", inRowReplays);
 
-        var files = Directory.GetFiles(replays, "*.json");
-        Assert.Equal(lines.Count, files.Length);
-        var seeds = files.Select(f => JsonDocument.Parse(File.ReadAllBytes(f)).RootElement.GetProperty("seed").GetInt32()).Order();
-        Assert.Equal(lines.Select(l => (int)JsonNode.Parse(l)!["seed"]!).Order(), seeds);
+        static List<string> Saved(string folder) => new DirectoryInfo(folder).GetFiles("*.json").OrderBy(f => f.LastWriteTimeUtc)
+            .Select(f => File.ReadAllText(f.FullName)).ToList();
+        var files = Saved(replays);
+        Assert.Equal(lines.Count, files.Count);
+        var seeds = files.Select(f => JsonDocument.Parse(f).RootElement.GetProperty("seed").GetInt32());
+        Assert.Equal(lines.Select(l => (int)JsonNode.Parse(l)!["seed"]!), seeds);
+        Assert.Equal(Saved(inRowReplays), files);
     }
 
     public void Dispose()
