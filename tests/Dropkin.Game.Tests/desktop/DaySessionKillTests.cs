@@ -201,102 +201,115 @@ public class DaySessionKillTests(ITestOutputHelper output)
         return (credits.Count, credits.Sum());
     }
 
-    [Fact]
-    public void KilledRightAfterACashAwardIsWrittenTheRestartDoesNotPayItAgain()
-    {
-        int inWindow = 0;
-        for (int round = 0; round < 3; round++)
-        {
-            var dir = Directory.CreateTempSubdirectory("dropkin-awardkill-");
-            try
-            {
-                File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
-                var paid = new Awards();
-                string[] killed;
-                using (var game = new Game(dir.FullName, 1, line => line.StartsWith("awarded ", StringComparison.Ordinal)))
-                {
-                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: no award came.");
-                    game.Process.WaitForExit();
-                    killed = game.Lines();
-                }
-                Assert.Null(paid.Follow(killed, $"round {round}"));
-                var awarded = Assert.Single(paid.Paid);
-                Assert.Equal((1, awarded.Value), Wallet(dir.FullName, 0, $"round {round}"));
-                using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json"))))
-                {
-                    // The moment that paid twice: the wallet holds the award, the store does not hold the quest's mark.
-                    string quests = prefs.RootElement.GetProperty("strings").GetProperty("daily_quest_data").GetString()!;
-                    if (!JsonDocument.Parse(quests).RootElement.GetProperty("excel")[0].GetProperty("collected").GetBoolean()) inWindow++;
-                }
+    // Each long test of games killed and restarted is a class of its own, so that they run side by side.
 
-                string[] restarted;
-                using (var game = new Game(dir.FullName, 1))
-                {
-                    Assert.True(game.Process.WaitForExit(120_000), $"round {round}: the restarted day did not end.");
-                    game.Process.WaitForExit();
-                    restarted = game.Lines();
-                    Assert.True(restarted.Contains("done"), $"round {round}: the restarted day stopped. {game.Errors()}");
-                }
-                Assert.Null(paid.Follow(restarted, $"round {round} restarted"));
-                Assert.Equal((paid.Paid.Count, paid.Cash), Wallet(dir.FullName, 0, $"round {round}"));
-            }
-            finally
-            {
-                dir.Delete(true);
-            }
-        }
-        output.WriteLine($"{inWindow} of 3 kills fell between the award and the quest's mark.");
-        Assert.True(inWindow > 0, "no kill fell between the award and the quest's mark: the test proved nothing.");
-    }
-
-    [Fact]
-    public void TwoGamesStartedTogetherOnOneNewFolderPayEachOneTimeRewardOnce()
+    /// <summary>A kill in the moment between a cash award and the quest's mark never pays the award twice.</summary>
+    public sealed class AfterACashAward(ITestOutputHelper output)
     {
-        // Two rounds: which game claims first changes from one to the next.
-        for (int round = 0; round < 2; round++)
+        [Fact]
+        [Trait("Category", TestRun.ChildProcess)]
+        public void KilledRightAfterACashAwardIsWrittenTheRestartDoesNotPayItAgain()
         {
-            var dir = Directory.CreateTempSubdirectory("dropkin-daytwo-");
-            try
+            int inWindow = 0;
+            for (int round = 0; round < 3; round++)
             {
-                File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
-                string[] lines;
-                using (var a = new Game(dir.FullName, 1))
-                using (var b = new Game(dir.FullName, 1))
+                var dir = Directory.CreateTempSubdirectory("dropkin-awardkill-");
+                try
                 {
-                    foreach (var g in new[] { a, b })
+                    File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+                    var paid = new Awards();
+                    string[] killed;
+                    using (var game = new Game(dir.FullName, 1, line => line.StartsWith("awarded ", StringComparison.Ordinal)))
                     {
-                        Assert.True(g.Process.WaitForExit(120_000), $"round {round}: a day did not end.");
-                        g.Process.WaitForExit();
-                        Assert.True(g.Process.ExitCode == 0 && g.Lines().Contains("done"), $"round {round}: a day stopped (exit {g.Process.ExitCode}). {g.Errors()}");
+                        Assert.True(game.Process.WaitForExit(120_000), $"round {round}: no award came.");
+                        game.Process.WaitForExit();
+                        killed = game.Lines();
                     }
-                    lines = [.. a.Lines(), .. b.Lines()];
-                }
-                string all = string.Join("\n", lines);
+                    Assert.Null(paid.Follow(killed, $"round {round}"));
+                    var awarded = Assert.Single(paid.Paid);
+                    Assert.Equal((1, awarded.Value), Wallet(dir.FullName, 0, $"round {round}"));
+                    using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json"))))
+                    {
+                        // The moment that paid twice: the wallet holds the award, the store does not hold the quest's mark.
+                        string quests = prefs.RootElement.GetProperty("strings").GetProperty("daily_quest_data").GetString()!;
+                        if (!JsonDocument.Parse(quests).RootElement.GetProperty("excel")[0].GetProperty("collected").GetBoolean()) inWindow++;
+                    }
 
-                Assert.True(Credits(lines, "launch") == (1, 2000), $"round {round}: the first launch's coins: {Credits(lines, "launch")}.\n{all}");
-                Assert.True(Credits(lines, DaySession.DailyRewardStep).Count == 1, $"round {round}: the daily reward was paid {Credits(lines, DaySession.DailyRewardStep).Count} times.");
-                Assert.True(Credits(lines, DaySession.AchievementStep).Count == 1, $"round {round}: the achievement was paid {Credits(lines, DaySession.AchievementStep).Count} times.");
-                Assert.True(Credits(lines, DaySession.FreeCoinsStep).Count == 3, $"round {round}: {Credits(lines, DaySession.FreeCoinsStep).Count} free-coins grants, 3 a day.");
-                // Each cash award paid once: the games' lines and the wallet agree.
-                var newAwards = lines.Where(l => l.StartsWith("awarded ", StringComparison.Ordinal) && l.Split(' ')[6] == "new").Select(l => l.Split(' ', 8)[7]).ToList();
-                Assert.Equal(newAwards.Distinct().Count(), newAwards.Count);
-                var (awards, cash) = Wallet(dir.FullName, 0, $"round {round}");
-                Assert.True(awards == newAwards.Count && awards <= 2, $"round {round}: the wallet holds {awards} awards ({cash}), the games were paid {newAwards.Count}.\n{all}");
-                // And the stored balance is every change either game made, once.
-                int changes = lines.Select(l => l.Split(' ')).Sum(f => f[0] == "credited" ? int.Parse(f[1], CultureInfo.InvariantCulture)
-                    : f[0] == "spent" ? -int.Parse(f[1], CultureInfo.InvariantCulture) : 0);
-                Assert.Equal(changes, StoredBalance(dir.FullName, 0, $"round {round}"));
-                using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json")));
-                Assert.Equal(3, prefs.RootElement.GetProperty("ints").GetProperty("shop_free_coins_times").GetInt32());
+                    string[] restarted;
+                    using (var game = new Game(dir.FullName, 1))
+                    {
+                        Assert.True(game.Process.WaitForExit(120_000), $"round {round}: the restarted day did not end.");
+                        game.Process.WaitForExit();
+                        restarted = game.Lines();
+                        Assert.True(restarted.Contains("done"), $"round {round}: the restarted day stopped. {game.Errors()}");
+                    }
+                    Assert.Null(paid.Follow(restarted, $"round {round} restarted"));
+                    Assert.Equal((paid.Paid.Count, paid.Cash), Wallet(dir.FullName, 0, $"round {round}"));
+                }
+                finally
+                {
+                    dir.Delete(true);
+                }
             }
-            finally
-            {
-                dir.Delete(true);
-            }
+            output.WriteLine($"{inWindow} of 3 kills fell between the award and the quest's mark.");
+            Assert.True(inWindow > 0, "no kill fell between the award and the quest's mark: the test proved nothing.");
         }
     }
 
-    /// <summary>What one loop of kills on its own folder saw.</summary>
+    /// <summary>Two games on one new folder: each one-time reward is paid once between them.</summary>
+    public sealed class TwoGamesAtOnce
+    {
+        [Fact]
+        [Trait("Category", TestRun.ChildProcess)]
+        public void TwoGamesStartedTogetherOnOneNewFolderPayEachOneTimeRewardOnce()
+        {
+            // Two rounds: which game claims first changes from one to the next.
+            for (int round = 0; round < 2; round++)
+            {
+                var dir = Directory.CreateTempSubdirectory("dropkin-daytwo-");
+                try
+                {
+                    File.WriteAllText(Path.Combine(dir.FullName, "config.json"), Config);
+                    string[] lines;
+                    using (var a = new Game(dir.FullName, 1))
+                    using (var b = new Game(dir.FullName, 1))
+                    {
+                        foreach (var g in new[] { a, b })
+                        {
+                            Assert.True(g.Process.WaitForExit(120_000), $"round {round}: a day did not end.");
+                            g.Process.WaitForExit();
+                            Assert.True(g.Process.ExitCode == 0 && g.Lines().Contains("done"), $"round {round}: a day stopped (exit {g.Process.ExitCode}). {g.Errors()}");
+                        }
+                        lines = [.. a.Lines(), .. b.Lines()];
+                    }
+                    string all = string.Join("\n", lines);
+
+                    Assert.True(Credits(lines, "launch") == (1, 2000), $"round {round}: the first launch's coins: {Credits(lines, "launch")}.\n{all}");
+                    Assert.True(Credits(lines, DaySession.DailyRewardStep).Count == 1, $"round {round}: the daily reward was paid {Credits(lines, DaySession.DailyRewardStep).Count} times.");
+                    Assert.True(Credits(lines, DaySession.AchievementStep).Count == 1, $"round {round}: the achievement was paid {Credits(lines, DaySession.AchievementStep).Count} times.");
+                    Assert.True(Credits(lines, DaySession.FreeCoinsStep).Count == 3, $"round {round}: {Credits(lines, DaySession.FreeCoinsStep).Count} free-coins grants, 3 a day.");
+                    // Each cash award paid once: the games' lines and the wallet agree.
+                    var newAwards = lines.Where(l => l.StartsWith("awarded ", StringComparison.Ordinal) && l.Split(' ')[6] == "new").Select(l => l.Split(' ', 8)[7]).ToList();
+                    Assert.Equal(newAwards.Distinct().Count(), newAwards.Count);
+                    var (awards, cash) = Wallet(dir.FullName, 0, $"round {round}");
+                    Assert.True(awards == newAwards.Count && awards <= 2, $"round {round}: the wallet holds {awards} awards ({cash}), the games were paid {newAwards.Count}.\n{all}");
+                    // And the stored balance is every change either game made, once.
+                    int changes = lines.Select(l => l.Split(' ')).Sum(f => f[0] == "credited" ? int.Parse(f[1], CultureInfo.InvariantCulture)
+                        : f[0] == "spent" ? -int.Parse(f[1], CultureInfo.InvariantCulture) : 0);
+                    Assert.Equal(changes, StoredBalance(dir.FullName, 0, $"round {round}"));
+                    using var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dir.FullName, "prefs.json")));
+                    Assert.Equal(3, prefs.RootElement.GetProperty("ints").GetProperty("shop_free_coins_times").GetInt32());
+                }
+                finally
+                {
+                    dir.Delete(true);
+                }
+            }
+        }
+
+        /// <summary>What one loop of kills on its own folder saw.</summary>
+    }
+
     private sealed record Summary(int AsReported, int OneAhead, int DuringStart, int DaysDone, int Balance, int Awards, decimal Cash, int AwardsAhead,
         SortedDictionary<string, int> ByStep);
 

@@ -8,10 +8,16 @@ public class ScreenFitTests
 {
     private static readonly string[] Screens = ["home", "maps", "my maps", "help", "quests", "coin shop", "game", "results", "pause", "vehicles", "props", "cash balance", "cash out", "make a map", "editor", "test play"];
 
-    public static TheoryData<string, int, int, int> Cases()
+    /// <summary>
+    /// The screens in groups, each checked by a class of its own below, so that the groups run side by side (the
+    /// cases of one class run one after another).
+    /// </summary>
+    internal static readonly string[][] ScreenGroups = [Screens[..4], Screens[4..8], Screens[8..12], Screens[12..]];
+
+    internal static TheoryData<string, int, int, int> Cases(string[] screens)
     {
         var data = new TheoryData<string, int, int, int>();
-        foreach (var screen in Screens)
+        foreach (var screen in screens)
             foreach (var (w, h) in ScreenFit.Windows)
                 foreach (var ui in ScreenFit.UiSizes)
                     data.Add(screen, w, h, ui);
@@ -168,9 +174,7 @@ public class ScreenFitTests
             RethrowCallbackErrors = true,
         }, new Log(), [TestMaps.Flat(name: "Basic Stairs"), TestMaps.Flat(name: "Mountain Road"), TestMaps.Flat(name: "Construction Site")]);
 
-    [Theory]
-    [MemberData(nameof(Cases))]
-    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize)
+    internal static void CheckScreen(string screen, int width, int height, int uiSize)
     {
         var render = ScreenFit.Screen(width, height);
         string? data = screen == "my maps" ? MyMapsFolder() : null;
@@ -241,7 +245,7 @@ public class ScreenFitTests
         foreach (var b in buttons) b.SetActive(true);
     }
 
-    private static (GameObject Root, (string, string)[] MayOverlap) Open(GameHost host, string screen)
+    internal static (GameObject Root, (string, string)[] MayOverlap) Open(GameHost host, string screen)
     {
         switch (screen)
         {
@@ -312,4 +316,44 @@ public class ScreenFitTests
                 return (gui.scoreEndGame.GameObject, []);
         }
     }
+}
+
+/// <summary>Every screen fits every window from the smallest the settings allow, at every UI size: home, the map choice, My maps, help.</summary>
+public sealed class HomeScreensFitTests
+{
+    public static TheoryData<string, int, int, int> Cases() => ScreenFitTests.Cases(ScreenFitTests.ScreenGroups[0]);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize) => ScreenFitTests.CheckScreen(screen, width, height, uiSize);
+}
+
+/// <summary>The same for the quests, the coin shop, the game screen and the results.</summary>
+public sealed class ShopAndRunScreensFitTests
+{
+    public static TheoryData<string, int, int, int> Cases() => ScreenFitTests.Cases(ScreenFitTests.ScreenGroups[1]);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize) => ScreenFitTests.CheckScreen(screen, width, height, uiSize);
+}
+
+/// <summary>The same for pause, the vehicles, the props and the cash balance.</summary>
+public sealed class PanelScreensFitTests
+{
+    public static TheoryData<string, int, int, int> Cases() => ScreenFitTests.Cases(ScreenFitTests.ScreenGroups[2]);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize) => ScreenFitTests.CheckScreen(screen, width, height, uiSize);
+}
+
+/// <summary>The same for cash out, MAKE A MAP, the editor and its test play.</summary>
+public sealed class EditorScreensFitTests
+{
+    public static TheoryData<string, int, int, int> Cases() => ScreenFitTests.Cases(ScreenFitTests.ScreenGroups[3]);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheScreenFitsTheWindow(string screen, int width, int height, int uiSize) => ScreenFitTests.CheckScreen(screen, width, height, uiSize);
 }
