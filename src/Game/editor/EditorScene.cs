@@ -123,17 +123,6 @@ public static class EditorScene
         return editor;
     }
 
-    /// <summary>
-    /// A test play left some other way than back to the editor (home from the pause panel): the game scene plays the
-    /// built-in maps again.
-    /// </summary>
-    public static void EndTestPlay()
-    {
-        if (!PlayerMapRun.FromEditor) return;
-        PlayerMapRun.Current = null;
-        PlayerMapRun.FromEditor = false;
-    }
-
     /// <summary>On the game scene of a test play: the line naming the key back to the editor, and that key.</summary>
     public static void AddTestPlayBar(GameHost host)
     {

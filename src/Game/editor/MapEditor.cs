@@ -73,11 +73,6 @@ public sealed class MapEditor : Behaviour
             EditorState.Current = EditorState.For(request);
         }
         state = EditorState.Current ??= EditorState.For(null);
-        if (PlayerMapRun.FromEditor)
-        {
-            PlayerMapRun.Current = null;
-            PlayerMapRun.FromEditor = false;
-        }
         view = new GameObject(Host, "EditorView");
         grid = new GameObject(Host, "EditorGrid");
         cursorMark = new GameObject(Host, "EditorCursor");

@@ -14,6 +14,8 @@ public sealed class TestPlayKeys : Behaviour
     public Text? label;
     private int keysShown = -1;
     private Transform? runParent;
+    // The results' card while the bar stands in it; null while it stands on the game screen.
+    private Transform? resultsCard;
 
     protected override void Update()
     {
@@ -34,33 +36,28 @@ public sealed class TestPlayKeys : Behaviour
     /// </summary>
     private void PlaceOverResults()
     {
-        if (GetComponent<RectTransform>() is not { } rect) return;
-        runParent ??= Transform.Parent;
-        var results = GUIManager.Instance?.scoreEndGame?.GameObject;
-        Transform? card = null;
-        if (results is not null && results.ActiveInHierarchy)
-            foreach (var child in results.GetComponentsInChildren<RectTransform>())
-                if (child.GameObject.Name == "Card") card = child.Transform;
-        if (card is not null && Transform.Parent != card)
+        bool showing = GUIManager.Instance?.scoreEndGame?.GameObject is { ActiveInHierarchy: true };
+        if (showing == (resultsCard is not null) || GetComponent<RectTransform>() is not { } rect) return;
+        if (showing)
         {
-            Transform.SetParent(card, false);
+            runParent = Transform.Parent;
+            foreach (var child in GUIManager.Instance!.scoreEndGame!.GameObject.GetComponentsInChildren<RectTransform>())
+                if (child.GameObject.Name == "Card") resultsCard = child.Transform;
+            if (resultsCard is null) return;
+            Transform.SetParent(resultsCard, false);
             rect.AnchorMin = rect.AnchorMax = UiFactory.TopLeft;
             rect.Pivot = UiFactory.Centre;
             rect.AnchoredPosition = new(ResultsPanelBuilder.RightColumnX + ResultsPanelBuilder.RightColumnWidth / 2, -ResultsPanelBuilder.QuestBoxTop - 60);
         }
-        else if (card is null && Transform.Parent != runParent && runParent is not null)
+        else
         {
+            resultsCard = null;
             Transform.SetParent(runParent, false);
             rect.AnchorMin = rect.AnchorMax = rect.Pivot = new(0.5f, 0);
             rect.AnchoredPosition = new(0, RunHeight);
         }
     }
 
-    /// <summary>Leaves the test play for the editor; the player's map is no longer the game scene's.</summary>
-    public static void BackToEditor(GameHost host)
-    {
-        PlayerMapRun.Current = null;
-        PlayerMapRun.FromEditor = false;
-        host.SceneManager.LoadScene(MapEditorDoor.SceneName);
-    }
+    /// <summary>Leaves the test play for the editor (leaving the game scene ends the test play).</summary>
+    public static void BackToEditor(GameHost host) => host.SceneManager.LoadScene(MapEditorDoor.SceneName);
 }

@@ -21,7 +21,6 @@ public static class HomeScene
 
     public static void Build(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
     {
-        EditorScene.EndTestPlay();
         var show = HomeIntroBuilder.Build(host);
         var ui = HomeMenuBuilder.Build(host, maps, notice);
         show.Bomb.Fired += () => show.Slow.StartCoroutine(FreezeAfterBurst());

@@ -53,6 +53,13 @@ public static class PlayerMapRun
     /// <summary>True while the run is on a player's map: it pays no coins and counts toward nothing.</summary>
     public static bool Active => Current is not null;
 
+    /// <summary>The game scene plays the built-in maps again: the player's map and the test play are over.</summary>
+    public static void End()
+    {
+        Current = null;
+        FromEditor = false;
+    }
+
     /// <summary>The run is the editor's test play: the game scene offers the way back to the editor.</summary>
     public static bool FromEditor
     {

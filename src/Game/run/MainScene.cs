@@ -45,11 +45,11 @@ public static class MainScene
     public static void Register(GameHost host, IReadOnlyList<MapEntry> maps, string? notice = null)
     {
         host.SceneManager.Register(Name, (h, _) => Build(h, maps, notice));
-        // Leaving the game scene ends a player's map's run: the next run, from wherever it is started, is on a built-in
-        // map unless a player's map is chosen again.
+        // Leaving the game scene ends a player's map's run and a test play: the next run, from wherever it is started,
+        // is on a built-in map unless a player's map is chosen again.
         host.SceneManager.SceneLoaded += scene =>
         {
-            if (scene.Name != Name) PlayerMapRun.Current = null;
+            if (scene.Name != Name) PlayerMapRun.End();
         };
     }
 
