@@ -29,6 +29,17 @@ public sealed class EditorSessionTests : IDisposable
         }
     }
 
+    /// <summary>The game on its home screen, driven by the scripted pointer and keys, in a 1280x720 window.</summary>
+    private GameHost StartAtHome(string? dataDirectory, int seed = 1) => GameLauncher.Start(new LaunchSettings
+    {
+        DataDirectory = dataDirectory,
+        Home = true,
+        Seed = seed,
+        Input = input,
+        Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
+        RethrowCallbackErrors = true,
+    }, log, catalog);
+
     private void Frames(int n)
     {
         for (int i = 0; i < n; i++) host.Tick(Frame);
@@ -74,15 +85,7 @@ public sealed class EditorSessionTests : IDisposable
     public void AMapBuiltSavedAndTestPlayedFromTheEditorPlaysBackOnThatMap()
     {
         string data = Path.Combine(folder, "data");
-        host = GameLauncher.Start(new LaunchSettings
-        {
-            DataDirectory = data,
-            Home = true,
-            Seed = 5,
-            Input = input,
-            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
-            RethrowCallbackErrors = true,
-        }, log, catalog);
+        host = StartAtHome(data, seed: 5);
         Frames(40);
         Click("BtnMakeMap");
         Click("BtnNewMap");
@@ -169,14 +172,7 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void AClickSelectsWithoutMovingAndADragMovesAPieceOffTheGridByWholeSteps()
     {
-        host = GameLauncher.Start(new LaunchSettings
-        {
-            DataDirectory = null,
-            Home = true,
-            Input = input,
-            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
-            RethrowCallbackErrors = true,
-        }, log, catalog);
+        host = StartAtHome(null);
         var site = catalog.Maps[4].Geometry!;
         MapEditorDoor.Request = new MapEditorRequest(site, null);
         host.SceneManager.LoadSceneNow(MapEditorDoor.SceneName);
@@ -209,14 +205,7 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void TheEditorDrawsWhateverALongRunOfEditsLeavesAndUndoesItAll()
     {
-        host = GameLauncher.Start(new LaunchSettings
-        {
-            DataDirectory = null,
-            Home = true,
-            Input = input,
-            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
-            RethrowCallbackErrors = true,
-        }, log, catalog);
+        host = StartAtHome(null);
         MapEditorDoor.Request = new MapEditorRequest(catalog.Maps[7].Geometry!, null);
         host.SceneManager.LoadSceneNow(MapEditorDoor.SceneName);
         Frames(3);
@@ -243,14 +232,7 @@ public sealed class EditorSessionTests : IDisposable
     [Fact]
     public void AMapLeftOpenInTheEditorIsOfferedAgainUnderMakeAMapAsItWas()
     {
-        host = GameLauncher.Start(new LaunchSettings
-        {
-            DataDirectory = null,
-            Home = true,
-            Input = input,
-            Render = new RecordingRenderBackend { Width = 1280, Height = 720 },
-            RethrowCallbackErrors = true,
-        }, log, catalog);
+        host = StartAtHome(null);
         Frames(10);
         Click("BtnMakeMap");
         Assert.False(host.SceneManager.AllRoots().SelectMany(r => r.GetComponentsInChildren<Button>()).Any(b => b.GameObject.Name == "BtnContinueMap"),
